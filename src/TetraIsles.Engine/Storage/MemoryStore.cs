@@ -1,0 +1,58 @@
+namespace TetraIsles.Engine.Storage;
+
+/// <summary>The store kept in memory only: used by tests and as the working copy of the SQLite store.</summary>
+public class MemoryStore : IKeyValueStore
+{
+    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+
+    /// <summary>How many times <see cref="Commit"/> found something to write (tests read it).</summary>
+    public int CommitCount { get; private set; }
+
+    public bool IsDirty => changed.Count > 0;
+
+    public int GetInt(string key, int defaultValue = 0)
+        => values.TryGetValue(key, out var v) && !v.IsString ? v.Int : defaultValue;
+
+    public string GetString(string key, string defaultValue = "")
+        => values.TryGetValue(key, out var v) && v.IsString ? v.Str! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, StoredValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, StoredValue.Of(value));
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public IReadOnlyList<KeyValuePair<string, string>> Entries()
+        => values.OrderBy(p => p.Key, StringComparer.Ordinal)
+                 .Select(p => new KeyValuePair<string, string>(p.Key, p.Value.ToString()))
+                 .ToList();
+
+    public void Commit()
+    {
+        if (changed.Count == 0) return;
+        var batch = changed.Select(k => new KeyValuePair<string, StoredValue>(k, values[k])).ToList();
+        Persist(batch);
+        changed.Clear();
+        CommitCount++;
+    }
+
+    /// <summary>Loads a value without marking it changed (used when reading a file into memory).</summary>
+    protected void Load(string key, StoredValue value) => values[key] = value;
+
+    /// <summary>Writes the changed entries somewhere durable; the in-memory store has nowhere to write.</summary>
+    protected virtual void Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> batch) { }
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = value;
+        changed.Add(key);
+    }
+
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+}

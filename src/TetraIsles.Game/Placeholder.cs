@@ -1,0 +1,1 @@
+namespace TetraIsles.Game; public static class Placeholder {}
