@@ -36,7 +36,8 @@ public class MemoryStore : IKeyValueStore
     {
         if (changed.Count == 0) return;
         var batch = changed.Select(k => new KeyValuePair<string, StoredValue>(k, values[k])).ToList();
-        Persist(batch);
+        // A batch that could not be written stays pending, so the next commit tries it again.
+        if (!Persist(batch)) return;
         changed.Clear();
         CommitCount++;
     }
@@ -44,8 +45,14 @@ public class MemoryStore : IKeyValueStore
     /// <summary>Loads a value without marking it changed (used when reading a file into memory).</summary>
     protected void Load(string key, StoredValue value) => values[key] = value;
 
-    /// <summary>Writes the changed entries somewhere durable; the in-memory store has nowhere to write.</summary>
-    protected virtual void Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> batch) { }
+    /// <summary>Every entry held in memory, in no particular order (for rewriting a whole file).</summary>
+    protected IEnumerable<KeyValuePair<string, StoredValue>> AllValues => values;
+
+    /// <summary>
+    /// Writes the changed entries somewhere durable; the in-memory store has nowhere to write.
+    /// Returns false when the batch did not reach durable storage and must stay pending.
+    /// </summary>
+    protected virtual bool Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> batch) => true;
 
     private void Set(string key, StoredValue value)
     {

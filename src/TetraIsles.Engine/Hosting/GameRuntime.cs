@@ -1,0 +1,160 @@
+using TetraIsles.Engine.Audio;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Input;
+using TetraIsles.Engine.Physics;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Storage;
+using TetraIsles.Engine.Timing;
+using TetraIsles.Engine.Tweens;
+using TetraIsles.Engine.UI;
+
+namespace TetraIsles.Engine.Hosting;
+
+/// <summary>
+/// One running game: its clocks, objects, store, random source and log, and the frame loop that drives them.
+/// There is one at a time (<see cref="Current"/>), so game code can reach the engine statically.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private static GameRuntime? current;
+    private readonly List<ILogSink> sinks = new();
+
+    public GameRuntime(IKeyValueStore store, int seed = 0)
+    {
+        if (current is not null) throw new InvalidOperationException("another game is already running; dispose it first");
+        current = this;
+        Store = store;
+        Rng = new Rng(seed);
+        Clock = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new Routines(this);
+        Tweens = new TweenManager();
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem();
+    }
+
+    public static GameRuntime Current => current ?? throw new InvalidOperationException("no game is running");
+
+    public static GameRuntime? CurrentOrNull => current;
+
+    public GameClock Clock { get; }
+    public Rng Rng { get; }
+    public IKeyValueStore Store { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public Routines Routines { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public IPhysicsWorld Physics { get; set; } = new NullPhysicsWorld();
+    public RenderSettings RenderSettings { get; private set; } = new();
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>When set (tests), an exception caught at a callback boundary is thrown on after it is logged.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Exceptions caught at callback boundaries so far.</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Set by the game to end the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised in the drawing phase of each frame; the window host draws here.</summary>
+    public event Action? Drawing;
+
+    public void AddLogSink(ILogSink sink) => sinks.Add(sink);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal void WriteLog(string line)
+    {
+        foreach (var s in sinks)
+        {
+            try { s.Write(line); }
+            catch (IOException) { /* a full disk must not take the game down with it */ }
+        }
+    }
+
+    internal void ReportException(Exception e, string where)
+    {
+        ExceptionCount++;
+        WriteLog($"Exception in {where}: {e.GetType().Name}: {e.Message}");
+        WriteLog(e.StackTrace ?? "");
+        if (RethrowExceptions) throw new InvalidOperationException($"exception in {where}", e);
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        Routines.StopUnowned();
+        Physics.Clear();
+        Ui.Reset();
+        RenderSettings = new RenderSettings();
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDelta"/> seconds of real time. The order, which the whole game relies on:
+    /// <list type="number">
+    /// <item>clocks advance (scaled time = real time, capped, × time scale);</item>
+    /// <item>Start of every component enabled since the last frame;</item>
+    /// <item>physics steps of 0.02 s of scaled time, as many as are due: each runs FixedUpdate, then the simulation
+    /// with its contact callbacks, then the routines waiting for a physics step;</item>
+    /// <item>pointer events of the interface (presses, drags, clicks), then Start for anything they enabled;</item>
+    /// <item>Update;</item>
+    /// <item>routines waiting a frame, scaled or real seconds, or a condition;</item>
+    /// <item>tweens;</item>
+    /// <item>LateUpdate;</item>
+    /// <item>drawing;</item>
+    /// <item>routines waiting for the end of the frame, then deferred destroys, then a requested scene load;</item>
+    /// <item>the store's changes are committed.</item>
+    /// </list>
+    /// </summary>
+    public void RunFrame(double realDelta)
+    {
+        if (current != this) throw new InvalidOperationException("this game is not the running one");
+        Clock.BeginFrame(realDelta);
+        Lifecycle.FlushStarts();
+        while (Clock.TakePhysicsStep())
+        {
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                Physics.Step(Clock.FixedDeltaTime);
+                Routines.AfterPhysicsStep();
+            }
+            finally { Clock.InPhysicsStep = false; }
+        }
+        Ui.Process();
+        Lifecycle.FlushStarts();
+        Lifecycle.RunUpdates();
+        Routines.FramePhase();
+        Tweens.Update(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+        Lifecycle.RunLateUpdates();
+        try { Drawing?.Invoke(); }
+        catch (Exception e) { ReportException(e, "drawing"); }
+        Routines.EndOfFrame();
+        Lifecycle.ProcessDestroys();
+        Scenes.ProcessPendingLoad();
+        CommitStore();
+        Clock.EndFrame();
+    }
+
+    private void CommitStore()
+    {
+        try { Store.Commit(); }
+        catch (Exception e) { WriteLog($"Saving failed: {e.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        if (current != this) return;
+        CommitStore();
+        Store.Dispose();
+        current = null;
+    }
+}

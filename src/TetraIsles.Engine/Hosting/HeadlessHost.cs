@@ -1,0 +1,26 @@
+namespace TetraIsles.Engine.Hosting;
+
+/// <summary>
+/// Runs the loop without a window. Every frame advances both the real-time and the game clock by one frame at the
+/// target frame rate, so a run is as fast as the machine allows and replays exactly from its seed.
+/// </summary>
+public sealed class HeadlessHost(GameRuntime runtime)
+{
+    /// <summary>Runs until <paramref name="maxFrames"/> frames have run (null: until the game asks to quit).</summary>
+    /// <param name="beforeFrame">Called before each frame with its index (input injection, autoplay).</param>
+    /// <param name="afterFrame">Called after each frame with its index.</param>
+    public int Run(int? maxFrames, Action<int>? beforeFrame = null, Action<int>? afterFrame = null)
+    {
+        var frame = 0;
+        while ((maxFrames is null || frame < maxFrames) && !runtime.QuitRequested)
+        {
+            beforeFrame?.Invoke(frame);
+            if (beforeFrame is null) runtime.Input.Hold();
+            var fps = Math.Max(1, runtime.Clock.TargetFrameRate);
+            runtime.RunFrame(1.0 / fps);
+            afterFrame?.Invoke(frame);
+            frame++;
+        }
+        return frame;
+    }
+}

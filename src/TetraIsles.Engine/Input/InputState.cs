@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace TetraIsles.Engine.Input;
+
+/// <summary>
+/// The pointer as the game sees it. The host reports the raw pointer once per frame (<see cref="Feed"/>);
+/// presses, releases, deltas and the single simulated touch are derived from the change since the last frame.
+/// Screen coordinates are the logical portrait screen (see <see cref="Screen"/>), origin top-left, y down.
+/// </summary>
+public sealed class InputState
+{
+    private Vector2 position;
+    private Vector2 previousPosition;
+    private bool held;
+    private bool previousHeld;
+    private float scroll;
+
+    public Vector2 PointerPosition => position;
+
+    public Vector2 PointerDelta => position - previousPosition;
+
+    public bool PointerHeld => held;
+
+    public bool PointerDown => held && !previousHeld;
+
+    public bool PointerUp => !held && previousHeld;
+
+    /// <summary>The scroll wheel (or pinch) this frame; positive zooms in.</summary>
+    public float ScrollDelta => scroll;
+
+    /// <summary>1 while the pointer is held and in the frame it is released, else 0.</summary>
+    public int TouchCount => held || previousHeld ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), index, "no such touch");
+        var phase = PointerDown ? TouchPhase.Began : PointerUp ? TouchPhase.Ended : PointerDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, position, PointerDown ? Vector2.Zero : PointerDelta, phase);
+    }
+
+    /// <summary>Mouse button state: button 0 is the pointer; other buttons are never held.</summary>
+    public bool GetMouseButton(int button) => button == 0 && held;
+
+    public bool GetMouseButtonDown(int button) => button == 0 && PointerDown;
+
+    public bool GetMouseButtonUp(int button) => button == 0 && PointerUp;
+
+    /// <summary>The host's report for the coming frame.</summary>
+    public void Feed(Vector2 pointer, bool pointerHeld, float scrollDelta)
+    {
+        previousPosition = position;
+        previousHeld = held;
+        position = pointer;
+        held = pointerHeld;
+        scroll = scrollDelta;
+    }
+
+    /// <summary>Repeats the last report (the host has nothing new): clears the edges and the delta.</summary>
+    public void Hold() => Feed(position, held, 0f);
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using TetraIsles.Engine.Core;
+
+namespace TetraIsles.Engine.Scenes;
+
+/// <summary>
+/// Copies an object tree for <see cref="GameObject.Instantiate(GameObject, Transform?)"/>.
+/// Component fields are copied by these rules: references to objects, transforms and components inside the tree
+/// are remapped to the copy (outside the tree they stay); arrays and lists are new collections with remapped
+/// entries; event lists are new lists with the same actions; classes marked [DeepCopy] are copied deeply;
+/// everything else (meshes, clips, content records, delegates) is shared.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly Func<object, object> ShallowCopy =
+        (Func<object, object>)Delegate.CreateDelegate(typeof(Func<object, object>),
+            typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!);
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+
+    public static GameObject CopyTree(GameObject template)
+    {
+        var objects = new Dictionary<GameObject, GameObject>(ReferenceEqualityComparer.Instance);
+        var comps = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
+        var root = CopyObjects(template, null, objects);
+        root.isTemplate = false;
+        // Components are created first and their fields remapped second, so a field may point at any part of the copy.
+        var pairs = new List<(Component from, Component to)>();
+        foreach (var (from, to) in objects)
+        {
+            foreach (var c in from.components)
+            {
+                if (c.destroyed) continue;
+                var copy = (Component)ShallowCopy(c);
+                copy.owner = null;
+                copy.awoken = false;
+                copy.started = false;
+                copy.enabledCalled = false;
+                copy.pendingStart = false;
+                copy.destroyed = false;
+                comps[c] = copy;
+                pairs.Add((c, copy));
+            }
+        }
+        var ctx = new Context(objects, comps);
+        foreach (var (from, to) in pairs) RemapFields(to, from.GetType(), ctx, stopAt: typeof(Component));
+        foreach (var (from, to) in pairs) objects[from.owner!].AddComponent(to);
+        foreach (var (_, to) in pairs)
+        {
+            try { to.OnCopied(); }
+            catch (Exception e) { Log.Exception(e, $"{to.GetType().Name}.OnCopied"); }
+        }
+        return root;
+    }
+
+    private static GameObject CopyObjects(GameObject from, Transform? parent, Dictionary<GameObject, GameObject> map)
+    {
+        var to = new GameObject(from.Name, parent) { Tag = from.Tag, Layer = from.Layer };
+        to.Transform.LocalPosition = from.Transform.LocalPosition;
+        to.Transform.LocalRotation = from.Transform.LocalRotation;
+        to.Transform.LocalScale = from.Transform.LocalScale;
+        if (!from.ActiveSelf) to.SetActive(false);
+        map[from] = to;
+        foreach (var child in from.Transform.Children) CopyObjects(child.GameObject, to.Transform, map);
+        return to;
+    }
+
+    private sealed record Context(Dictionary<GameObject, GameObject> Objects, Dictionary<Component, Component> Components)
+    {
+        public Dictionary<object, object> Deep { get; } = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static void RemapFields(object target, Type type, Context ctx, Type? stopAt)
+    {
+        foreach (var f in FieldsOf(type, stopAt))
+        {
+            var value = f.GetValue(target);
+            var copied = CopyValue(value, ctx);
+            if (!ReferenceEquals(value, copied)) f.SetValue(target, copied);
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type, Type? stopAt)
+        => Fields.GetOrAdd(type, t =>
+        {
+            var list = new List<FieldInfo>();
+            for (var cur = t; cur is not null && cur != stopAt && cur != typeof(object); cur = cur.BaseType)
+            {
+                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var ft = f.FieldType;
+                    if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || (ft.IsValueType && !ContainsReferences(ft))) continue;
+                    list.Add(f);
+                }
+            }
+            return list.ToArray();
+        });
+
+    private static bool ContainsReferences(Type valueType)
+        => valueType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != valueType && ContainsReferences(f.FieldType)));
+
+    private static object? CopyValue(object? value, Context ctx)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case GameObject go: return ctx.Objects.TryGetValue(go, out var g) ? g : go;
+            case Transform t: return ctx.Objects.TryGetValue(t.GameObject, out var tg) ? tg.Transform : t;
+            case Component c: return ctx.Components.TryGetValue(c, out var cc) ? cc : c;
+            case EventList el: return el.Copy();
+            case Delegate: return value;
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (ctx.Deep.TryGetValue(value, out var done)) return done;
+        if (value is Array array)
+        {
+            var copy = (Array)array.Clone();
+            ctx.Deep[value] = copy;
+            var et = type.GetElementType()!;
+            if (!et.IsPrimitive && !et.IsEnum && et != typeof(string))
+                for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(copy.GetValue(i), ctx), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            ctx.Deep[value] = copy;
+            foreach (var item in src) copy.Add(CopyValue(item, ctx));
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition().Name.StartsWith("EventList", StringComparison.Ordinal))
+        {
+            var copy = type.GetMethod("Copy")!.Invoke(value, null)!;
+            ctx.Deep[value] = copy;
+            return copy;
+        }
+        if (Attribute.IsDefined(type, typeof(DeepCopyAttribute), false))
+        {
+            var copy = ShallowCopy(value);
+            ctx.Deep[value] = copy;
+            RemapFields(copy, type, ctx, null);
+            return copy;
+        }
+        return value;
+    }
+}

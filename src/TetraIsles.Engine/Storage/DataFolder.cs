@@ -1,0 +1,55 @@
+namespace TetraIsles.Engine.Storage;
+
+/// <summary>Where the game keeps its save, log and analytics files, and what they are called.</summary>
+public static class DataFolder
+{
+    public const string SaveFile = "save.db";
+    public const string LogFile = "game.log";
+    public const string AnalyticsFile = "analytics.jsonl";
+
+    /// <summary>Environment variable that moves the data folder when no option is given.</summary>
+    public const string EnvironmentVariable = "TETRAISLES_DATA_DIR";
+
+    private const string AppFolder = "TetraIsles";
+
+    /// <summary>
+    /// The data folder, created if needed: the <c>--data-dir</c> value when given, else
+    /// <c>TETRAISLES_DATA_DIR</c> when set, else the per-user application data folder plus "TetraIsles"
+    /// (on Linux <c>$XDG_DATA_HOME</c>, or <c>~/.local/share</c>). Blank values count as not given.
+    /// Throws an <see cref="IOException"/> when the folder cannot be created.
+    /// </summary>
+    public static string Resolve(string? dataDirOption, Func<string, string?> getEnv)
+        => Resolve(dataDirOption, getEnv, useXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+
+    internal static string Resolve(string? dataDirOption, Func<string, string?> getEnv, bool useXdg)
+    {
+        ArgumentNullException.ThrowIfNull(getEnv);
+        string dir = NonBlank(dataDirOption)
+            ?? NonBlank(getEnv(EnvironmentVariable))
+            ?? Path.Combine(PerUserDataRoot(getEnv, useXdg), AppFolder);
+        dir = Path.GetFullPath(dir);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string PerUserDataRoot(Func<string, string?> getEnv, bool useXdg)
+    {
+        if (!useXdg)
+        {
+            // .NET maps LocalApplicationData to ~/Library/Application Support on macOS, where saves belong;
+            // on Windows the roaming folder follows the player between machines.
+            return Environment.GetFolderPath(OperatingSystem.IsMacOS()
+                ? Environment.SpecialFolder.LocalApplicationData
+                : Environment.SpecialFolder.ApplicationData);
+        }
+
+        // A relative XDG_DATA_HOME is invalid and must be ignored, or the save would follow the working directory.
+        string? xdgDataHome = NonBlank(getEnv("XDG_DATA_HOME"));
+        if (xdgDataHome is not null && Path.IsPathFullyQualified(xdgDataHome)) return xdgDataHome;
+
+        string home = NonBlank(getEnv("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share");
+    }
+
+    private static string? NonBlank(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

@@ -1,0 +1,402 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace TetraIsles.Engine.Storage;
+
+/// <summary>
+/// The store kept in one SQLite file. The whole file is read into memory when it opens; reads and
+/// writes then work on memory, and each <see cref="MemoryStore.Commit"/> writes the keys changed since the
+/// last one in a single transaction.
+/// </summary>
+/// <remarks>
+/// The file runs in WAL mode with <c>synchronous = NORMAL</c>: a commit appends to the log without
+/// waiting for the disk, which keeps the end-of-frame commit cheap, and a committed transaction is in
+/// the operating system's hands, so killing the process loses only what was not committed yet (at most
+/// the current frame). A power cut may lose the last few commits but never leaves a half-written file.
+///
+/// A file that is damaged or not ours is never read into the game: it is moved aside next to the save as
+/// <c>save.db.corrupt-YYYYMMDD-HHMMSS</c> (with <c>-2</c>, <c>-3</c>, ... when that name is taken), one line
+/// is logged, and play starts from fresh progress. A zero-byte file holds nothing worth keeping, so it is
+/// simply used as the new save. Nothing here throws at the game: open and commit problems are logged and
+/// the values stay in memory.
+/// </remarks>
+public sealed class SqliteStore : MemoryStore
+{
+    /// <summary>"TIsl" in the database header: tells our saves apart from every other SQLite file.</summary>
+    internal const int ApplicationId = 0x5449736C;
+
+    /// <summary>Layout version of the file, kept in the header's user version.</summary>
+    internal const int FormatVersion = 1;
+
+    private static readonly string CreateSchemaSql = $"""
+        CREATE TABLE kv(
+            key  TEXT PRIMARY KEY NOT NULL,
+            ival INTEGER CHECK (ival BETWEEN -2147483648 AND 2147483647),
+            sval TEXT,
+            CHECK ((ival IS NULL) <> (sval IS NULL))
+        ) STRICT, WITHOUT ROWID;
+        PRAGMA application_id = {ApplicationId};
+        PRAGMA user_version = {FormatVersion};
+        """;
+
+    private const string UpsertSql = """
+        INSERT INTO kv(key, ival, sval) VALUES ($key, $ival, $sval)
+        ON CONFLICT(key) DO UPDATE SET ival = excluded.ival, sval = excluded.sval
+        """;
+
+    private readonly string path;
+    private readonly Action<string> log;
+    private readonly Func<DateTime> now;
+
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteParameter? keyParam, intParam, stringParam;
+
+    // Set when a save file exists but could not be read at all (locked by another copy of the game,
+    // no permission): writing our fresh values into it would wipe the player's real progress.
+    private bool sessionOnly;
+    private int failedCommits;
+    private bool rewriteAll;
+    private bool disposed;
+
+    private SqliteStore(string path, Action<string> log, Func<DateTime> now)
+    {
+        this.path = path;
+        this.log = log;
+        this.now = now;
+    }
+
+    /// <summary>
+    /// Opens the save file at <paramref name="path"/> (the file itself, normally
+    /// <c>&lt;data folder&gt;/save.db</c>), creating it and its folder when missing, and loads every entry.
+    /// Never throws for a bad or unreadable file; <paramref name="log"/> receives one line saying what was done.
+    /// </summary>
+    public static SqliteStore Open(string path, Action<string> log) => Open(path, log, () => DateTime.Now);
+
+    /// <summary>As <see cref="Open(string, Action{string})"/>, with the clock that names moved-aside files.</summary>
+    internal static SqliteStore Open(string path, Action<string> log, Func<DateTime> now)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(now);
+        var store = new SqliteStore(Path.GetFullPath(path), log, now);
+        bool existed = Path.Exists(store.path);
+        if (!store.Attach(loadEntries: true, out string? problem))
+        {
+            store.sessionOnly = existed;
+            store.log(existed
+                ? $"Could not open save file {store.path} ({problem}); progress of this session will not be saved."
+                : $"Could not create save file {store.path} ({problem}); progress is kept in memory and saving will be retried.");
+        }
+        return store;
+    }
+
+    protected override bool Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> batch)
+    {
+        if (disposed || sessionOnly) return false;
+        try
+        {
+            for (int attempt = 0; ; attempt++)
+            {
+                if (connection is not null && !File.Exists(path))
+                    log($"Save file {path} disappeared; writing all progress to a new one.");
+                if ((connection is null || !File.Exists(path)) && !Reconnect()) return false;
+                try
+                {
+                    Write(rewriteAll ? AllValues : batch);
+                    break;
+                }
+                catch (SqliteException e) when (IsDamage(e) && attempt == 0)
+                {
+                    // The file went bad under us. Reconnecting checks it again, moves it aside if it
+                    // really is damaged, and the retry writes everything we hold.
+                    CloseConnection();
+                }
+            }
+            rewriteAll = false;
+            Recovered();
+            return true;
+        }
+        catch (Exception e)
+        {
+            CommitFailed(Describe(e));
+            return false;
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (disposed) return;
+        Commit();
+        disposed = true;
+        CloseConnection();
+        base.Dispose();
+    }
+
+    /// <summary>
+    /// Attaches to the file again after it vanished or failed. Memory holds every value, so the next
+    /// write puts all of them into the file rather than only the latest changes.
+    /// </summary>
+    private bool Reconnect()
+    {
+        CloseConnection();
+        rewriteAll = true;
+        if (Attach(loadEntries: false, out string? problem)) return true;
+        CommitFailed(problem);
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the file, checks it is a sound save of ours (moving it aside when it is not), makes sure the
+    /// table exists and prepares the upsert. Returns false, with the reason, when the file cannot be used.
+    /// </summary>
+    private bool Attach(bool loadEntries, out string? problem)
+    {
+        problem = null;
+        SqliteConnection? conn = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            bool existed = File.Exists(path);
+            bool empty = existed && new FileInfo(path).Length == 0;
+
+            conn = Connect();
+            var rows = new List<KeyValuePair<string, StoredValue>>();
+            string? unusable = Inspect(conn, loadEntries ? rows : null, out bool fresh, out int skipped);
+            if (unusable is not null)
+            {
+                Close(conn);
+                conn = null;
+                string aside = MoveAside();
+                log($"Save file {path} {unusable}; moved it to {aside} and started with fresh progress.");
+                conn = Connect();
+                fresh = true;
+                rows.Clear();
+            }
+            else if (fresh && empty && loadEntries)
+            {
+                log($"Save file {path} was empty; started with fresh progress in it.");
+            }
+            else if (fresh && !existed && loadEntries)
+            {
+                log($"Created save file {path}.");
+            }
+
+            Execute(conn, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
+            if (fresh) CreateSchema(conn);
+
+            foreach (var row in rows) Load(row.Key, row.Value);
+            if (skipped > 0) log($"Save file {path}: ignored {skipped} entries that held no valid value.");
+
+            PrepareUpsert(conn);
+            connection = conn;
+            return true;
+        }
+        catch (Exception e)
+        {
+            if (conn is not null) Close(conn);
+            upsert = null;
+            problem = Describe(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the file without changing it. Returns null when it is usable (<paramref name="fresh"/> when it
+    /// holds no tables yet), else why it is not ours or not sound.
+    /// </summary>
+    private static string? Inspect(SqliteConnection conn, List<KeyValuePair<string, StoredValue>>? rows, out bool fresh, out int skipped)
+    {
+        fresh = false;
+        skipped = 0;
+        try
+        {
+            long appId = Scalar<long>(conn, "PRAGMA application_id");
+            long objects = Scalar<long>(conn, "SELECT count(*) FROM sqlite_schema");
+            if (appId == 0 && objects == 0)
+            {
+                fresh = true;
+                return null;
+            }
+            if (appId != ApplicationId)
+                return appId == 0
+                    ? "is an SQLite database of some other program"
+                    : $"belongs to another program (application id 0x{appId:X8})";
+
+            long version = Scalar<long>(conn, "PRAGMA user_version");
+            if (version != FormatVersion) return $"has an unknown save format ({version})";
+
+            string columns = Scalar<string?>(conn, "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid)") ?? "";
+            if (columns != "key,ival,sval") return "does not hold the save table";
+
+            string check = Scalar<string?>(conn, "PRAGMA quick_check") ?? "";
+            if (check != "ok") return $"is damaged ({check})";
+
+            if (rows is not null) skipped = ReadAll(conn, rows);
+            return null;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            return $"is damaged ({Describe(e)})";
+        }
+    }
+
+    private static int ReadAll(SqliteConnection conn, List<KeyValuePair<string, StoredValue>> rows)
+    {
+        int skipped = 0;
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT key, ival, sval FROM kv";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            string key = reader.GetString(0);
+            if (!reader.IsDBNull(2))
+            {
+                rows.Add(new(key, StoredValue.Of(reader.GetString(2))));
+            }
+            else if (!reader.IsDBNull(1) && reader.GetInt64(1) is >= int.MinValue and <= int.MaxValue)
+            {
+                rows.Add(new(key, StoredValue.Of((int)reader.GetInt64(1))));
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+        return skipped;
+    }
+
+    private void Write(IEnumerable<KeyValuePair<string, StoredValue>> entries)
+    {
+        var conn = connection!;
+        using var tx = conn.BeginTransaction();
+        upsert!.Transaction = tx;
+        foreach (var (key, value) in entries)
+        {
+            keyParam!.Value = key;
+            intParam!.Value = value.IsString ? DBNull.Value : value.Int;
+            stringParam!.Value = value.IsString ? value.Str : DBNull.Value;
+            upsert.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    private SqliteConnection Connect()
+    {
+        // No pooling: the one connection lives as long as the store, and closing it must really release
+        // the file so it can be moved aside or reopened.
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            // Seconds to wait on a file locked by someone else before a commit gives up until next frame.
+            DefaultTimeout = 1,
+        };
+        var conn = new SqliteConnection(builder.ToString());
+        try
+        {
+            conn.Open();
+        }
+        catch
+        {
+            conn.Dispose();
+            throw;
+        }
+        return conn;
+    }
+
+    private static void CreateSchema(SqliteConnection conn)
+    {
+        // Table and marker in one transaction: a file is either fully ours or still empty.
+        using var tx = conn.BeginTransaction();
+        using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = CreateSchemaSql;
+        cmd.ExecuteNonQuery();
+        tx.Commit();
+    }
+
+    private void PrepareUpsert(SqliteConnection conn)
+    {
+        var cmd = conn.CreateCommand();
+        cmd.CommandText = UpsertSql;
+        keyParam = cmd.Parameters.Add("$key", SqliteType.Text);
+        intParam = cmd.Parameters.Add("$ival", SqliteType.Integer);
+        stringParam = cmd.Parameters.Add("$sval", SqliteType.Text);
+        cmd.Prepare();
+        upsert = cmd;
+    }
+
+    /// <summary>Moves the file, and any journal it left, to a free timestamped name; returns that name.</summary>
+    private string MoveAside()
+    {
+        string stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-journal"); n++)
+            target = $"{path}.corrupt-{stamp}-{n}";
+
+        File.Move(path, target);
+        // The write-ahead log may hold the newest part of the old save; keep it with the file so the
+        // pair can still be examined, and so it is never replayed into the fresh save.
+        foreach (string suffix in new[] { "-wal", "-journal" })
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        return target;
+    }
+
+    private void CommitFailed(string? problem)
+    {
+        failedCommits++;
+        if (failedCommits == 1)
+            log($"Could not save progress to {path} ({problem}); keeping it in memory and retrying at the next commit.");
+    }
+
+    private void Recovered()
+    {
+        if (failedCommits == 0) return;
+        log($"Saving to {path} works again after {failedCommits} failed attempts.");
+        failedCommits = 0;
+    }
+
+    private void CloseConnection()
+    {
+        upsert?.Dispose();
+        upsert = null;
+        if (connection is not null) Close(connection);
+        connection = null;
+    }
+
+    private static void Close(SqliteConnection conn)
+    {
+        try
+        {
+            SqliteConnection.ClearPool(conn);
+            conn.Dispose();
+        }
+        catch (Exception)
+        {
+            // Closing a connection whose file vanished can report an error; there is nothing left to save.
+        }
+    }
+
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
+
+    private static string Describe(Exception e) => e.Message.TrimEnd('.');
+
+    private static T Scalar<T>(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        object? result = cmd.ExecuteScalar();
+        return result is null or DBNull ? default! : (T)result;
+    }
+
+    private static void Execute(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

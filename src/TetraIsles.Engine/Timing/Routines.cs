@@ -1,0 +1,158 @@
+using System.Collections;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Scenes;
+
+namespace TetraIsles.Engine.Timing;
+
+/// <summary>
+/// Runs stepwise routines. A routine runs at once up to its first yield; afterwards it resumes:
+/// after the next physics step (<see cref="WaitForFixedUpdate"/>), in the frame phase after the updates
+/// (null, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, another routine),
+/// or at the end of the frame (<see cref="WaitForEndOfFrame"/>). Timed routines due in the same frame resume in the
+/// order their times run out, then in the order they were started. An owned routine stops for good when its owner is
+/// destroyed or its object deactivated; unowned ones stop when a scene loads.
+/// </summary>
+public sealed class Routines
+{
+    private readonly GameRuntime runtime;
+    private List<Routine> physicsWaiters = new();
+    private List<Routine> frameWaiters = new();
+    private List<Routine> endWaiters = new();
+    private readonly List<Routine> ready = new();
+    private long sequence;
+
+    internal Routines(GameRuntime runtime) { this.runtime = runtime; }
+
+    /// <summary>Routines waiting right now (tests read it).</summary>
+    public int PendingCount => physicsWaiters.Count + frameWaiters.Count + endWaiters.Count;
+
+    internal Routine Start(Component? owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body, sequence++);
+        if (owner is not null && (owner.destroyed || owner.owner is null || !owner.owner.ActiveInHierarchy))
+        {
+            // Starting a routine on an inactive object does nothing, as the routine could never run.
+            r.IsDone = true;
+            return r;
+        }
+        Resume(r);
+        return r;
+    }
+
+    /// <summary>Starts a routine that belongs to no component (stopped only by a scene load).</summary>
+    public Routine StartUnowned(IEnumerator body) => Start(null, body);
+
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of real time, whatever the time scale.</summary>
+    public Routine AfterRealtime(float seconds, Action action) => StartUnowned(RealtimeBody(seconds, action));
+
+    private static IEnumerator RealtimeBody(float seconds, Action action)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        action();
+    }
+
+    internal void StopAllOf(Component owner)
+    {
+        foreach (var list in new[] { physicsWaiters, frameWaiters, endWaiters })
+            foreach (var r in list)
+                if (r.owner == owner) r.IsDone = true;
+    }
+
+    internal void StopUnowned()
+    {
+        foreach (var list in new[] { physicsWaiters, frameWaiters, endWaiters })
+            foreach (var r in list)
+                if (r.owner is null) r.IsDone = true;
+    }
+
+    internal void AfterPhysicsStep() => RunAll(ref physicsWaiters);
+
+    internal void EndOfFrame() => RunAll(ref endWaiters);
+
+    private void RunAll(ref List<Routine> list)
+    {
+        if (list.Count == 0) return;
+        var now = list;
+        list = new List<Routine>();
+        foreach (var r in now) Resume(r);
+    }
+
+    internal void FramePhase()
+    {
+        if (frameWaiters.Count == 0) return;
+        var clock = runtime.Clock;
+        ready.Clear();
+        var keep = new List<Routine>(frameWaiters.Count);
+        foreach (var r in frameWaiters)
+        {
+            if (r.IsDone) continue;
+            var isReady = r.wait switch
+            {
+                RoutineWait.NextFrame => true,
+                RoutineWait.ScaledTime => clock.Time >= r.due,
+                RoutineWait.RealTime => clock.RealTime >= r.due,
+                RoutineWait.Condition => SafeCondition(r),
+                RoutineWait.Routine => r.awaited!.IsDone,
+                _ => true,
+            };
+            (isReady ? ready : keep).Add(r);
+        }
+        frameWaiters = keep;
+        ready.Sort(static (a, b) =>
+        {
+            var c = a.due.CompareTo(b.due);
+            return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+        });
+        foreach (var r in ready.ToArray()) Resume(r);
+        ready.Clear();
+    }
+
+    private bool SafeCondition(Routine r)
+    {
+        try { return r.until!(); }
+        catch (Exception e)
+        {
+            runtime.ReportException(e, "routine condition");
+            r.IsDone = true;
+            return false;
+        }
+    }
+
+    private void Resume(Routine r)
+    {
+        if (r.IsDone) return;
+        if (r.OwnerLost) { r.IsDone = true; return; }
+        bool more;
+        try { more = r.body.MoveNext(); }
+        catch (Exception e)
+        {
+            r.IsDone = true;
+            runtime.ReportException(e, r.owner is null ? "routine" : $"routine of {r.owner.GetType().Name} on {r.owner.Name}");
+            return;
+        }
+        if (!more || r.IsDone) { r.IsDone = true; return; }
+        var clock = runtime.Clock;
+        switch (r.body.Current)
+        {
+            case null:
+                r.wait = RoutineWait.NextFrame; r.due = double.MinValue; frameWaiters.Add(r); break;
+            case WaitForFixedUpdate:
+                r.wait = RoutineWait.PhysicsStep; physicsWaiters.Add(r); break;
+            case WaitForSeconds s:
+                r.wait = RoutineWait.ScaledTime; r.due = clock.Time + s.Seconds; frameWaiters.Add(r); break;
+            case WaitForSecondsRealtime s:
+                r.wait = RoutineWait.RealTime; r.due = clock.RealTime + s.Seconds; frameWaiters.Add(r); break;
+            case WaitForEndOfFrame:
+                r.wait = RoutineWait.EndOfFrame; endWaiters.Add(r); break;
+            case WaitUntil u:
+                r.wait = RoutineWait.Condition; r.until = u.Condition; r.due = double.MinValue; frameWaiters.Add(r); break;
+            case Routine other:
+                r.wait = RoutineWait.Routine; r.awaited = other; r.due = double.MinValue; frameWaiters.Add(r); break;
+            case IEnumerator nested:
+                r.wait = RoutineWait.Routine; r.awaited = Start(r.owner, nested); r.due = double.MinValue; frameWaiters.Add(r); break;
+            default:
+                r.wait = RoutineWait.NextFrame; r.due = double.MinValue; frameWaiters.Add(r); break;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace TetraIsles.Engine.UI;
+
+/// <summary>What a pointer handler receives: screen positions (origin top-left, y down).</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position { get; internal set; }
+    public Vector2 Delta { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    public bool Dragging { get; internal set; }
+}

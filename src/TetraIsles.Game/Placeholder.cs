@@ -1,1 +1,0 @@
-namespace TetraIsles.Game; public static class Placeholder {}
