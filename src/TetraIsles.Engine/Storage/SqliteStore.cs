@@ -372,8 +372,10 @@ public sealed class SqliteStore : MemoryStore
     {
         try
         {
-            SqliteConnection.ClearPool(conn);
             conn.Dispose();
+            // Pooling is off already; clearing the pool as well guarantees no idle handle keeps the file
+            // open should someone turn it back on.
+            SqliteConnection.ClearPool(conn);
         }
         catch (Exception)
         {
