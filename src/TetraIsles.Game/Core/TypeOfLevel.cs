@@ -1,0 +1,7 @@
+namespace TetraIsles.Game.Core;
+
+public enum TypeOfLevel
+{
+    Tutorial = 0,
+    Normal = 1,
+}
