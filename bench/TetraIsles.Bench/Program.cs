@@ -1,1 +1,28 @@
-System.Console.WriteLine(1);
+using System.Diagnostics;
+using TetraIsles.Bench;
+
+// Per-frame cost of the game loop on the heaviest scenes, run headless.
+//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N]
+var scene = 0;
+var frames = 600;
+var warmup = 120;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--scene": scene = int.Parse(args[++i]); break;
+        case "--frames": frames = int.Parse(args[++i]); break;
+        case "--warmup": warmup = int.Parse(args[++i]); break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N");
+            return 2;
+    }
+}
+
+if (Debugger.IsAttached || typeof(Program).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false)
+        .OfType<DebuggableAttribute>().Any(a => a.IsJITOptimizerDisabled))
+    Console.WriteLine("note: not an optimised build; run with -c Release for real numbers");
+
+var result = FrameBench.Run(scene, frames, warmup);
+Console.WriteLine(result);
+return 0;
