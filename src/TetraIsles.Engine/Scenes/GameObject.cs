@@ -13,7 +13,6 @@ public sealed class GameObject
     internal readonly List<Component> components = new();
     internal bool destroyed;
     internal bool pendingDestroy;
-    internal bool awakeDone;
     internal int activationEpoch;
     internal readonly long creationOrder;
     internal bool isTemplate;

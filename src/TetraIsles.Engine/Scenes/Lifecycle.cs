@@ -34,7 +34,8 @@ public sealed class Lifecycle
     {
         if (batchDepth == 0) throw new InvalidOperationException("EndBatch without BeginBatch");
         if (--batchDepth > 0) return;
-        // Awake everything first, then enable: an object's OnEnable may reach another object's Awake-set fields.
+        // Each component is awoken and enabled in turn; Starts wait for the frame, so every Awake of the batch
+        // comes before any of its Starts.
         var objects = batch.ToArray();
         batch.Clear();
         batchSet.Clear();
@@ -65,19 +66,20 @@ public sealed class Lifecycle
 
     private void AwakeObject(GameObject go)
     {
-        go.awakeDone = true;
-        // Components added during another component's Awake are awoken by AddComponent itself.
+        // Components added during another component's Awake are awoken by AddComponent itself. An object that was
+        // awake before and was switched back on inside the batch only needs its components enabled again.
         for (var i = 0; i < go.components.Count; i++)
         {
             var c = go.components[i];
-            if (!c.awoken && !c.destroyed) Awaken(c);
+            if (c.destroyed) continue;
+            if (!c.awoken) Awaken(c);
+            else if (c.Enabled) CallEnable(c);
         }
     }
 
     private void Awaken(Component c)
     {
         c.awoken = true;
-        c.owner!.awakeDone = true;
         if ((c.hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdates.Add(c);
         if ((c.hooks & ComponentHooks.Update) != 0) updates.Add(c);
         if ((c.hooks & ComponentHooks.LateUpdate) != 0) lateUpdates.Add(c);
@@ -133,7 +135,6 @@ public sealed class Lifecycle
                 if (!c.awoken) Awaken(c);
                 else if (c.Enabled) CallEnable(c);
             }
-            go.awakeDone = true;
         }
         else
         {

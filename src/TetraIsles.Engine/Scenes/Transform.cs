@@ -147,7 +147,8 @@ public sealed class Transform
         }
         MarkDirty();
         var isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive && GameObject.awakeDone) Hosting.GameRuntime.Current.Lifecycle.ActiveChanged(GameObject, isActive);
+        // Moving under an active parent wakes an object that was built under an inactive one.
+        if (wasActive != isActive) Hosting.GameRuntime.Current.Lifecycle.ActiveChanged(GameObject, isActive);
     }
 
     /// <summary>The first direct child with this name, or a descendant by a "a/b/c" path.</summary>

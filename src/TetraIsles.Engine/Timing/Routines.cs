@@ -8,8 +8,9 @@ namespace TetraIsles.Engine.Timing;
 /// Runs stepwise routines. A routine runs at once up to its first yield; afterwards it resumes:
 /// after the next physics step (<see cref="WaitForFixedUpdate"/>), in the frame phase after the updates
 /// (null, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, another routine),
-/// or at the end of the frame (<see cref="WaitForEndOfFrame"/>). Timed routines due in the same frame resume in the
-/// order their times run out, then in the order they were started. An owned routine stops for good when its owner is
+/// or at the end of the frame (<see cref="WaitForEndOfFrame"/>). In the frame phase, routines waiting a frame, a
+/// condition or another routine resume first, then scaled timers, then real-time timers; timers due in the same frame
+/// resume in the order their times run out, then in the order they were started. An owned routine stops for good when its owner is
 /// destroyed or its object deactivated; unowned ones stop when a scene loads.
 /// </summary>
 public sealed class Routines
@@ -99,14 +100,24 @@ public sealed class Routines
             (isReady ? ready : keep).Add(r);
         }
         frameWaiters = keep;
+        // Scaled and real due times are on different clocks, so they are never compared with each other:
+        // frame and condition waits go first, then scaled timers, then real-time ones, each by due time.
         ready.Sort(static (a, b) =>
         {
-            var c = a.due.CompareTo(b.due);
+            var c = ClockRank(a.wait).CompareTo(ClockRank(b.wait));
+            if (c == 0) c = a.due.CompareTo(b.due);
             return c != 0 ? c : a.sequence.CompareTo(b.sequence);
         });
         foreach (var r in ready.ToArray()) Resume(r);
         ready.Clear();
     }
+
+    private static int ClockRank(RoutineWait wait) => wait switch
+    {
+        RoutineWait.ScaledTime => 1,
+        RoutineWait.RealTime => 2,
+        _ => 0,
+    };
 
     private bool SafeCondition(Routine r)
     {
