@@ -1,0 +1,13 @@
+namespace TetraIsles.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A bool is true, or a trigger is set.</summary>
+    If = 0,
+    /// <summary>A bool is false, or a trigger is not set.</summary>
+    IfNot = 1,
+    Greater = 2,
+    Less = 3,
+    Equal = 4,
+    NotEqual = 5,
+}
