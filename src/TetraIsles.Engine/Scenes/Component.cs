@@ -28,6 +28,7 @@ public abstract class Component
     internal bool enabledCalled;
     internal bool destroyed;
     internal bool pendingStart;
+    internal int routineStops;
     internal ComponentHooks hooks;
 
     public GameObject GameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

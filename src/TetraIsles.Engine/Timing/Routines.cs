@@ -21,6 +21,7 @@ public sealed class Routines
     private List<Routine> endWaiters = new();
     private readonly List<Routine> ready = new();
     private long sequence;
+    internal int unownedStops;
 
     internal Routines(GameRuntime runtime) { this.runtime = runtime; }
 
@@ -30,7 +31,7 @@ public sealed class Routines
     internal Routine Start(Component? owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body, sequence++);
+        var r = new Routine(this, owner, body, sequence++);
         if (owner is not null && (owner.destroyed || owner.owner is null || !owner.owner.ActiveInHierarchy))
         {
             // Starting a routine on an inactive object does nothing, as the routine could never run.
@@ -53,19 +54,9 @@ public sealed class Routines
         action();
     }
 
-    internal void StopAllOf(Component owner)
-    {
-        foreach (var list in new[] { physicsWaiters, frameWaiters, endWaiters })
-            foreach (var r in list)
-                if (r.owner == owner) r.IsDone = true;
-    }
+    internal void StopAllOf(Component owner) => owner.routineStops++;
 
-    internal void StopUnowned()
-    {
-        foreach (var list in new[] { physicsWaiters, frameWaiters, endWaiters })
-            foreach (var r in list)
-                if (r.owner is null) r.IsDone = true;
-    }
+    internal void StopUnowned() => unownedStops++;
 
     internal void AfterPhysicsStep() => RunAll(ref physicsWaiters);
 
@@ -133,7 +124,6 @@ public sealed class Routines
     private void Resume(Routine r)
     {
         if (r.IsDone) return;
-        if (r.OwnerLost) { r.IsDone = true; return; }
         bool more;
         try { more = r.body.MoveNext(); }
         catch (Exception e)

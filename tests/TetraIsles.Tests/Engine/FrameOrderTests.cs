@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
+using Tweening = TetraIsles.Engine.Tweens.Tweens;
 using Xunit;
 
 namespace TetraIsles.Tests.Engine;
@@ -48,7 +49,7 @@ public class FrameOrderTests
         a.StartRoutine(Once(rec, new WaitForSecondsRealtime(0), "routine.Realtime"));
         a.StartRoutine(Once(rec, new WaitForSeconds(0), "routine.Seconds"));
         a.StartRoutine(Once(rec, null, "routine.NextFrame"));
-        Tweens.To(() => 0f, _ => rec.Add("tween"), 1f, 10f);
+        Tweening.To(() => 0f, _ => rec.Add("tween"), 1f, 10f);
         armed = true;
         rec.Clear();
         doomed.Rec = rec;

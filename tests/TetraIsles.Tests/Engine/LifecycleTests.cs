@@ -50,7 +50,7 @@ public class LifecycleTests
         rec.Clear();
         host.Frame();
         Assert.Equal(new[] { "MadeInAwake.Start", "A.Start", "MadeInStart.Awake", "MadeInStart.OnEnable", "B.Start", "Child.Start", "MadeInStart.Start" },
-            rec.Calls.Where(c => !c.EndsWith("Update", StringComparison.Ordinal)));
+            rec.Without("Update"));
     }
 
     public enum Activation { SetActiveOnSelf, SetActiveOnParent, MovedUnderActiveParent }

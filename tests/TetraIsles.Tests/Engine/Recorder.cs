@@ -14,4 +14,7 @@ public sealed class Recorder
 
     /// <summary>The calls that contain <paramref name="part"/>, in order.</summary>
     public List<string> With(string part) => Calls.Where(c => c.Contains(part, StringComparison.Ordinal)).ToList();
+
+    /// <summary>The calls that do not contain <paramref name="part"/>, in order.</summary>
+    public List<string> Without(string part) => Calls.Where(c => !c.Contains(part, StringComparison.Ordinal)).ToList();
 }
