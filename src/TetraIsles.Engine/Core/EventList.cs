@@ -5,7 +5,7 @@ namespace TetraIsles.Engine.Core;
 /// Invoking runs them in the order they were added; one that throws is logged and the rest still run,
 /// so one broken binding never stops a screen from opening.
 /// </summary>
-public sealed class EventList
+public sealed class EventList : IRebindableEventList
 {
     private readonly List<Action> actions = new();
 
@@ -22,6 +22,13 @@ public sealed class EventList
     {
         var copy = new EventList();
         copy.actions.AddRange(actions);
+        return copy;
+    }
+
+    object IRebindableEventList.CopyWith(Func<Delegate, Delegate> rebind)
+    {
+        var copy = new EventList();
+        foreach (var a in actions) copy.actions.Add((Action)rebind(a));
         return copy;
     }
 

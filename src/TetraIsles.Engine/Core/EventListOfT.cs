@@ -1,7 +1,7 @@
 namespace TetraIsles.Engine.Core;
 
 /// <summary>An event list whose actions take one argument (a drag position, a toggle's value).</summary>
-public sealed class EventList<T>
+public sealed class EventList<T> : IRebindableEventList
 {
     private readonly List<Action<T>> actions = new();
 
@@ -18,6 +18,13 @@ public sealed class EventList<T>
     {
         var copy = new EventList<T>();
         copy.actions.AddRange(actions);
+        return copy;
+    }
+
+    object IRebindableEventList.CopyWith(Func<Delegate, Delegate> rebind)
+    {
+        var copy = new EventList<T>();
+        foreach (var a in actions) copy.actions.Add((Action<T>)rebind(a));
         return copy;
     }
 

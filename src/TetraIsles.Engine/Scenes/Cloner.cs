@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using TetraIsles.Engine.Core;
 
 namespace TetraIsles.Engine.Scenes;
@@ -9,8 +10,10 @@ namespace TetraIsles.Engine.Scenes;
 /// Copies an object tree for <see cref="GameObject.Instantiate(GameObject, Transform?)"/>.
 /// Component fields are copied by these rules: references to objects, transforms and components inside the tree
 /// are remapped to the copy (outside the tree they stay); arrays and lists are new collections with remapped
-/// entries; event lists are new lists with the same actions; classes marked [DeepCopy] are copied deeply;
-/// everything else (meshes, clips, content records, delegates) is shared.
+/// entries; classes marked [DeepCopy] are copied deeply; delegates and event lists (new lists) are rebound when
+/// they call into the tree: a method of a part of the tree is called on the copy's part, and a lambda that captured
+/// parts of the tree gets its own captures pointing at the copy's parts. Everything else (meshes, clips, content
+/// records, lambdas that capture nothing of the tree) is shared.
 /// </summary>
 internal static class Cloner
 {
@@ -111,12 +114,17 @@ internal static class Cloner
             case GameObject go: return ctx.Objects.TryGetValue(go, out var g) ? g : go;
             case Transform t: return ctx.Objects.TryGetValue(t.GameObject, out var tg) ? tg.Transform : t;
             case Component c: return ctx.Components.TryGetValue(c, out var cc) ? cc : c;
-            case EventList el: return el.Copy();
-            case Delegate: return value;
+            case Delegate d: return Rebind(d, ctx);
         }
         var type = value.GetType();
         if (type.IsValueType) return value;
         if (ctx.Deep.TryGetValue(value, out var done)) return done;
+        if (value is IRebindableEventList events)
+        {
+            var copy = events.CopyWith(d => Rebind(d, ctx));
+            ctx.Deep[value] = copy;
+            return copy;
+        }
         if (value is Array array)
         {
             var copy = (Array)array.Clone();
@@ -134,12 +142,6 @@ internal static class Cloner
             foreach (var item in src) copy.Add(CopyValue(item, ctx));
             return copy;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition().Name.StartsWith("EventList", StringComparison.Ordinal))
-        {
-            var copy = type.GetMethod("Copy")!.Invoke(value, null)!;
-            ctx.Deep[value] = copy;
-            return copy;
-        }
         if (Attribute.IsDefined(type, typeof(DeepCopyAttribute), false))
         {
             var copy = ShallowCopy(value);
@@ -148,5 +150,79 @@ internal static class Cloner
             return copy;
         }
         return value;
+    }
+
+    /// <summary>The delegate as the copy should hold it: calling the copy's parts where it called the tree's.</summary>
+    private static Delegate Rebind(Delegate d, Context ctx)
+    {
+        var calls = d.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            var rebound = new Delegate[calls.Length];
+            var changed = false;
+            for (var i = 0; i < calls.Length; i++)
+            {
+                rebound[i] = Rebind(calls[i], ctx);
+                changed |= !ReferenceEquals(rebound[i], calls[i]);
+            }
+            return changed ? Delegate.Combine(rebound)! : d;
+        }
+        var target = d.Target;
+        if (target is null) return d;
+        var mapped = RebindTarget(target, ctx);
+        return ReferenceEquals(mapped, target) ? d : Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
+    }
+
+    private static object RebindTarget(object target, Context ctx)
+    {
+        switch (target)
+        {
+            case GameObject or Transform or Component: return CopyValue(target, ctx)!;
+        }
+        if (!IsClosure(target.GetType()) || !ClosureReachesTree(target, ctx, new HashSet<object>(ReferenceEqualityComparer.Instance))) return target;
+        if (ctx.Deep.TryGetValue(target, out var done)) return done;
+        // A lambda's captured variables: only the references into the tree (and nested captures) change; captured
+        // lists and other state stay shared with whoever else captured them.
+        var copy = ShallowCopy(target);
+        ctx.Deep[target] = copy;
+        foreach (var f in FieldsOf(target.GetType(), null))
+        {
+            var v = f.GetValue(copy);
+            object? mapped = v switch
+            {
+                null => null,
+                GameObject or Transform or Component => CopyValue(v, ctx),
+                Delegate dv => Rebind(dv, ctx),
+                _ when IsClosure(v.GetType()) => RebindTarget(v, ctx),
+                _ => v,
+            };
+            if (!ReferenceEquals(v, mapped)) f.SetValue(copy, mapped);
+        }
+        return copy;
+    }
+
+    private static bool IsClosure(Type type) => type.IsClass && type.IsDefined(typeof(CompilerGeneratedAttribute), false);
+
+    private static bool ClosureReachesTree(object closure, Context ctx, HashSet<object> seen)
+    {
+        if (!seen.Add(closure)) return false;
+        foreach (var f in FieldsOf(closure.GetType(), null))
+        {
+            switch (f.GetValue(closure))
+            {
+                case GameObject go when ctx.Objects.ContainsKey(go): return true;
+                case Transform t when ctx.Objects.ContainsKey(t.GameObject): return true;
+                case Component c when ctx.Components.ContainsKey(c): return true;
+                case Delegate d:
+                    foreach (var call in d.GetInvocationList())
+                        if (call.Target is { } target && (target is GameObject or Transform or Component
+                            ? !ReferenceEquals(CopyValue(target, ctx), target)
+                            : IsClosure(target.GetType()) && ClosureReachesTree(target, ctx, seen)))
+                            return true;
+                    break;
+                case { } v when IsClosure(v.GetType()) && ClosureReachesTree(v, ctx, seen): return true;
+            }
+        }
+        return false;
     }
 }
