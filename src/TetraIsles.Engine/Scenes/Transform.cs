@@ -93,6 +93,9 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
+        // The full inverse: undoing turn and scale per level is wrong once an unevenly scaled parent holds a turned child.
+        if (Matrix4x4.Invert(LocalToWorld, out var toLocal)) return Vector3.Transform(worldPoint, toLocal);
+        // A zero scale flattens the object; undo what can be undone and leave the flattened axes at 0.
         var local = worldPoint - Position;
         local = Vector3.Transform(local, Quaternion.Inverse(Rotation));
         var s = LossyScale;
