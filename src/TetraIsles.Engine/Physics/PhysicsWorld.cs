@@ -1,0 +1,550 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Scenes;
+
+namespace TetraIsles.Engine.Physics;
+
+/// <summary>
+/// Our physics: rigid bodies, colliders, contacts and queries. The running game gets one the first time a collider
+/// or body is enabled, or a query is made (<see cref="Current"/>).
+/// <para>Every step, in this order: bodies take their <see cref="Rigidbody.MovePosition"/> targets; non-kinematic
+/// bodies gain gravity and added forces, lose drag and move by their velocity; every collider's shape is read from
+/// its transform; the broad phase finds the pairs whose bounds overlap; each pair is tested closely, and a
+/// non-kinematic body sunk into a solid collider is pushed back out along the shortest way and stops moving into
+/// it; then the contact callbacks run.</para>
+/// <para>Which pairs report: every overlapping pair in which at least one collider is a trigger, whether or not a
+/// rigid body is involved (simpler to build scenes with than requiring a body on one side). Two solid colliders
+/// report a collision once, when they come within <see cref="ContactOffset"/> of each other, if at least one of
+/// them belongs to a non-kinematic body. Colliders on the same object, or on the same body, never pair.</para>
+/// <para>Who is told: every enabled component on each collider's own object that overrides the hook, given the
+/// other collider. Trigger pairs get OnTriggerEnter on their first step together, OnTriggerStay on each later one,
+/// and OnTriggerExit on the step after they part or after either collider is disabled, deactivated or destroyed
+/// (then only the side still enabled hears it). Exits run first, then the enters, stays and collisions. A contact
+/// whose collider an earlier callback of the same step switched off is dropped: it neither enters nor exits. A
+/// throwing callback is logged by the engine's exception guard and the step goes on.</para>
+/// <para>Queries read each collider where its transform stands at the time of the query, hit triggers unless told
+/// not to, and ignore any collider that contains the ray's origin or that the cast box overlaps where it starts.</para>
+/// <para>A step allocates nothing once its lists have grown to the scene's size (collision records aside).</para>
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsWorld
+{
+    /// <summary>Solid colliders closer than this count as touching, so a body resting on a floor stays in contact.</summary>
+    public const float ContactOffset = 0.01f;
+
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> added = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly SweepAndPrune sweep = new();
+    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactEvent> exits = new();
+    private readonly List<long> ended = new();
+    private int nextId;
+    private int stamp;
+
+    /// <summary>The running game's world, installed in place of the empty default on first use.</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var runtime = GameRuntime.Current;
+            switch (runtime.Physics)
+            {
+                case PhysicsWorld w: return w;
+                case NullPhysicsWorld:
+                    var world = new PhysicsWorld();
+                    runtime.Physics = world;
+                    return world;
+                default: throw new InvalidOperationException($"the running game steps another physics world ({runtime.Physics.GetType().Name})");
+            }
+        }
+    }
+
+    /// <summary>Acceleration of every body that uses gravity, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public BroadPhaseKind BroadPhase { get; set; } = BroadPhaseKind.SweepAndPrune;
+
+    public int ColliderCount => colliders.Count;
+
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Pairs the broad phase handed to the close test in the last step.</summary>
+    public int CandidatePairCount { get; private set; }
+
+    /// <summary>Pairs touching or overlapping after the last step.</summary>
+    public int ContactCount => pairs.Count;
+
+    public int StepCount { get; private set; }
+
+    // ---- membership ----
+
+    internal void Register(Collider c)
+    {
+        if (c.world == this && c.index >= 0) return;
+        c.world?.Unregister(c);
+        c.world = this;
+        c.index = colliders.Count;
+        // A fresh id per registration: contacts from before a collider was switched off can never be mistaken for new ones.
+        c.id = ++nextId;
+        colliders.Add(c);
+        added.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this || c.index < 0) return;
+        var last = colliders[^1];
+        colliders[c.index] = last;
+        last.index = c.index;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.index = -1;
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.world == this && b.index >= 0) return;
+        b.world?.Unregister(b);
+        b.world = this;
+        b.index = bodies.Count;
+        bodies.Add(b);
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (b.world != this || b.index < 0) return;
+        var last = bodies[^1];
+        bodies[b.index] = last;
+        last.index = b.index;
+        bodies.RemoveAt(bodies.Count - 1);
+        b.index = -1;
+    }
+
+    private bool Live(Collider c) => c.world == this && c.index >= 0;
+
+    // ---- the step ----
+
+    public void Step(float deltaTime)
+    {
+        StepCount++;
+        stamp++;
+        events.Clear();
+        exits.Clear();
+        MoveBodies(deltaTime);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.body = c.FindBody();
+            c.shape = c.BuildShape();
+            c.shapeBodyVersion = c.body?.moveVersion ?? 0;
+        }
+        CandidatePairCount = 0;
+        sweep.Sync(added);
+        if (BroadPhase == BroadPhaseKind.SweepAndPrune) sweep.FindPairs(this, ContactOffset);
+        else BruteForcePairs();
+        foreach (var entry in pairs)
+        {
+            if (entry.Value.Stamp == stamp) continue;
+            ended.Add(entry.Key);
+            if (entry.Value.Trigger) exits.Add(new ContactEvent(ContactKind.TriggerExit, entry.Value.A, entry.Value.B, entry.Key));
+        }
+        foreach (var key in ended) pairs.Remove(key);
+        ended.Clear();
+        Dispatch();
+    }
+
+    private void MoveBodies(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var t = b.Transform;
+            if (b.pendingPosition is { } position)
+            {
+                t.Position = position;
+                b.pendingPosition = null;
+                b.moveVersion++;
+            }
+            if (b.pendingRotation is { } rotation)
+            {
+                t.Rotation = rotation;
+                b.pendingRotation = null;
+                b.moveVersion++;
+            }
+            var push = b.pendingVelocityChange + b.pendingAcceleration * dt;
+            b.pendingVelocityChange = b.pendingAcceleration = Vector3.Zero;
+            if (b.IsKinematic) continue;
+            var v = b.Velocity + push;
+            if (b.UseGravity) v += Gravity * dt;
+            if (b.Drag > 0) v *= MathF.Max(0f, 1f - b.Drag * dt);
+            v = FreezeMoves(v, b.Constraints);
+            b.Velocity = v;
+            var w = b.AngularVelocity;
+            if (b.AngularDrag > 0) w *= MathF.Max(0f, 1f - b.AngularDrag * dt);
+            w = FreezeTurns(w, b.Constraints);
+            b.AngularVelocity = w;
+            if (v != Vector3.Zero)
+            {
+                t.Position += v * dt;
+                b.moveVersion++;
+            }
+            var speed = w.Length();
+            if (speed > 1e-9f)
+            {
+                t.Rotation = Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation;
+                b.moveVersion++;
+            }
+        }
+    }
+
+    private static Vector3 FreezeMoves(Vector3 v, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        return v;
+    }
+
+    private static Vector3 FreezeTurns(Vector3 w, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0;
+        return w;
+    }
+
+    private void BruteForcePairs()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+            for (var j = i + 1; j < colliders.Count; j++)
+                if (Geometry.BoundsOverlap(colliders[i].shape, colliders[j].shape, 2 * ContactOffset))
+                    Candidate(colliders[i], colliders[j]);
+    }
+
+    /// <summary>A pair whose bounds overlap: filter it, test it closely, resolve it and record the contact.</summary>
+    internal void Candidate(Collider a, Collider b)
+    {
+        CandidatePairCount++;
+        if (a.owner == b.owner) return;
+        var ba = a.body;
+        var bb = b.body;
+        if (ba is not null && ba == bb) return;
+        var trigger = a.IsTrigger || b.IsTrigger;
+        var dynamicA = ba is { IsKinematic: false };
+        var dynamicB = bb is { IsKinematic: false };
+        if (!trigger && !dynamicA && !dynamicB) return;
+        if (a.id > b.id)
+        {
+            (a, b) = (b, a);
+            (ba, bb) = (bb, ba);
+            (dynamicA, dynamicB) = (dynamicB, dynamicA);
+        }
+        Refresh(a);
+        Refresh(b);
+        var depth = Geometry.Penetration(a.shape, b.shape, out var normal, out var point, trigger ? 0f : -ContactOffset);
+        if (trigger)
+        {
+            if (depth > 0) Touch(a, b, true, point, normal, default);
+            return;
+        }
+        if (depth <= -ContactOffset) return;
+        var relative = (bb?.Velocity ?? Vector3.Zero) - (ba?.Velocity ?? Vector3.Zero);
+        if (depth > 0) Resolve(ba, dynamicA, bb, dynamicB, normal, depth);
+        Touch(a, b, false, point, normal, relative);
+    }
+
+    /// <summary>Re-reads a collider whose body was pushed earlier in this step.</summary>
+    private static void Refresh(Collider c)
+    {
+        if (c.body is null || c.shapeBodyVersion == c.body.moveVersion) return;
+        c.shape = c.BuildShape();
+        c.shapeBodyVersion = c.body.moveVersion;
+    }
+
+    private static void Resolve(Rigidbody? ba, bool dynamicA, Rigidbody? bb, bool dynamicB, Vector3 normal, float depth)
+    {
+        float shareA = 0, shareB = 0;
+        if (dynamicA && dynamicB)
+        {
+            var inverseA = 1f / ba!.Mass;
+            var inverseB = 1f / bb!.Mass;
+            shareA = inverseA / (inverseA + inverseB);
+            shareB = 1f - shareA;
+        }
+        else if (dynamicA) shareA = 1;
+        else shareB = 1;
+        if (shareA > 0) Push(ba!, -normal, depth * shareA);
+        if (shareB > 0) Push(bb!, normal, depth * shareB);
+    }
+
+    private static void Push(Rigidbody body, Vector3 direction, float distance)
+    {
+        var move = FreezeMoves(direction * distance, body.Constraints);
+        if (move != Vector3.Zero)
+        {
+            body.Transform.Position += move;
+            body.moveVersion++;
+        }
+        var v = body.Velocity;
+        var along = Vector3.Dot(v, direction);
+        if (along < 0) body.Velocity = FreezeMoves(v - direction * along, body.Constraints);
+    }
+
+    private void Touch(Collider a, Collider b, bool trigger, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        var key = ((long)a.id << 32) | (uint)b.id;
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var existed);
+        if (existed && pair.Trigger != trigger)
+        {
+            // A collider turned trigger or solid: the old kind of contact ends and the new one begins.
+            if (pair.Trigger) exits.Add(new ContactEvent(ContactKind.TriggerExit, pair.A, pair.B, key));
+            existed = false;
+        }
+        pair = new Pair(a, b, trigger, stamp);
+        if (!existed) events.Add(new ContactEvent(trigger ? ContactKind.TriggerEnter : ContactKind.CollisionEnter, a, b, key, point, normal, relative));
+        else if (trigger) events.Add(new ContactEvent(ContactKind.TriggerStay, a, b, key));
+    }
+
+    private void Dispatch()
+    {
+        for (var i = 0; i < exits.Count; i++)
+        {
+            var e = exits[i];
+            Send(e.A, e.B, ContactKind.TriggerExit);
+            Send(e.B, e.A, ContactKind.TriggerExit);
+        }
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!Live(e.A) || !Live(e.B))
+            {
+                if (e.Kind != ContactKind.TriggerStay) pairs.Remove(e.Key);
+                continue;
+            }
+            if (e.Kind == ContactKind.CollisionEnter)
+            {
+                SendCollision(e.A, new Collision(e.B) { Point = e.Point, Normal = -e.Normal, RelativeVelocity = e.Relative });
+                SendCollision(e.B, new Collision(e.A) { Point = e.Point, Normal = e.Normal, RelativeVelocity = -e.Relative });
+            }
+            else
+            {
+                Send(e.A, e.B, e.Kind);
+                Send(e.B, e.A, e.Kind);
+            }
+        }
+        events.Clear();
+        exits.Clear();
+    }
+
+    private static void Send(Collider receiver, Collider other, ContactKind kind)
+    {
+        var go = receiver.owner;
+        if (go is null || go.destroyed) return;
+        var components = go.components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.hooks & ComponentHooks.Contacts) == 0 || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactKind.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case ContactKind.TriggerStay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{c.GetType().Name}.On{kind} on {c.Name}");
+            }
+        }
+    }
+
+    private static void SendCollision(Collider receiver, Collision collision)
+    {
+        var go = receiver.owner;
+        if (go is null || go.destroyed) return;
+        var components = go.components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if ((c.hooks & ComponentHooks.Contacts) == 0 || !c.IsActiveAndEnabled) continue;
+            try { c.OnCollisionEnter(collision); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.OnCollisionEnter on {c.Name}"); }
+        }
+    }
+
+    /// <summary>Forgets the contacts of the unloaded scene; colliders and bodies of surviving objects stay.</summary>
+    public void Clear()
+    {
+        foreach (var entry in pairs)
+            if (!Live(entry.Value.A) || !Live(entry.Value.B)) ended.Add(entry.Key);
+        foreach (var key in ended) pairs.Remove(key);
+        ended.Clear();
+        events.Clear();
+        exits.Clear();
+        sweep.Sync(added);
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, bool includeTriggers = true)
+    {
+        hit = default;
+        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0)) return false;
+        var found = false;
+        var best = maxDistance;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var s = c.BuildShape();
+            if (!RayMeetsBounds(s, ray, best)) continue;
+            if (!Geometry.Raycast(s, ray.Origin, ray.Direction, best, out var distance, out var normal)) continue;
+            if (found && distance >= best) continue;
+            found = true;
+            best = distance;
+            hit = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The colliders the ray enters within <paramref name="maxDistance"/>, nearest first, as many as
+    /// <paramref name="results"/> holds (the nearest ones). Returns how many were written.
+    /// </summary>
+    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (ray.Direction == Vector3.Zero || !(maxDistance >= 0) || results.Length == 0) return 0;
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var reach = count == results.Length ? results[count - 1].Distance : maxDistance;
+            var s = c.BuildShape();
+            if (!RayMeetsBounds(s, ray, reach)) continue;
+            if (!Geometry.Raycast(s, ray.Origin, ray.Direction, reach, out var distance, out var normal)) continue;
+            if (count == results.Length && distance >= reach) continue;
+            var at = count < results.Length ? count++ : count - 1;
+            while (at > 0 && results[at - 1].Distance > distance)
+            {
+                results[at] = results[at - 1];
+                at--;
+            }
+            results[at] = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// Sweeps a box (centre, half sizes, rotation) along <paramref name="direction"/> and reports the first collider it
+    /// touches within <paramref name="maxDistance"/>.
+    /// </summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All, bool includeTriggers = true)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (length < 1e-12f || !(maxDistance >= 0)) return false;
+        direction /= length;
+        var caster = WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents);
+        var reach = MathF.Min(maxDistance, 1e7f);
+        var swept = caster;
+        swept.Min = Vector3.Min(caster.Min, caster.Min + direction * reach);
+        swept.Max = Vector3.Max(caster.Max, caster.Max + direction * reach);
+        var found = false;
+        var best = maxDistance;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var s = c.BuildShape();
+            if (!Geometry.BoundsOverlap(swept, s, 0f)) continue;
+            if (!Geometry.BoxCast(caster, direction, best, s, out var distance, out var normal, out var point)) continue;
+            if (found && distance >= best) continue;
+            found = true;
+            best = distance;
+            hit = new RaycastHit(c, point, normal, distance);
+        }
+        return found;
+    }
+
+    /// <summary>Colliders overlapping the sphere, as many as <paramref name="results"/> holds; returns how many were written.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All, bool includeTriggers = true)
+        => Overlap(WorldShape.Sphere(center, radius), results, layerMask, includeTriggers);
+
+    /// <summary>Colliders overlapping the box (centre, half sizes, rotation), as many as <paramref name="results"/> holds.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = LayerMask.All, bool includeTriggers = true)
+        => Overlap(WorldShape.Box(center, Quaternion.Normalize(orientation), halfExtents), results, layerMask, includeTriggers);
+
+    /// <summary>Whether any collider overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = LayerMask.All, bool includeTriggers = true)
+        => Overlap(WorldShape.Sphere(center, radius), null, layerMask, includeTriggers) > 0;
+
+    private int Overlap(WorldShape query, Collider[]? results, int layerMask, bool includeTriggers)
+    {
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var s = c.BuildShape();
+            if (!Geometry.BoundsOverlap(query, s, 0f)) continue;
+            if (Geometry.Penetration(query, s, out _, out _, 0f) <= 0) continue;
+            if (results is null) return 1;
+            if (count == results.Length) break;
+            results[count++] = c;
+        }
+        return count;
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool includeTriggers)
+    {
+        if (!includeTriggers && c.IsTrigger) return false;
+        var layer = c.owner!.Layer;
+        return (uint)layer < 32 && (layerMask & (1 << layer)) != 0;
+    }
+
+    private static bool RayMeetsBounds(in WorldShape s, Ray ray, float maxDistance)
+    {
+        float tMin = 0, tMax = maxDistance;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = i == 0 ? ray.Origin.X : i == 1 ? ray.Origin.Y : ray.Origin.Z;
+            var d = i == 0 ? ray.Direction.X : i == 1 ? ray.Direction.Y : ray.Direction.Z;
+            var lo = i == 0 ? s.Min.X : i == 1 ? s.Min.Y : s.Min.Z;
+            var hi = i == 0 ? s.Max.X : i == 1 ? s.Max.Y : s.Max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
+    private readonly record struct Pair(Collider A, Collider B, bool Trigger, int Stamp);
+
+    private enum ContactKind : byte
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+    }
+
+    private readonly record struct ContactEvent(ContactKind Kind, Collider A, Collider B, long Key, Vector3 Point = default, Vector3 Normal = default, Vector3 Relative = default);
+}

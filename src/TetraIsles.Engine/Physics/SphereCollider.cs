@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace TetraIsles.Engine.Physics;
+
+/// <summary>A sphere; a stretched object stretches it evenly by its largest scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>The centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    public float Radius { get; set; } = 0.5f;
+
+    internal override WorldShape BuildShape()
+    {
+        var t = Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        return WorldShape.Sphere(t.TransformPoint(Center), MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+}
