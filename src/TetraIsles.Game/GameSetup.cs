@@ -1,10 +1,14 @@
 using TetraIsles.Engine.Hosting;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Services;
 
 namespace TetraIsles.Game;
 
 /// <summary>
-/// Puts the game into a running engine: registers the three scenes (0 race, 1 island, 2 attack) and the services
-/// the hosts provide. Every host (window, headless, tests, bench) starts the game through here.
+/// Puts the game into a running engine: reads the designer data, registers the three scenes (0 race, 1 island,
+/// 2 attack) and the services the game reports to. Every host (window, headless, tests, bench) starts the game
+/// through here. A bad content file stops it here with a <see cref="ContentException"/>, before any scene is built.
 /// </summary>
 public static class GameSetup
 {
@@ -16,7 +20,15 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(options);
         runtime.Services.Set(options);
-        runtime.Scenes.Register(RaceScene, "Race", () => { });
+        var content = new ContentLoader(options.ContentDir).Load<GameContent>(GameContent.FileName);
+        runtime.Services.Set(content);
+        // A host or test that brought its own sink keeps it.
+        if (runtime.Services.Get<IAnalyticsSink>() is null)
+        {
+            IAnalyticsSink sink = options.DataDir is { } dir ? new JsonlAnalyticsSink(dir) : new MemoryAnalyticsSink();
+            runtime.Services.Set(sink);
+        }
+        runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, content));
         runtime.Scenes.Register(IslandScene, "Island", () => { });
         runtime.Scenes.Register(AttackScene, "Attack", () => { });
     }

@@ -1,0 +1,310 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using TetraIsles.Engine.Core;
+
+namespace TetraIsles.Game.Content;
+
+/// <summary>
+/// Reads designer data (JSON under the content folder) into plain classes. A file is checked against the class
+/// before it is read, so a mistake stops the game at start-up with one message naming the file, the field and what
+/// it should hold, instead of a half-built scene.
+/// <para>The rules: field names are the properties' names in camelCase; every field in the file must be known;
+/// <c>required</c> properties must be present; null only where the property is nullable. Enums are written by name,
+/// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Comments and trailing commas
+/// are allowed.</para>
+/// </summary>
+public sealed class ContentLoader
+{
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonSerializerOptions SerializerOptions = CreateSerializerOptions();
+
+    private static readonly NullabilityInfoContext Nullability = new();
+
+    public ContentLoader(string contentDir)
+    {
+        ContentDir = contentDir;
+    }
+
+    public string ContentDir { get; }
+
+    /// <summary>Reads <paramref name="relativePath"/> (for example "game.json") as a <typeparamref name="T"/>.</summary>
+    /// <exception cref="ContentException">The file is missing, is not JSON, or does not fit <typeparamref name="T"/>.</exception>
+    public T Load<T>(string relativePath) where T : class
+    {
+        var file = relativePath.Replace('\\', '/');
+        var full = Path.Combine(ContentDir, relativePath);
+        string json;
+        try { json = File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"a readable file at {full} ({e.Message})", e);
+        }
+        return Parse<T>(json, file);
+    }
+
+    /// <summary>Reads JSON text as a <typeparamref name="T"/>; <paramref name="file"/> names it in errors.</summary>
+    public static T Parse<T>(string json, string file) where T : class
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, DocumentOptions); }
+        catch (JsonException e)
+        {
+            var line = (e.LineNumber ?? 0) + 1;
+            var column = (e.BytePositionInLine ?? 0) + 1;
+            throw new ContentException(file, "$", $"well-formed JSON (it breaks at line {line}, column {column})", e);
+        }
+        using (doc)
+        {
+            Check(doc.RootElement, typeof(T), allowNull: false, null, "$", file);
+            try
+            {
+                return doc.RootElement.Deserialize<T>(SerializerOptions)
+                    ?? throw new ContentException(file, "$", Describe(typeof(T)));
+            }
+            catch (JsonException e)
+            {
+                // The check above catches what it can name; anything left is still reported with its place.
+                throw new ContentException(file, e.Path ?? "$", FirstSentence(e.Message), e);
+            }
+        }
+    }
+
+    private static void Check(JsonElement e, Type type, bool allowNull, NullabilityInfo? info, string path, string file)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (e.ValueKind == JsonValueKind.Null)
+        {
+            if (allowNull || underlying is not null) return;
+            throw new ContentException(file, path, Describe(type) + ", not null");
+        }
+        var t = underlying ?? type;
+
+        if (t == typeof(string)) { Expect(e.ValueKind == JsonValueKind.String); return; }
+        if (t == typeof(bool)) { Expect(e.ValueKind is JsonValueKind.True or JsonValueKind.False); return; }
+        if (t == typeof(int)) { Expect(e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _)); return; }
+        if (t == typeof(long)) { Expect(e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out _)); return; }
+        if (t == typeof(float) || t == typeof(double)) { Expect(e.ValueKind == JsonValueKind.Number); return; }
+        if (t.IsEnum)
+        {
+            Expect(e.ValueKind == JsonValueKind.String && Enum.GetNames(t).Any(n => string.Equals(n, e.GetString(), StringComparison.OrdinalIgnoreCase)));
+            return;
+        }
+        if (t == typeof(Color)) { Expect(e.ValueKind == JsonValueKind.String && TryColor(e.GetString()!, out _)); return; }
+        if (t == typeof(Vector2)) { Expect(IsNumbers(e, 2)); return; }
+        if (t == typeof(Vector3)) { Expect(IsNumbers(e, 3)); return; }
+
+        if (ElementTypeOf(t) is { } element)
+        {
+            Expect(e.ValueKind == JsonValueKind.Array);
+            var elementInfo = info?.ElementType ?? (info?.GenericTypeArguments.Length == 1 ? info.GenericTypeArguments[0] : null);
+            var i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                Check(item, element, IsNullable(elementInfo), elementInfo, $"{path}[{i}]", file);
+                i++;
+            }
+            return;
+        }
+        if (DictionaryValueTypeOf(t) is { } valueType)
+        {
+            Expect(e.ValueKind == JsonValueKind.Object);
+            var valueInfo = info?.GenericTypeArguments.Length == 2 ? info.GenericTypeArguments[1] : null;
+            foreach (var p in e.EnumerateObject())
+                Check(p.Value, valueType, IsNullable(valueInfo), valueInfo, $"{path}.{p.Name}", file);
+            return;
+        }
+        if (t.IsClass || (t.IsValueType && !t.IsPrimitive))
+        {
+            Expect(e.ValueKind == JsonValueKind.Object);
+            CheckObject(e, t, path, file);
+            return;
+        }
+        throw new InvalidOperationException($"content type {t.Name} is not supported by the loader");
+
+        void Expect(bool ok)
+        {
+            if (!ok) throw new ContentException(file, path, Describe(type));
+        }
+    }
+
+    private static void CheckObject(JsonElement e, Type t, string path, string file)
+    {
+        var fields = new Dictionary<string, PropertyInfo>(StringComparer.Ordinal);
+        foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!p.CanWrite || p.GetIndexParameters().Length > 0 || p.GetCustomAttribute<JsonIgnoreAttribute>() is not null) continue;
+            fields[JsonName(p)] = p;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in e.EnumerateObject())
+        {
+            var memberPath = $"{path}.{member.Name}";
+            if (!fields.TryGetValue(member.Name, out var p))
+                throw new ContentException(file, memberPath, "one of the fields " + string.Join(", ", fields.Keys.Order(StringComparer.Ordinal)) + " (this one is unknown)");
+            seen.Add(member.Name);
+            var info = Nullability.Create(p);
+            Check(member.Value, p.PropertyType, info.WriteState == NullabilityState.Nullable, info, memberPath, file);
+        }
+        foreach (var (name, p) in fields)
+        {
+            if (!seen.Contains(name) && p.GetCustomAttribute<RequiredMemberAttribute>() is not null)
+                throw new ContentException(file, $"{path}.{name}", Describe(p.PropertyType) + " (the field is missing)");
+        }
+    }
+
+    private static string JsonName(PropertyInfo p)
+        => p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? JsonNamingPolicy.CamelCase.ConvertName(p.Name);
+
+    private static bool IsNullable(NullabilityInfo? info) => info is { ReadState: NullabilityState.Nullable };
+
+    private static Type? ElementTypeOf(Type t)
+    {
+        if (t.IsArray) return t.GetElementType();
+        if (!t.IsGenericType || t == typeof(string)) return null;
+        var def = t.GetGenericTypeDefinition();
+        if (def == typeof(List<>) || def == typeof(IReadOnlyList<>) || def == typeof(IList<>) || def == typeof(IEnumerable<>) || def == typeof(IReadOnlyCollection<>))
+            return t.GetGenericArguments()[0];
+        return null;
+    }
+
+    private static Type? DictionaryValueTypeOf(Type t)
+    {
+        if (!t.IsGenericType) return null;
+        var def = t.GetGenericTypeDefinition();
+        if ((def == typeof(Dictionary<,>) || def == typeof(IReadOnlyDictionary<,>) || def == typeof(IDictionary<,>)) && t.GetGenericArguments()[0] == typeof(string))
+            return t.GetGenericArguments()[1];
+        return null;
+    }
+
+    private static bool IsNumbers(JsonElement e, int count)
+        => e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == count && e.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number);
+
+    /// <summary>What a field of this type should hold, in words.</summary>
+    private static string Describe(Type type)
+    {
+        var t = Nullable.GetUnderlyingType(type) ?? type;
+        if (t == typeof(string)) return "text";
+        if (t == typeof(bool)) return "true or false";
+        if (t == typeof(int) || t == typeof(long)) return "a whole number";
+        if (t == typeof(float) || t == typeof(double)) return "a number";
+        if (t.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(t));
+        if (t == typeof(Color)) return "a colour like \"#RRGGBB\"";
+        if (t == typeof(Vector2)) return "a list of 2 numbers [x, y]";
+        if (t == typeof(Vector3)) return "a list of 3 numbers [x, y, z]";
+        if (ElementTypeOf(t) is { } element) return "a list, each entry " + Describe(element);
+        if (DictionaryValueTypeOf(t) is not null) return "an object of named entries";
+        return "an object";
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return cut < 0 ? message : message[..cut];
+    }
+
+    private static bool TryColor(string s, out Color color)
+    {
+        try
+        {
+            color = Color.FromHex(s);
+            return true;
+        }
+        catch (FormatException)
+        {
+            color = default;
+            return false;
+        }
+    }
+
+    private static JsonSerializerOptions CreateSerializerOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            RespectNullableAnnotations = true,
+            RespectRequiredConstructorParameters = true,
+            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+        };
+        o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        o.Converters.Add(new ColorConverter());
+        o.Converters.Add(new Vector2Converter());
+        o.Converters.Add(new Vector3Converter());
+        o.MakeReadOnly();
+        return o;
+    }
+
+    private sealed class ColorConverter : JsonConverter<Color>
+    {
+        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var s = reader.TokenType == JsonTokenType.String ? reader.GetString()! : throw new JsonException("expected a colour like \"#RRGGBB\"");
+            return TryColor(s, out var c) ? c : throw new JsonException("expected a colour like \"#RRGGBB\"");
+        }
+
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+        {
+            static int B(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+            writer.WriteStringValue(string.Create(CultureInfo.InvariantCulture, $"#{B(value.R):X2}{B(value.G):X2}{B(value.B):X2}{B(value.A):X2}"));
+        }
+    }
+
+    private sealed class Vector2Converter : JsonConverter<Vector2>
+    {
+        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var v = ReadNumbers(ref reader, 2);
+            return new Vector2(v[0], v[1]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteEndArray();
+        }
+    }
+
+    private sealed class Vector3Converter : JsonConverter<Vector3>
+    {
+        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var v = ReadNumbers(ref reader, 3);
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteNumberValue(value.Z);
+            writer.WriteEndArray();
+        }
+    }
+
+    private static float[] ReadNumbers(ref Utf8JsonReader reader, int count)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray) throw new JsonException($"expected a list of {count} numbers");
+        var values = new List<float>(count);
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expected a list of {count} numbers");
+            values.Add(reader.GetSingle());
+        }
+        if (values.Count != count) throw new JsonException($"expected a list of {count} numbers");
+        return values.ToArray();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Shared;
+
+namespace TetraIsles.Game.Core;
+
+/// <summary>
+/// Picks the level the race scene plays from the saved progress (the tutorial until it is done, then the saved
+/// level index) and starts it. Every level object waits inactive in the scene; only the chosen one is switched on.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    /// <summary>The live level manager; the next race scene's replaces it.</summary>
+    public static LevelManager? instance { get; private set; }
+
+    public LevelProperties? tutorialLevel;
+
+    /// <summary>The normal levels, index 0 first (the tutorial is not among them).</summary>
+    public LevelProperties[] allLevels = Array.Empty<LevelProperties>();
+
+    public LevelProperties? thisLevel;
+
+    public bool isTutorialLevel;
+
+    /// <summary>Designer's switch: set it to draw once from <see cref="totalAllObject"/> and log the result.</summary>
+    public bool TestProb;
+
+    public float[] totalAllObject = Array.Empty<float>();
+
+    /// <summary>1 once the race tutorial is done. Writing marks it done, whatever the value.</summary>
+    public int TutorialCompleteStatus
+    {
+        get => Prefs.GetInt(PrefKeys.Tutorial, 0);
+        set => Prefs.SetInt(PrefKeys.Tutorial, 1);
+    }
+
+    private static int LevelIndex => Prefs.GetInt(PrefKeys.Level, 0);
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (TutorialCompleteStatus == 1)
+        {
+            var index = LevelIndex;
+            if (index < 0 || index >= allLevels.Length)
+            {
+                // A typed level 0 (or a save from a build with more levels) points past the list: play the first
+                // level rather than fail to start, and leave the saved index for the next win to put right.
+                Log.Write($"Saved level index {index.ToString(CultureInfo.InvariantCulture)} is outside the {allLevels.Length.ToString(CultureInfo.InvariantCulture)} levels; playing level index 0");
+                index = 0;
+            }
+            thisLevel = allLevels[index];
+            thisLevel.SubLevelHandler?.ChangeSubLevelProperty(index);
+        }
+        else
+        {
+            thisLevel = tutorialLevel;
+            isTutorialLevel = true;
+            thisLevel?.SubLevelHandler?.ChangeSubLevelProperty(0);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (UiManager.Instance is { } ui) ui.levelExtraCalls += CallsToHappenOnLevelStart;
+        if (thisLevel is null) return;
+        thisLevel.GameObject.SetActive(true);
+        thisLevel.SetParameters();
+        // The sharks patrol from the start, before the race begins.
+        thisLevel.ActivateShark();
+    }
+
+    protected override void Update()
+    {
+        if (!TestProb) return;
+        var n = Probability.PickOne(totalAllObject);
+        Log.Write("Number is:" + n.ToString(CultureInfo.InvariantCulture));
+        TestProb = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Runs the chosen level's start actions (computer racers and fish set off).</summary>
+    public void CallsToHappenOnLevelStart() => thisLevel?.TaskToPerformOnLevelStart?.Invoke();
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Tweens;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Meta;
+using TetraIsles.Game.Services;
+using Button = TetraIsles.Engine.UI.Button;
+
+namespace TetraIsles.Game.Scenes;
+
+/// <summary>
+/// Builds the race scene (scene 0): camera, sky and water, the home island, the scene controllers, the levels and
+/// the screens, and wires the screens to the race's states:
+/// <list type="bullet">
+/// <item>the home screen's start button calls <see cref="UiManager.Play"/>;</item>
+/// <item><c>play</c> hides the home screen, the result screens and shows the play display (also on a revive);</item>
+/// <item><c>win</c> shows the success screen, <c>fail</c> the game-over screen; their buttons call <see cref="UiManager.RestartGame"/>;</item>
+/// <item><c>splash</c> brings the home screen back;</item>
+/// <item>the persistent screen's button (fired by <see cref="UiManager.CheckRetries"/>) makes the diamond balance pop.</item>
+/// </list>
+/// </summary>
+public static class RaceSceneBuilder
+{
+    /// <summary>Where the camera sits: high behind the island, looking down the lanes (+Z).</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 14f, -14f);
+    public const float CameraPitch = 40f;
+
+    /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
+    public static readonly Vector3 IslandCentre = new(0f, 0f, -3f);
+
+    public static void Build(GameOptions options, GameContent content)
+    {
+        SetUpSky();
+        BuildCamera();
+        BuildWater();
+        BuildIslandShell(new GameObject("Island").Transform);
+        BuildDistantIslands(new GameObject("Distant Islands").Transform);
+        var confetti = BuildConfetti();
+
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        var ui = new GameObject("UiManager").AddComponent<UiManager>();
+        var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        var (tutorial, levels) = RaceLevelBuilder.BuildLevels(options, new GameObject("Levels").Transform);
+        levelManager.tutorialLevel = tutorial;
+        levelManager.allLevels = levels;
+
+        var screens = BuildScreens(ui, content);
+        ui.allCanvas = screens.Canvases;
+        ui.confettiBlast = confetti;
+        WireScreens(ui, screens);
+
+        if (options.AutoStart)
+            new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
+    }
+
+    private static void SetUpSky()
+    {
+        var rs = GameRuntime.Current.RenderSettings;
+        rs.SkyTop = Color.FromBytes(66, 158, 240);
+        rs.SkyHorizon = Color.FromBytes(196, 236, 255);
+        rs.Fog = true;
+        rs.FogMode = FogMode.Linear;
+        rs.FogColor = Color.FromBytes(190, 232, 250);
+        rs.FogStart = 35f;
+        rs.FogEnd = 115f;
+        rs.AmbientColor = Color.FromBytes(150, 165, 190);
+        rs.SunColor = Color.FromBytes(255, 246, 226);
+        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+    }
+
+    private static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = CameraPosition;
+        go.Transform.Rotation = Mathx.Euler(CameraPitch, 0f, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 400f;
+        camera.Background = Color.FromBytes(190, 232, 250);
+    }
+
+    private static void BuildWater()
+    {
+        var water = Prop(null, "Water", Shape.Plane, Color.FromBytes(38, 182, 232), Vector3.Zero, new Vector3(400f, 1f, 400f));
+        water.Material.Surface = Surface.Water;
+    }
+
+    /// <summary>
+    /// The player's home island in front of the camera: beach, grass, palms and rocks. Levels add their lanes,
+    /// spawn slots and racers around it.
+    /// </summary>
+    public static void BuildIslandShell(Transform parent)
+    {
+        parent.Position = IslandCentre;
+        var sand = Color.FromBytes(246, 214, 142);
+        var grass = Color.FromBytes(112, 204, 74);
+        Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 0f), new Vector3(17.5f, 0.06f, 15.5f));
+        Prop(parent, "Beach", Shape.Cylinder, sand, new Vector3(0f, 0.25f, 0f), new Vector3(15f, 0.7f, 13f));
+        Prop(parent, "Grass", Shape.Cylinder, grass, new Vector3(0f, 0.55f, -1.2f), new Vector3(11f, 0.7f, 9f));
+        Prop(parent, "Hill", Shape.Sphere, Color.FromBytes(96, 188, 64), new Vector3(-1.5f, 0.8f, -3f), new Vector3(6f, 2.2f, 4.5f));
+
+        PalmTree(parent, new Vector3(-4.6f, 0.6f, -0.5f), 3.4f, -12f, 20f);
+        PalmTree(parent, new Vector3(4.4f, 0.6f, -1.5f), 3.9f, 10f, 140f);
+        PalmTree(parent, new Vector3(-2.2f, 0.9f, -4.2f), 3.0f, -6f, 75f);
+        PalmTree(parent, new Vector3(2.4f, 0.9f, -4.6f), 3.6f, 8f, 210f);
+
+        var rock = Color.FromBytes(150, 160, 172);
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(5.6f, 0.45f, 2.8f), new Vector3(1.4f, 0.9f, 1.1f), new Vector3(0f, 30f, 10f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock * 0.9f, new Vector3(6.3f, 0.3f, 1.9f), new Vector3(0.8f, 0.55f, 0.7f), new Vector3(0f, 70f, 0f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-6f, 0.4f, 2.2f), new Vector3(1.2f, 0.8f, 1f), new Vector3(0f, -20f, -8f), shadow: true);
+        Prop(parent, "Shell", Shape.Sphere, Color.FromBytes(255, 160, 170), new Vector3(-2.6f, 0.62f, 4.6f), new Vector3(0.35f, 0.15f, 0.3f));
+        Prop(parent, "Starfish", Shape.Cylinder, Color.FromBytes(255, 120, 80), new Vector3(3.1f, 0.61f, 4.9f), new Vector3(0.5f, 0.06f, 0.5f));
+    }
+
+    private static void PalmTree(Transform island, Vector3 at, float height, float lean, float yaw)
+    {
+        var tree = new GameObject("Palm", island);
+        tree.Transform.LocalPosition = at;
+        tree.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
+        var trunkColour = Color.FromBytes(168, 116, 66);
+        // The trunk leans a little more towards the top, in three pieces.
+        var top = Vector3.Zero;
+        for (var i = 0; i < 3; i++)
+        {
+            var angle = lean * (i + 1) / 3f;
+            var dir = Vector3.Transform(Vector3.UnitY, Mathx.Euler(angle, 0f, 0f));
+            var piece = height / 3f;
+            var centre = top + dir * (piece / 2f);
+            Prop(tree.Transform, "Trunk", Shape.Cylinder, trunkColour * (1f - i * 0.06f), centre, new Vector3(0.42f - i * 0.06f, piece + 0.05f, 0.42f - i * 0.06f), new Vector3(angle, 0f, 0f), shadow: true);
+            top += dir * piece;
+        }
+        var leaf = Color.FromBytes(52, 170, 64);
+        for (var k = 0; k < 6; k++)
+        {
+            var around = k * 60f + 15f;
+            var outward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, around, 0f));
+            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 1.05f - new Vector3(0f, 0.2f, 0f),
+                new Vector3(0.75f, 0.16f, 2.4f), new Vector3(22f, around, 0f), shadow: true);
+        }
+        Prop(tree.Transform, "Crown", Shape.Sphere, leaf * 0.8f, top, new Vector3(0.6f, 0.45f, 0.6f));
+        Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(0.25f, -0.35f, 0.1f), new Vector3(0.3f));
+        Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(-0.2f, -0.38f, -0.15f), new Vector3(0.28f));
+    }
+
+    private static void BuildDistantIslands(Transform parent)
+    {
+        void Islet(Vector3 at, float size)
+        {
+            var islet = new GameObject("Islet", parent);
+            islet.Transform.Position = at;
+            Prop(islet.Transform, "Beach", Shape.Cylinder, Color.FromBytes(240, 208, 140), new Vector3(0f, 0.15f, 0f), new Vector3(size, 0.5f, size * 0.8f));
+            Prop(islet.Transform, "Grass", Shape.Sphere, Color.FromBytes(96, 184, 70), new Vector3(0f, 0.4f, 0f), new Vector3(size * 0.7f, size * 0.35f, size * 0.55f));
+        }
+        Islet(new Vector3(-15f, 0f, 52f), 9f);
+        Islet(new Vector3(17f, 0f, 66f), 11f);
+        Islet(new Vector3(-4f, 0f, 92f), 7f);
+    }
+
+    private static ParticleEffect[] BuildConfetti()
+    {
+        var colours = new[]
+        {
+            Color.FromBytes(255, 82, 82), Color.FromBytes(255, 196, 0), Color.FromBytes(64, 200, 255),
+            Color.FromBytes(120, 220, 90), Color.FromBytes(200, 110, 255),
+        };
+        var effects = new ParticleEffect[2];
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var go = new GameObject("Confetti");
+            go.Transform.Position = new Vector3(i == 0 ? -3f : 3f, 1.5f, 3f);
+            var p = go.AddComponent<ParticleEffect>();
+            p.Palette = colours;
+            p.Count = 70;
+            p.Speed = 10f;
+            p.Spread = 35f;
+            p.Lifetime = 1.8f;
+            p.Size = 0.22f;
+            p.Gravity = 7f;
+            effects[i] = p;
+        }
+        return effects;
+    }
+
+    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, GameObject Success, GameObject GameOver, Button StartButton);
+
+    private static Screens BuildScreens(UiManager ui, GameContent content)
+    {
+        var labels = content.Labels;
+        var palette = content.Palette;
+
+        // Home screen: the level banner at the top, the start button at the bottom.
+        var homeCanvas = UiKit.Canvas("HomeCanvas", 10);
+        var home = homeCanvas.GameObject.AddComponent<HomeCanvas>();
+        var banner = UiKit.Panel(homeCanvas.Transform, "LevelBanner", palette.BannerEdge, UiKit.Top, new Vector2(0f, 112f), new Vector2(320f, 104f), 0.5f);
+        var bannerFace = UiKit.Fill(banner.Transform, "Face", 0, 0, 0, 8);
+        bannerFace.GameObject.AddComponent<Image>().Configure(palette.Banner, 0.5f);
+        var bannerShine = UiKit.Fill(bannerFace.Transform, "Shine", 14, 6, 14, 52);
+        bannerShine.GameObject.AddComponent<Image>().Configure(Color.White.WithAlpha(0.22f), 0.5f);
+        home.levelTxt = UiKit.FillLabel(banner.Transform, "LevelText", "Level 1", 60f, palette.Text, bottom: 8);
+        UiKit.Label(homeCanvas.Transform, "Hint", labels.Hint, 30f, palette.Text, UiKit.Top, new Vector2(0f, 236f), new Vector2(500f, 50f));
+        var startButton = UiKit.Button(homeCanvas.Transform, "StartButton", labels.Play, palette.Primary, palette.PrimaryEdge,
+            UiKit.Bottom, new Vector2(0f, -110f), new Vector2(390f, 126f), 52f, ui.Play);
+        startButton.GameObject.AddComponent<UiPulse>();
+
+        // Always up: the diamond balance, top right.
+        var persistentCanvas = UiKit.Canvas("PersistentCanvas", 30);
+        var persistent = persistentCanvas.GameObject.AddComponent<PersistentCanvas>();
+        var pill = UiKit.Panel(persistentCanvas.Transform, "Diamonds", palette.Pill, UiKit.TopRight, new Vector2(-18f, 22f), new Vector2(176f, 66f), 0.5f);
+        UiKit.Icon(pill.Transform, "DiamondIcon", "diamond", palette.Diamond, UiKit.Left, new Vector2(10f, 0f), new Vector2(50f, 50f));
+        persistent.coinTxt = UiKit.FillLabel(pill.Transform, "DiamondText", "0", 40f, palette.Text, TextAlign.Right, left: 66, right: 20);
+        persistent.btn = pill.GameObject.AddComponent<Button>();
+        persistent.btn.OnClick.AddListener(() => Pop(pill.Transform));
+
+        // Play display: a reminder of how to play while racing.
+        var playCanvas = UiKit.Canvas("PlayCanvas", 20);
+        var playArea = playCanvas.GameObject.AddComponent<PlayCanvas>();
+        UiKit.Label(playCanvas.Transform, "PlayHint", labels.PlayHint, 30f, palette.Text, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(500f, 50f));
+        playCanvas.GameObject.SetActive(false);
+
+        var (successCanvas, success) = ResultScreen<SuccessCanvas>("SuccessCanvas", labels.LevelComplete, palette.WinTitle, labels.Next, palette.Primary, palette.PrimaryEdge, ui, content);
+        var (gameOverCanvas, gameOver) = ResultScreen<GameOverCanvas>("GameOverCanvas", labels.TryAgain, palette.LoseTitle, labels.Retry, palette.Secondary, palette.SecondaryEdge, ui, content);
+
+        var canvases = new AllCanvases
+        {
+            home = home,
+            playArea = playArea,
+            success = success,
+            gameOver = gameOver,
+            persistent = persistent,
+        };
+        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, successCanvas, gameOverCanvas, startButton);
+    }
+
+    /// <summary>A result card over the dimmed race: a title and one button that plays the race scene again.</summary>
+    private static (GameObject Canvas, T Screen) ResultScreen<T>(string name, string title, Color titleColour, string buttonLabel, Color face, Color edge,
+        UiManager ui, GameContent content) where T : Component, new()
+    {
+        var palette = content.Palette;
+        var canvas = UiKit.Canvas(name, 40);
+        var screen = canvas.GameObject.AddComponent<T>();
+        UiKit.Shade(canvas.Transform, palette.Shade);
+        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 400f), 0.12f, palette.CardEdge);
+        card.GameObject.AddComponent<UiPopIn>();
+        var ribbon = UiKit.Panel(card.Transform, "Ribbon", titleColour, UiKit.Top, new Vector2(0f, -34f), new Vector2(400f, 96f), 0.5f);
+        UiKit.FillLabel(ribbon.Transform, "Title", title, 50f, palette.Text);
+        UiKit.Icon(card.Transform, "Gem", "diamond", palette.Diamond, UiKit.Center, new Vector2(0f, -6f), new Vector2(96f, 96f));
+        UiKit.Button(card.Transform, "Button", buttonLabel, face, edge, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(300f, 110f), 48f, ui.RestartGame);
+        canvas.GameObject.SetActive(false);
+        return (canvas.GameObject, screen);
+    }
+
+    private static void WireScreens(UiManager ui, Screens s)
+    {
+        ui.splash.AddListener(() => Show(s, home: true));
+        ui.play.AddListener(() => Show(s, playDisplay: true));
+        ui.win.AddListener(() => Show(s, success: true));
+        ui.fail.AddListener(() => Show(s, gameOver: true));
+    }
+
+    private static void Show(Screens s, bool home = false, bool playDisplay = false, bool success = false, bool gameOver = false)
+    {
+        s.Home.SetActive(home);
+        s.PlayDisplay.SetActive(playDisplay);
+        s.Success.SetActive(success);
+        s.GameOver.SetActive(gameOver);
+    }
+
+    private static void Pop(Transform t)
+    {
+        t.LocalScale = new Vector3(1.25f);
+        t.DoScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    private static MeshRenderer Prop(Transform? parent, string name, Shape shape, Color color, Vector3 localPosition, Vector3 scale,
+        Vector3? euler = null, bool shadow = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalScale = scale;
+        if (euler is { } e) go.Transform.LocalRotation = Mathx.Euler(e);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Shape = shape;
+        mr.Material = new Material(color);
+        mr.CastsShadow = shadow;
+        return mr;
+    }
+
+    private static void Configure(this Image image, Color color, float roundness)
+    {
+        image.Sprite = "panel";
+        image.Color = color;
+        image.Roundness = roundness;
+        image.RaycastTarget = false;
+    }
+}

@@ -1,0 +1,68 @@
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Scenes;
+
+namespace TetraIsles.Game.Services;
+
+/// <summary>
+/// Reports level progression: start, complete and fail, named "Level_" + the shown level number (and "_" + the
+/// reason on a fail). Events go to the <see cref="IAnalyticsSink"/> the host registered; with none they go nowhere.
+/// Lives with its scene; the first live one serves as <see cref="Instance"/>.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    public const string StatusStart = "start";
+    public const string StatusComplete = "complete";
+    public const string StatusFail = "fail";
+
+    private static AnalyticsManager? instance;
+    private static GameRuntime? instanceRuntime;
+    private bool initialized;
+
+    /// <summary>The first live analytics manager (one of a game that has ended does not count).</summary>
+    public static AnalyticsManager? Instance
+        => instance is { IsDestroyed: false } && instanceRuntime == GameRuntime.CurrentOrNull ? instance : null;
+
+    protected override void Awake()
+    {
+        // Later managers do not take over or destroy themselves: only an empty (or dead) slot is filled.
+        if (Instance is not null) return;
+        instance = this;
+        instanceRuntime = GameRuntime.Current;
+    }
+
+    protected override void Start() => EnsureInitialized();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void SendLevelStartEvent(int levelNo) => Report(StatusStart, LevelName(levelNo));
+
+    public void SendLevelCompleteEvent(int levelNo) => Report(StatusComplete, LevelName(levelNo));
+
+    public void SendLevelFailEvent(int levelNo, string reason) => Report(StatusFail, LevelName(levelNo) + "_" + reason);
+
+    /// <summary>The hook for adverts watched (revive, interstitial). Nothing is reported for them.</summary>
+    public void SendAdSeenEvent(int levelNo, string str) { }
+
+    /// <summary>"Level_" followed by the number in decimal.</summary>
+    public static string LevelName(int levelNo) => "Level_" + levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Report(string status, string name)
+    {
+        var sink = Sink;
+        if (sink is null) return;
+        EnsureInitialized();
+        sink.Progression(status, name);
+    }
+
+    private void EnsureInitialized()
+    {
+        if (initialized) return;
+        initialized = true;
+        Sink?.Initialize();
+    }
+
+    private static IAnalyticsSink? Sink => GameRuntime.Current.Services.Get<IAnalyticsSink>();
+}

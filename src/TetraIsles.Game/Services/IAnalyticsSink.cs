@@ -1,0 +1,11 @@
+namespace TetraIsles.Game.Services;
+
+/// <summary>Where level progression events go (a file on the desktop, a list in tests, an SDK on a phone).</summary>
+public interface IAnalyticsSink
+{
+    /// <summary>Gets the sink ready; called by each analytics manager when it first becomes active. Must bear repeating.</summary>
+    void Initialize();
+
+    /// <summary>Reports one progression event: <paramref name="status"/> is "start", "complete" or "fail".</summary>
+    void Progression(string status, string name);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Game;
+using TetraIsles.Game.Content;
+using Xunit;
+
+namespace TetraIsles.Tests.Game.Content;
+
+public class ContentLoaderTests
+{
+    public enum Kind { Easy, Medium, Hard }
+
+    public sealed class Fixture
+    {
+        public required List<Entry> Items { get; init; }
+        public Kind Kind { get; init; }
+        public Vector3 At { get; init; }
+        public Color Tint { get; init; } = Color.White;
+        public string? Note { get; init; }
+        public Dictionary<string, float> Weights { get; init; } = new();
+    }
+
+    public sealed class Entry
+    {
+        public required int Count { get; init; }
+        public float Speed { get; init; }
+    }
+
+    [Fact]
+    public void The_shipped_game_file_loads()
+    {
+        var content = new ContentLoader(new GameOptions().ContentDir).Load<GameContent>(GameContent.FileName);
+        Assert.Equal("TAP TO PLAY", content.Labels.Play);
+        Assert.Equal(1f, content.Palette.Text.A);
+    }
+
+    [Fact]
+    public void A_good_file_reads_every_kind_of_field()
+    {
+        var f = ContentLoader.Parse<Fixture>("""
+            {
+              // designers may comment
+              "items": [ { "count": 2, "speed": 1.5 }, { "count": 0 }, ],
+              "kind": "hard",
+              "at": [1, 2.5, -3],
+              "tint": "#FF000080",
+              "note": null,
+              "weights": { "shark": 0.25 }
+            }
+            """, "fixture.json");
+        Assert.Equal(new[] { 2, 0 }, f.Items.Select(i => i.Count));
+        Assert.Equal(1.5f, f.Items[0].Speed);
+        Assert.Equal(Kind.Hard, f.Kind);
+        Assert.Equal(new Vector3(1, 2.5f, -3), f.At);
+        Assert.Equal(Color.FromBytes(255, 0, 0, 128), f.Tint);
+        Assert.Null(f.Note);
+        Assert.Equal(0.25f, f.Weights["shark"]);
+    }
+
+    [Theory]
+    [InlineData("""{ "items": [ { "count": 1 }, """, "$", "well-formed JSON")]
+    [InlineData("""{ }""", "$.items", "(the field is missing)")]
+    [InlineData("""{ "items": [ { "count": 1 }, { "count": 1.5 } ] }""", "$.items[1].count", "a whole number")]
+    [InlineData("""{ "items": [ { "speed": 1 } ] }""", "$.items[0].count", "a whole number (the field is missing)")]
+    [InlineData("""{ "items": [], "kind": "Impossible" }""", "$.kind", "one of Easy, Medium, Hard")]
+    [InlineData("""{ "items": [], "kind": 1 }""", "$.kind", "one of Easy, Medium, Hard")]
+    [InlineData("""{ "items": [], "at": [1, 2] }""", "$.at", "a list of 3 numbers")]
+    [InlineData("""{ "items": [], "tint": "orange" }""", "$.tint", "a colour like")]
+    [InlineData("""{ "items": [], "colour": "#FFFFFF" }""", "$.colour", "one of the fields at, items, kind, note, tint, weights")]
+    [InlineData("""{ "items": null }""", "$.items", "not null")]
+    [InlineData("""{ "items": {} }""", "$.items", "a list")]
+    [InlineData("""{ "items": [], "weights": { "shark": "many" } }""", "$.weights.shark", "a number")]
+    [InlineData("""[]""", "$", "an object")]
+    public void A_bad_file_stops_with_the_file_the_field_and_what_was_expected(string json, string field, string expected)
+    {
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Parse<Fixture>(json, "race/fixture.json"));
+        Assert.Equal("race/fixture.json", e.File);
+        Assert.Equal(field, e.Field);
+        Assert.Contains(expected, e.Expected, StringComparison.Ordinal);
+        Assert.Contains("race/fixture.json", e.Message, StringComparison.Ordinal);
+        Assert.Contains(field, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tetraisles-content-" + Guid.NewGuid().ToString("N"));
+        var e = Assert.Throws<ContentException>(() => new ContentLoader(dir).Load<GameContent>("game.json"));
+        Assert.Equal("game.json", e.File);
+        Assert.Contains("readable file", e.Expected, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Setup_refuses_a_bad_game_file_before_building_anything()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tetraisles-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "game.json"), File.ReadAllText(Path.Combine(new GameOptions().ContentDir, "game.json")).Replace("\"#FFC21A\"", "\"#FFC2\"", StringComparison.Ordinal));
+            using var host = new TetraIsles.Engine.Hosting.TestHost();
+            var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
+            Assert.Equal("$.palette.primary", e.Field);
+            Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
