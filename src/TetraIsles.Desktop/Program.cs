@@ -1,1 +1,1 @@
-System.Console.WriteLine(Raylib_cs.Raylib.GetFrameTime());
+return TetraIsles.Desktop.App.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace TetraIsles.Desktop;
+
+/// <summary>The program's command line, parsed and checked. Options take their value as the next argument or after '='.</summary>
+public sealed class Options
+{
+    /// <summary>Seed of a headless run without --seed: headless runs must replay exactly.</summary>
+    public const int DefaultHeadlessSeed = 12345;
+
+    public const string Usage = """
+        Usage: TetraIsles [options]
+
+        Plays the game in a 540 x 960 portrait window (resizable). The mouse is the finger, the wheel is the pinch.
+
+        Running:
+          --headless              no window: frames run back to back, each one 1/target-fps of game and real time
+          --frames N              stop after N frames (N >= 1), with or without a window
+          --scene N               start in scene N: 0 race, 1 island, 2 attack (default 0)
+          --seed N                random seed (default 12345 headless, from the clock in a window; logged at start)
+          --data-dir DIR          folder of save.db and game.log (default: $TETRAISLES_DATA_DIR, else the per-user
+                                  data folder, e.g. ~/.local/share/TetraIsles)
+          --screenshot PATH       write a PNG of the window at the frame below, then go on
+          --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
+          --print-store           print every saved key, sorted, as key<TAB>value lines, and exit
+          --demo                  show the renderer's test scene instead of a game scene
+          --help                  show this text and exit
+
+        Game:
+          --level N               jump to level N at start (N >= 0; 0 keeps the saved progress)
+          --autostart             start playing at once, without the start tap
+          --autoplay              let the player's side play itself
+          --mute                  no sound
+          --ads on|off            show adverts or leave them out (default on)
+          --font PATH             TrueType font for all text (default: a font found on the system)
+
+        Exit codes: 0 done, 1 the game could not start, 2 bad command line.
+
+        """;
+
+    public bool Help { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public int Scene { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The frame asked for with --screenshot-frame; see <see cref="EffectiveScreenshotFrame"/>.</summary>
+    public int? ScreenshotFrame { get; private set; }
+
+    public bool PrintStore { get; private set; }
+    public bool Demo { get; private set; }
+
+    public int Level { get; private set; }
+    public bool AutoStart { get; private set; }
+    public bool AutoPlay { get; private set; }
+    public bool Mute { get; private set; }
+    public bool AdsOff { get; private set; }
+    public string? FontPath { get; private set; }
+
+    /// <summary>
+    /// The frame (from 1) whose picture --screenshot writes: the one asked for, else the last frame of a --frames run
+    /// (what the run ends on), else the first. Null without --screenshot.
+    /// </summary>
+    public int? EffectiveScreenshotFrame => ScreenshotPath is null ? null : ScreenshotFrame ?? Frames ?? 1;
+
+    /// <summary>The seed of this run: --seed, else the fixed headless seed, else <paramref name="clockSeed"/>.</summary>
+    public int SeedOr(int clockSeed) => Seed ?? (Headless ? DefaultHeadlessSeed : clockSeed);
+
+    /// <summary>Parses the arguments; throws <see cref="OptionError"/> naming the first problem. --help anywhere wins.</summary>
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            o.Help = true;
+            return o;
+        }
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal)) throw new OptionError($"unexpected argument '{arg}'");
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                var v = inline;
+                if (v is null)
+                {
+                    if (i + 1 >= args.Count) throw new OptionError($"{name} needs a value");
+                    v = args[++i];
+                }
+                if (string.IsNullOrWhiteSpace(v)) throw new OptionError($"{name} needs a value");
+                return v;
+            }
+
+            int Number(int min, int max, string expected)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new OptionError($"{name} wants {expected}, not '{v}'");
+                return n;
+            }
+
+            bool Flag()
+            {
+                if (inline is not null) throw new OptionError($"{name} takes no value");
+                return true;
+            }
+
+            switch (name)
+            {
+                case "--headless": o.Headless = Flag(); break;
+                case "--frames": o.Frames = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
+                case "--scene": o.Scene = Number(0, 2, "0 (race), 1 (island) or 2 (attack)"); break;
+                case "--seed": o.Seed = Number(int.MinValue, int.MaxValue, "a whole number"); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
+                case "--print-store": o.PrintStore = Flag(); break;
+                case "--demo": o.Demo = Flag(); break;
+                case "--level": o.Level = Number(0, int.MaxValue, "a level of 0 or more"); break;
+                case "--autostart": o.AutoStart = Flag(); break;
+                case "--autoplay": o.AutoPlay = Flag(); break;
+                case "--mute": o.Mute = Flag(); break;
+                case "--ads":
+                    var ads = Value();
+                    o.AdsOff = ads switch
+                    {
+                        "on" => false,
+                        "off" => true,
+                        _ => throw new OptionError($"--ads wants on or off, not '{ads}'"),
+                    };
+                    break;
+                case "--font":
+                    var font = Value();
+                    if (!File.Exists(font)) throw new OptionError($"--font: no such file '{font}'");
+                    o.FontPath = font;
+                    break;
+                default: throw new OptionError($"unknown option '{name}'");
+            }
+        }
+
+        if (o.ScreenshotFrame is not null && o.ScreenshotPath is null)
+            throw new OptionError("--screenshot-frame needs --screenshot PATH");
+        if (o.ScreenshotPath is not null && o.Headless)
+            throw new OptionError("--screenshot needs the window; leave out --headless");
+        if (o.ScreenshotFrame > o.Frames)
+            throw new OptionError($"--screenshot-frame {o.ScreenshotFrame} is never reached with --frames {o.Frames}");
+        return o;
+    }
+}

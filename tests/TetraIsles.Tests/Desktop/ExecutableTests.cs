@@ -1,0 +1,127 @@
+using Raylib_cs;
+using TetraIsles.Engine.Storage;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace TetraIsles.Tests.Desktop;
+
+public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "tetraisles-exe-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_leaves_a_save_and_a_log()
+    {
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--headless", "--frames", "120", "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("seed 12345, headless", stdout);
+        Assert.Contains("Stopped after 120 frames.", stdout);
+        Assert.True(File.Exists(Path.Combine(dir, DataFolder.SaveFile)));
+        Assert.Contains("Stopped after 120 frames.", File.ReadAllText(Path.Combine(dir, DataFolder.LogFile)));
+    }
+
+    [Fact]
+    public void Print_store_lists_every_key_sorted_one_per_line_and_changes_nothing()
+    {
+        using (var store = SqliteStore.Open(Path.Combine(dir, DataFolder.SaveFile), _ => { }))
+        {
+            store.SetInt("b", 2);
+            store.SetString("a", "x y");
+            store.SetInt("Level", -3);
+            store.SetString("note", "two\tparts\non two lines \\ end");
+        }
+        var before = File.ReadAllBytes(Path.Combine(dir, DataFolder.SaveFile));
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--print-store", "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        Assert.Equal(["Level\t-3", "a\tx y", "b\t2", "note\t" + @"two\tparts\non two lines \\ end"], stdout.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(dir, DataFolder.SaveFile)));
+        Assert.False(File.Exists(Path.Combine(dir, DataFolder.LogFile)));
+    }
+
+    [Fact]
+    public void Print_store_without_a_save_prints_nothing_and_creates_none()
+    {
+        var (code, stdout, _) = Executable.Run(Timeout, "--print-store", "--data-dir", dir);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout);
+        Assert.False(File.Exists(Path.Combine(dir, DataFolder.SaveFile)));
+    }
+
+    [Fact]
+    public void The_window_shows_a_picture_and_writes_the_asked_frame()
+    {
+        if (!HasDisplay()) return;
+        var shot = Path.Combine(dir, "shots", "frame20.png");
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "30", "--screenshot", shot, "--screenshot-frame", "20", "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains($"Screenshot of frame 20 written to {shot}", stdout);
+        var (colours, _, _) = Look(shot, _ => false, _ => false);
+        Assert.True(colours > 1, "the screenshot is a single colour");
+    }
+
+    [Fact]
+    public void In_the_demo_plus_x_is_on_the_right_and_minus_x_on_the_left()
+    {
+        if (!HasDisplay()) return;
+        var shot = Path.Combine(dir, "demo.png");
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--demo", "--frames", "10", "--screenshot", shot, "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        // The +X cube is red, the −X cube purple; nothing else in the demo has either colour.
+        var (colours, red, purple) = Look(shot,
+            c => c.R > 90 && c.R > 2.5f * c.G && c.R > 2.5f * c.B,
+            c => c.R > 90 && c.B > 90 && c.G < 0.45f * Math.Min(c.R, c.B));
+        Assert.True(colours > 50, $"only {colours} colours: the 3D scene did not draw");
+        Assert.True(red.Right > 400 && red.Right > 20 * red.Left, $"red (+X) pixels left/right: {red.Left}/{red.Right}");
+        Assert.True(purple.Left > 400 && purple.Left > 20 * purple.Right, $"purple (−X) pixels left/right: {purple.Left}/{purple.Right}");
+    }
+
+    private bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        output.WriteLine("No DISPLAY: the window test did not run (CI runs it under xvfb-run).");
+        return false;
+    }
+
+    /// <summary>Counts the distinct colours of a PNG and how many pixels of two kinds lie in its left and right halves.</summary>
+    private static unsafe (int Colours, (int Left, int Right) A, (int Left, int Right) B) Look(string png, Func<Color, bool> a, Func<Color, bool> b)
+    {
+        Assert.True(File.Exists(png), $"no screenshot at {png}");
+        var image = Raylib.LoadImage(png);
+        Assert.True(image.Width > 0 && image.Height > 0, "the screenshot could not be read");
+        var pixels = Raylib.LoadImageColors(image);
+        try
+        {
+            var seen = new HashSet<int>();
+            (int Left, int Right) countA = (0, 0), countB = (0, 0);
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = pixels[y * image.Width + x];
+                    seen.Add(c.R << 16 | c.G << 8 | c.B);
+                    var left = x < image.Width / 2;
+                    if (a(c)) countA = left ? (countA.Left + 1, countA.Right) : (countA.Left, countA.Right + 1);
+                    if (b(c)) countB = left ? (countB.Left + 1, countB.Right) : (countB.Left, countB.Right + 1);
+                }
+            return (seen.Count, countA, countB);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(pixels);
+            Raylib.UnloadImage(image);
+        }
+    }
+}

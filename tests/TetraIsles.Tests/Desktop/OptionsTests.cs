@@ -1,0 +1,130 @@
+using TetraIsles.Desktop;
+using Xunit;
+
+namespace TetraIsles.Tests.Desktop;
+
+public sealed class OptionsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "tetraisles-options-" + Guid.NewGuid().ToString("N"));
+
+    public OptionsTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void No_arguments_open_the_race_in_a_window_with_a_clock_seed()
+    {
+        var o = Options.Parse([]);
+
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Equal(0, o.Scene);
+        Assert.Null(o.EffectiveScreenshotFrame);
+        Assert.Equal(777, o.SeedOr(777));
+        Assert.False(o.AdsOff);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_property()
+    {
+        var font = Path.Combine(dir, "f.ttf");
+        File.WriteAllText(font, "");
+
+        var o = Options.Parse(["--frames", "30", "--scene", "2", "--seed=-7", "--data-dir", dir, "--screenshot", "a.png",
+            "--screenshot-frame", "20", "--level", "0", "--autostart", "--autoplay", "--mute", "--ads", "off", "--font", font, "--demo"]);
+
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(2, o.Scene);
+        Assert.Equal(-7, o.SeedOr(1));
+        Assert.Equal(dir, o.DataDir);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal(20, o.EffectiveScreenshotFrame);
+        Assert.Equal(0, o.Level);
+        Assert.True(o.AutoStart && o.AutoPlay && o.Mute && o.AdsOff && o.Demo);
+        Assert.Equal(font, o.FontPath);
+        Assert.False(Options.Parse(["--ads", "on"]).AdsOff);
+    }
+
+    [Fact]
+    public void Headless_runs_replay_from_a_fixed_seed_unless_one_is_given()
+    {
+        Assert.Equal(Options.DefaultHeadlessSeed, Options.Parse(["--headless"]).SeedOr(777));
+        Assert.Equal(5, Options.Parse(["--headless", "--seed", "5"]).SeedOr(777));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--screenshot", "a.png" }, 1)]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "40" }, 40)]
+    [InlineData(new[] { "--frames", "40", "--screenshot", "a.png", "--screenshot-frame", "40" }, 40)]
+    public void A_screenshot_without_a_frame_shows_the_last_frame_of_the_run_else_the_first(string[] args, int frame)
+        => Assert.Equal(frame, Options.Parse(args).EffectiveScreenshotFrame);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
+    [InlineData(new[] { "extra" }, "unexpected argument 'extra'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames wants a number of frames of 1 or more, not '0'")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames wants a number of frames of 1 or more, not 'ten'")]
+    [InlineData(new[] { "--scene", "3" }, "--scene wants 0 (race), 1 (island) or 2 (attack), not '3'")]
+    [InlineData(new[] { "--scene=-1" }, "--scene wants 0 (race), 1 (island) or 2 (attack), not '-1'")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number, not '1.5'")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed wants a whole number, not '99999999999'")]
+    [InlineData(new[] { "--level", "-1" }, "--level wants a level of 0 or more, not '-1'")]
+    [InlineData(new[] { "--ads", "maybe" }, "--ads wants on or off, not 'maybe'")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--font", "/no/such/font.ttf" }, "--font: no such file '/no/such/font.ttf'")]
+    [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot PATH")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; leave out --headless")]
+    [InlineData(new[] { "--frames", "30", "--screenshot", "a.png", "--screenshot-frame", "31" }, "--screenshot-frame 31 is never reached with --frames 30")]
+    public void A_bad_command_line_says_what_is_wrong_then_the_usage_and_exits_with_2(string[] args, string message)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal(App.ExitBadCommandLine, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith($"TetraIsles: {message}{Environment.NewLine}", stderr);
+        Assert.EndsWith(Options.Usage, stderr);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--frames", "zero", "-h")]
+    public void Help_prints_the_usage_and_exits_0_whatever_else_is_given(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(args);
+
+        Assert.Equal(App.ExitOk, code);
+        Assert.Equal(Options.Usage, stdout);
+        Assert.Equal("", stderr);
+    }
+
+    [Fact]
+    public void The_usage_names_every_option_the_parser_takes()
+    {
+        foreach (var option in new[] { "--headless", "--frames N", "--scene N", "--seed N", "--data-dir DIR", "--screenshot PATH",
+                     "--screenshot-frame N", "--print-store", "--demo", "--help", "--level N", "--autostart", "--autoplay", "--mute",
+                     "--ads on|off", "--font PATH" })
+            Assert.Contains("  " + option + " ", Options.Usage);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_1()
+    {
+        var file = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        var (code, _, stderr) = Run(["--headless", "--frames", "1", "--data-dir", file]);
+
+        Assert.Equal(App.ExitCannotStart, code);
+        Assert.StartsWith("TetraIsles: cannot use the data folder: ", stderr);
+    }
+
+    private static (int Code, string Stdout, string Stderr) Run(string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = App.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+}

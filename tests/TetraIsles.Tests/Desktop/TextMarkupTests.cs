@@ -1,0 +1,16 @@
+using TetraIsles.Desktop.Rendering;
+using Xunit;
+
+namespace TetraIsles.Tests.Desktop;
+
+public sealed class TextMarkupTests
+{
+    [Theory]
+    [InlineData("<b>Level</b> 3", "Level 3")]
+    [InlineData("<color=#FFCC00>+25</color> coins", "+25 coins")]
+    [InlineData("<size=40>x2</size><i>!</i>", "x2!")]
+    [InlineData("a < b > c", "a < b > c")]
+    [InlineData("<3 fans", "<3 fans")]
+    [InlineData("plain", "plain")]
+    public void Tags_go_and_everything_else_stays(string value, string shown) => Assert.Equal(shown, TextMarkup.Strip(value));
+}
