@@ -1,0 +1,10 @@
+namespace TetraIsles.Game.Race;
+
+/// <summary>How strong a sub-level's computer racers are.</summary>
+public sealed class AiComponents
+{
+    /// <summary>Decides how pieces are searched: easy racers go for the farthest piece of their kind.</summary>
+    public DifficultyType aiType;
+    public float aiSpeed = 3f;
+    public int RoamTargetMaxCount = 2;
+}

@@ -1,0 +1,55 @@
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Scenes;
+
+namespace TetraIsles.Game.Race;
+
+/// <summary>
+/// The human racer's second question after a failed try: does the piece fit at the front of the built part at all
+/// (with its window starting at the last row of the unbroken built prefix, or at the row after it)?
+/// </summary>
+public sealed class PathEmptyFinder : Component
+{
+    public PathSlotController SlotController = null!;
+    public List<RowElements> maxOccupiedRows = new();
+    public List<RowElements> nearRequiredRows = new();
+    private int maxElementIndex;
+    public Tile? selectedObject;
+    public bool NotPossible;
+
+    public void FindMaxRows()
+    {
+        var rows = SlotController.allRows;
+        foreach (var row in rows)
+        {
+            if (!row.ReturnPartiallyOccupiedState() && !row.OccupiedStatus()) break;
+            if (!maxOccupiedRows.Contains(row)) maxOccupiedRows.Add(row);
+        }
+        maxElementIndex = maxOccupiedRows.Count > 0 ? Array.IndexOf(rows, maxOccupiedRows[^1]) : 0;
+        NotPossible = !Possible();
+    }
+
+    private bool Possible()
+    {
+        if (selectedObject is null) return false;
+        var pattern = selectedObject.pattern;
+        var length = pattern.myRequiredTwoTile.Length > 0 ? pattern.myRequiredTwoTile[0].valuesRequired.Length : 0;
+        Log.Write($"{maxElementIndex + length}  {maxElementIndex}");
+        if (WindowFits(pattern, length)) return true;
+        if (maxElementIndex != 0 || maxOccupiedRows.Count > 0) maxElementIndex++;
+        else if (SlotController.allRows.Length == 0 || SlotController.allRows[0].FullEmptyStatus()) return false;
+        else maxElementIndex++;
+        return WindowFits(pattern, length);
+    }
+
+    private bool WindowFits(MyPattern pattern, int length)
+    {
+        var rows = SlotController.allRows;
+        nearRequiredRows.Clear();
+        var end = Math.Clamp(maxElementIndex + length, 0, rows.Length);
+        for (var i = maxElementIndex; i < end; i++) nearRequiredRows.Insert(0, rows[i]);
+        var space = nearRequiredRows.Count >= length;
+        var match = space && PathSlotController.MatchIndex(pattern, nearRequiredRows, SlotController.ThreeColumnLevel) >= 0;
+        Log.Write($"{space}::1:::{match}::{maxElementIndex}");
+        return space && match;
+    }
+}

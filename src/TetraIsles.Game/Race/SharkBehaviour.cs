@@ -1,0 +1,17 @@
+using TetraIsles.Engine.Scenes;
+
+namespace TetraIsles.Game.Race;
+
+/// <summary>
+/// A shark: its dive points under the lane rows and the bounds of its pause between dives. Patrolling and diving
+/// are filled in by the hazards' task.
+/// </summary>
+public sealed class SharkBehaviour : Component
+{
+    public List<DivePoints> AllDivePt = new();
+    public float min_Duration = 4f;
+    public float max_Duration = 8f;
+
+    /// <summary>Starts the patrol.</summary>
+    public void StartMovement() { }
+}

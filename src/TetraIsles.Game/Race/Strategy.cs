@@ -1,0 +1,8 @@
+namespace TetraIsles.Game.Race;
+
+/// <summary>A computer racer's shopping list: the piece kinds to collect, in order.</summary>
+public sealed class Strategy
+{
+    public string nameSt = "";
+    public TileType[] pickUps = Array.Empty<TileType>();
+}

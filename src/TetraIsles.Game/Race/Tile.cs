@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Physics;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
+
+namespace TetraIsles.Game.Race;
+
+/// <summary>
+/// A puzzle piece. Its cells are direct children, each with a renderer and a box collider tagged "Tile"; a trigger
+/// child tagged "Tile2" is the zone the human racer takes it from. The piece knows how to take a lane colour, blink
+/// while highlighted, show that it fits nowhere, and switch its cells between carried (non-solid) and walkable.
+/// </summary>
+public sealed class Tile : Component
+{
+    public TileType tileType;
+    public MyPattern pattern = new();
+    public MeshRenderer?[] myMeshRenderer = Array.Empty<MeshRenderer?>();
+    public ParticleEffect? myParticleSystem;
+    public Slot? m_slot;
+
+    /// <summary>Local position under a racer's carry holder.</summary>
+    public Vector3 m_MyLocalPos;
+    public bool m_partOfPath;
+    public bool m_isOccupied;
+    public Material? m_StartColor;
+    public Material? m_BlinkColor;
+    public Material? m_NotAbletoPut;
+    public bool m_ColorInFinalState;
+    public GameObject? m_CurrentIndicator;
+    public GameObject? m_CurrentDetector;
+
+    private bool EnableBlinking;
+    private int counter;
+
+    /// <summary>True while the blink runs (tests and the renderer read it).</summary>
+    public bool IsBlinking => EnableBlinking;
+
+    protected override void Start()
+    {
+        if (myMeshRenderer.Length > 0 && myMeshRenderer[0] is { } first) m_StartColor = first.Material;
+    }
+
+    /// <summary>The lane colour, for good: blinking stops and is refused from now on.</summary>
+    public void ChangeMyColor(Material myMat, Color particleColor)
+    {
+        m_ColorInFinalState = true;
+        EnableBlinking = false;
+        StopAllRoutines();
+        foreach (var r in myMeshRenderer)
+            if (r is not null && !r.IsDestroyed) r.Material = myMat;
+        if (myParticleSystem is not null) myParticleSystem.StartColor = particleColor;
+    }
+
+    /// <summary>Puts a material on the cells in order, up to the first missing one (the "fits nowhere" look).</summary>
+    public void ChangeToNuse(Material material)
+    {
+        foreach (var r in myMeshRenderer)
+        {
+            if (r is null || r.IsDestroyed) return;
+            r.Material = material;
+        }
+    }
+
+    public void StartBlinking(Material blinkClr)
+    {
+        if (m_ColorInFinalState) return;
+        EnableBlinking = true;
+        m_BlinkColor = blinkClr;
+        StartRoutine(Blink(blinkClr));
+    }
+
+    public void StopBlinking()
+    {
+        if (m_ColorInFinalState) return;
+        EnableBlinking = false;
+        // A phase still waiting would put the blink colour back after we restore the start colour and leave the
+        // piece looking highlighted; end it here.
+        StopAllRoutines();
+        counter = 0;
+        if (m_StartColor is not null) PutOnAll(m_StartColor);
+    }
+
+    /// <summary>
+    /// True: the cells are solid walkable ground (placed on a lane) and the placement effect plays.
+    /// False: the cells stop blocking (carried).
+    /// </summary>
+    public void ChangeMyColliderStatus(bool status)
+    {
+        foreach (var r in myMeshRenderer)
+        {
+            if (r is null || r.IsDestroyed) continue;
+            var box = r.GetComponent<Collider>();
+            if (box is null) continue;
+            box.Enabled = status;
+            box.IsTrigger = !status;
+        }
+        if (!status) return;
+        if (myParticleSystem is not null)
+        {
+            myParticleSystem.GameObject.SetActive(true);
+            myParticleSystem.Play();
+        }
+        m_partOfPath = true;
+    }
+
+    private IEnumerator Blink(Material m)
+    {
+        yield return new WaitForFixedUpdate();
+        PutOnAll(m);
+        yield return new WaitForSeconds(0.2f);
+        if (EnableBlinking)
+        {
+            var c = counter;
+            counter++;
+            var next = c % 2 == 0 ? m_StartColor : m_BlinkColor;
+            if (next is not null) StartRoutine(Blink(next));
+        }
+        else counter = 0;
+    }
+
+    private void PutOnAll(Material m)
+    {
+        foreach (var r in myMeshRenderer)
+            if (r is not null && !r.IsDestroyed) r.Material = m;
+    }
+}
