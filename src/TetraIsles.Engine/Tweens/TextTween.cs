@@ -26,7 +26,9 @@ public sealed class TextTween : Tween
         if (t >= 1f) { label.Value = to; return; }
         var shown = (int)(to.Length * t);
         if (richText) shown = SkipTag(to, shown);
-        var rest = from.Length > shown ? from[shown..] : "";
+        // The old text's remainder must not start inside one of its own tags either.
+        var restStart = richText && shown < from.Length ? SkipTag(from, shown) : shown;
+        var rest = from.Length > restStart ? from[restStart..] : "";
         label.Value = to[..shown] + rest;
     }
 

@@ -128,6 +128,7 @@ public abstract class Tween
             // A loop ended.
             ApplySafe(Shape(1f));
             Fire(onUpdate);
+            if (!IsActive) return false; // killed by its own update callback: it does not complete
             completedLoops++;
             if (Loops > 0 && completedLoops >= Loops)
             {

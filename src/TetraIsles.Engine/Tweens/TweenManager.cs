@@ -1,13 +1,18 @@
 namespace TetraIsles.Engine.Tweens;
 
-/// <summary>The running tweens of a game. Tweens started during the update wait for the next frame.</summary>
+/// <summary>
+/// The running tweens of a game. Tweens started before the tween phase of a frame advance in it; those started
+/// during it (from a tween's callbacks) wait for the next frame. Killing is safe from any callback: a killed tween
+/// only leaves the lists on its next turn.
+/// </summary>
 public sealed class TweenManager
 {
     private List<Tween> active = new();
     private List<Tween> next = new();
     private readonly List<Tween> added = new();
 
-    public int Count => active.Count + added.Count;
+    /// <summary>Tweens still running (killed and completed ones are not counted).</summary>
+    public int Count => active.Count(static t => t.IsActive) + added.Count(static t => t.IsActive);
 
     internal void Add(Tween tween) => added.Add(tween);
 
@@ -27,9 +32,8 @@ public sealed class TweenManager
     /// <summary>Kills every tween; with <paramref name="complete"/> each jumps to its end first.</summary>
     public int KillAll(bool complete = false)
     {
-        var all = active.Concat(added).ToArray();
-        active.Clear();
-        added.Clear();
+        // The lists are left alone: this may run inside the tween phase, from a tween's own callback.
+        var all = active.Concat(added).Where(static t => t.IsActive).ToArray();
         foreach (var t in all) t.Kill(complete);
         return all.Length;
     }
