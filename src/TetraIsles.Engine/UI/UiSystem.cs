@@ -31,8 +31,9 @@ public sealed class UiSystem
         drawList.Clear();
         var canvases = runtime.Scenes.FindObjectsOfType<Canvas>(false);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        // Only root canvases are walked: a canvas inside another draws with it, in hierarchy order.
         foreach (var canvas in canvases)
-            if (canvas.IsActiveAndEnabled && canvas.GetComponentInParent<Canvas>() == canvas) Collect(canvas.GameObject);
+            if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) Collect(canvas.GameObject);
         return drawList;
     }
 
