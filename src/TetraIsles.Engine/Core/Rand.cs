@@ -8,7 +8,7 @@ public static class Rand
     /// <summary>An integer in [min, max), upper bound excluded.</summary>
     public static int Range(int min, int max) => GameRuntime.Current.Rng.Range(min, max);
 
-    /// <summary>A float in [min, max], both bounds included.</summary>
+    /// <summary>A float in [min, max], both bounds included (min when max ≤ min).</summary>
     public static float Range(float min, float max) => GameRuntime.Current.Rng.Range(min, max);
 
     /// <summary>A float in [0, 1].</summary>

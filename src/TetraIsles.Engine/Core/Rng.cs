@@ -17,8 +17,13 @@ public sealed class Rng
     /// <summary>An integer in [min, max): the upper bound is never drawn. When max ≤ min, min is returned.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 
-    /// <summary>A float in [min, max], both bounds included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A float in [min, max], both bounds included. When max ≤ min, min is returned, as for integers.</summary>
+    public float Range(float min, float max)
+    {
+        if (!(max > min)) return min;
+        // Rounding can carry min + span × 1 a hair past max; the bounds are a promise, so hold them.
+        return Math.Clamp(min + (max - min) * Value, min, max);
+    }
 
     /// <summary>A float in [0, 1], both bounds included.</summary>
     public float Value => random.Next(0, FloatSteps + 1) / (float)FloatSteps;
