@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Rendering;
@@ -76,7 +77,26 @@ public static class DemoScene
         effect.Loop = true;
         effect.Play();
 
-        BuildInterface();
+        var sound = new GameObject("Sound").AddComponent<AudioSource>();
+        sound.Clip = Tone("hum", 110f, 2f, 0.15f);
+        sound.Loop = true;
+        sound.Play();
+
+        BuildInterface(sound);
+    }
+
+    /// <summary>A sine tone with soft ends, made in code like all the game's sounds.</summary>
+    private static AudioClip Tone(string name, float hertz, float seconds, float volume)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)rate;
+            var envelope = MathF.Min(1f, MathF.Min(t, seconds - t) * 20f);
+            samples[i] = volume * envelope * MathF.Sin(2 * MathF.PI * hertz * t);
+        }
+        return new AudioClip(name, samples, rate);
     }
 
     private static void Marker(string label, Vector3 position, Color color)
@@ -107,7 +127,7 @@ public static class DemoScene
         return new MeshData(v, new[] { 0, 1, 2, 0, 2, 3, 0, 3, 1, 1, 3, 2 });
     }
 
-    private static void BuildInterface()
+    private static void BuildInterface(AudioSource sound)
     {
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -158,7 +178,12 @@ public static class DemoScene
         playImage.Color = new Color(1f, 0.55f, 0.1f);
         playImage.Outline = new Color(1, 1, 1);
         playImage.Roundness = 0.35f;
-        play.AddComponent<Button>().OnClick.AddListener(() => Log.Write("Demo: play pressed"));
+        var blip = Tone("blip", 880f, 0.12f, 0.5f);
+        play.AddComponent<Button>().OnClick.AddListener(() =>
+        {
+            sound.PlayOneShot(blip);
+            Log.Write("Demo: play pressed");
+        });
         var playLabel = UiObject("Play text", play, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 100));
         var playText = playLabel.AddComponent<Text>();
         playText.Value = "PLAY";

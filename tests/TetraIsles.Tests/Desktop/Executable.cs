@@ -7,7 +7,22 @@ internal static class Executable
 {
     public static string Path { get; } = Find();
 
-    public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args)
+    public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args) => RunDll(Path, timeout, args);
+
+    /// <summary>Copies the whole program folder to <paramref name="target"/> (to change its content) and returns the copy's dll.</summary>
+    public static string CopyTo(string target)
+    {
+        var source = System.IO.Path.GetDirectoryName(Path)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = System.IO.Path.Combine(target, System.IO.Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return System.IO.Path.Combine(target, System.IO.Path.GetFileName(Path));
+    }
+
+    public static (int Code, string Stdout, string Stderr) RunDll(string dll, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -15,7 +30,7 @@ internal static class Executable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path);
+        start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -28,6 +28,22 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Bad_content_stops_the_start_with_one_line_and_exit_1()
+    {
+        var dll = Executable.CopyTo(Path.Combine(dir, "program"));
+        var content = Path.Combine(Path.GetDirectoryName(dll)!, "content");
+        foreach (var file in Directory.EnumerateFiles(content, "*.json")) File.WriteAllText(file, "{ \"broken\": ");
+
+        var (code, stdout, stderr) = Executable.RunDll(dll, Timeout, "--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        var line = Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("TetraIsles could not start: ", line);
+        Assert.Contains(".json", line);
+        Assert.DoesNotContain("Stopped after", stdout);
+    }
+
+    [Fact]
     public void Print_store_lists_every_key_sorted_one_per_line_and_changes_nothing()
     {
         using (var store = SqliteStore.Open(Path.Combine(dir, DataFolder.SaveFile), _ => { }))
