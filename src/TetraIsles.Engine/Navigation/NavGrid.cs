@@ -17,16 +17,15 @@ internal sealed class NavGrid
 
     private float[] height = Array.Empty<float>();
     private byte[] walkable = Array.Empty<byte>();
+    // Per cell, one bit per direction of DirX/DirZ: the move that way is allowed. Worked out once per build, so
+    // searches and line walks test a bit instead of up to six neighbours.
+    private byte[] moves = Array.Empty<byte>();
     private int[] label = Array.Empty<int>();
 
     // Search state, stamped per search so nothing needs clearing between searches.
-    private float[] cost = Array.Empty<float>();
-    private int[] parent = Array.Empty<int>();
-    private int[] seen = Array.Empty<int>();
-    private int[] closed = Array.Empty<int>();
+    private SearchNode[] nodes = Array.Empty<SearchNode>();
     private int searchId;
-    private int[] heapNode = new int[256];
-    private float[] heapKey = new float[256];
+    private HeapEntry[] heap = new HeapEntry[256];
     private int heapCount;
     private int[] cells = new int[256];
     private int[] stack = Array.Empty<int>();
@@ -43,6 +42,9 @@ internal sealed class NavGrid
 
     /// <summary>Cell searches (A*) run so far; a cheap straight-line path does not count.</summary>
     public int SearchCount { get; private set; }
+
+    /// <summary>Cells expanded by all searches so far: the measure of their cost.</summary>
+    public long ExpandedCount { get; private set; }
 
     // ---------- building ----------
 
@@ -62,15 +64,14 @@ internal sealed class NavGrid
             var cap = n + n / 4;
             height = new float[cap];
             walkable = new byte[cap];
+            moves = new byte[cap];
             label = new int[cap];
-            cost = new float[cap];
-            parent = new int[cap];
-            seen = new int[cap];
-            closed = new int[cap];
+            nodes = new SearchNode[cap];
             stack = new int[cap];
             searchId = 0;
         }
         Array.Clear(walkable, 0, n);
+        Array.Clear(moves, 0, n);
         Array.Clear(label, 0, n);
         Array.Fill(height, float.NegativeInfinity, 0, n);
         WalkableCount = 0;
@@ -144,6 +145,35 @@ internal sealed class NavGrid
             }
         }
         RegionCount = next;
+        // Straight moves first; a diagonal is then allowed when the target is within a step and both L-shaped
+        // ways round it are.
+        for (var cz = 0; cz < Depth; cz++)
+            for (var cx = 0; cx < Width; cx++)
+            {
+                var c = cz * Width + cx;
+                if (walkable[c] == 0) continue;
+                var mask = 0;
+                if (cx + 1 < Width && Joined(c, c + 1)) mask |= 1;
+                if (cx > 0 && Joined(c, c - 1)) mask |= 2;
+                if (cz + 1 < Depth && Joined(c, c + Width)) mask |= 4;
+                if (cz > 0 && Joined(c, c - Width)) mask |= 8;
+                moves[c] = (byte)mask;
+            }
+        for (var c = 0; c < n; c++)
+        {
+            var m = moves[c];
+            if ((m & 15) == 0) continue;
+            for (var d = 4; d < 8; d++)
+            {
+                var xb = DirX[d] > 0 ? 1 : 2;
+                var zb = DirZ[d] > 0 ? 4 : 8;
+                if ((m & xb) == 0 || (m & zb) == 0) continue;
+                var sx = c + DirX[d];
+                var sz = c + DirZ[d] * Width;
+                if ((moves[sx] & zb) != 0 && (moves[sz] & xb) != 0 && Joined(c, sz + DirX[d])) m |= (byte)(1 << d);
+            }
+            moves[c] = m;
+        }
     }
 
     private bool Range(in NavFootprint f, out int x0, out int z0, out int x1, out int z1, out float det)
@@ -202,21 +232,15 @@ internal sealed class NavGrid
 
     private bool Joined(int a, int b) => walkable[b] != 0 && MathF.Abs(height[a] - height[b]) <= MaxStep;
 
-    /// <summary>One move from a cell to a neighbour: the target is walkable ground within a step, and a diagonal
-    /// move also needs both cells beside it, so a path never cuts the corner of a hole.</summary>
+    /// <summary>
+    /// Whether the move from a cell to a neighbour is allowed, from the build's table: the target is walkable ground
+    /// within a step, and a diagonal move also needs both cells beside it, so a path never cuts the corner of a hole.
+    /// </summary>
     private bool CanMove(int cx, int cz, int dx, int dz)
-    {
-        var nx = cx + dx;
-        var nz = cz + dz;
-        if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) return false;
-        var a = cz * Width + cx;
-        var b = nz * Width + nx;
-        if (!Joined(a, b)) return false;
-        if (dx == 0 || dz == 0) return true;
-        var s1 = cz * Width + nx;
-        var s2 = nz * Width + cx;
-        return Joined(a, s1) && Joined(s1, b) && Joined(a, s2) && Joined(s2, b);
-    }
+        => (uint)cx < (uint)Width && (uint)cz < (uint)Depth && (moves[cz * Width + cx] & (1 << DirOf(dx, dz))) != 0;
+
+    // The index in DirX/DirZ of a unit step.
+    private static int DirOf(int dx, int dz) => dz == 0 ? (dx > 0 ? 0 : 1) : dx == 0 ? (dz > 0 ? 2 : 3) : dx > 0 ? (dz > 0 ? 4 : 5) : (dz > 0 ? 6 : 7);
 
     /// <summary>The point of a cell nearest to (x, z), kept a hair inside the cell so it never reads as its neighbour.</summary>
     private Vector2 ClosestIn(int cell, float x, float z)
@@ -392,49 +416,50 @@ internal sealed class NavGrid
     private int Search(int start, int goal)
     {
         SearchCount++;
-        if (++searchId == int.MaxValue)
+        if (++searchId >= int.MaxValue / 2)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(nodes);
             searchId = 1;
         }
-        var id = searchId;
+        var open = searchId * 2;
+        var done = open + 1;
         var gx = goal % Width;
         var gz = goal / Width;
         heapCount = 0;
-        seen[start] = id;
-        cost[start] = 0f;
-        parent[start] = -1;
+        nodes[start] = new SearchNode { Cost = 0f, Parent = -1, Stamp = open };
         Push(start, Heuristic(start % Width, start / Width, gx, gz));
         var found = false;
         while (heapCount > 0)
         {
             var n = Pop();
-            if (closed[n] == id) continue;
-            closed[n] = id;
+            if (nodes[n].Stamp == done) continue;
+            nodes[n].Stamp = done;
+            ExpandedCount++;
             if (n == goal) { found = true; break; }
             var cx = n % Width;
             var cz = n / Width;
-            var g = cost[n];
+            var g = nodes[n].Cost;
+            var mask = moves[n];
             for (var d = 0; d < 8; d++)
             {
+                if ((mask & (1 << d)) == 0) continue;
                 var dx = DirX[d];
                 var dz = DirZ[d];
-                if (!CanMove(cx, cz, dx, dz)) continue;
                 var m = n + dz * Width + dx;
-                if (closed[m] == id) continue;
+                ref var node = ref nodes[m];
+                if (node.Stamp == done) continue;
                 var ng = g + (d < 4 ? 1f : Sqrt2);
-                if (seen[m] == id && ng >= cost[m]) continue;
-                seen[m] = id;
-                cost[m] = ng;
-                parent[m] = n;
+                if (node.Stamp == open && ng >= node.Cost) continue;
+                node.Stamp = open;
+                node.Cost = ng;
+                node.Parent = n;
                 // A hair over the true estimate breaks ties towards the goal and saves expansions on open ground.
                 Push(m, ng + Heuristic(cx + dx, cz + dz, gx, gz) * 1.001f);
             }
         }
         if (!found) return 0;
         var count = 0;
-        for (var c = goal; c >= 0; c = parent[c])
+        for (var c = goal; c >= 0; c = nodes[c].Parent)
         {
             if (count == cells.Length) Array.Resize(ref cells, cells.Length * 2);
             cells[count++] = c;
@@ -473,45 +498,53 @@ internal sealed class NavGrid
 
     private void Push(int node, float key)
     {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapNode.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
         var i = heapCount++;
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapNode[i] = heapNode[p];
-            heapKey[i] = heapKey[p];
+            if (heap[p].Key <= key) break;
+            heap[i] = heap[p];
             i = p;
         }
-        heapNode[i] = node;
-        heapKey[i] = key;
+        heap[i] = new HeapEntry(key, node);
     }
 
     private int Pop()
     {
-        var top = heapNode[0];
-        var lastNode = heapNode[--heapCount];
-        var lastKey = heapKey[heapCount];
+        var top = heap[0].Node;
+        var last = heap[--heapCount];
         var i = 0;
         while (true)
         {
             var c = 2 * i + 1;
             if (c >= heapCount) break;
-            if (c + 1 < heapCount && heapKey[c + 1] < heapKey[c]) c++;
-            if (heapKey[c] >= lastKey) break;
-            heapNode[i] = heapNode[c];
-            heapKey[i] = heapKey[c];
+            if (c + 1 < heapCount && heap[c + 1].Key < heap[c].Key) c++;
+            if (heap[c].Key >= last.Key) break;
+            heap[i] = heap[c];
             i = c;
         }
-        if (heapCount > 0)
-        {
-            heapNode[i] = lastNode;
-            heapKey[i] = lastKey;
-        }
+        if (heapCount > 0) heap[i] = last;
         return top;
+    }
+
+    // Search state of one cell, kept together for the cache: stamp = 2 × search id when open, + 1 when closed.
+    private struct SearchNode
+    {
+        public float Cost;
+        public int Parent;
+        public int Stamp;
+    }
+
+    private readonly struct HeapEntry
+    {
+        public readonly float Key;
+        public readonly int Node;
+
+        public HeapEntry(float key, int node)
+        {
+            Key = key;
+            Node = node;
+        }
     }
 }

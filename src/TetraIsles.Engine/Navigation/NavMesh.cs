@@ -25,6 +25,13 @@ public static class NavMesh
         set => World.MaxPathSearchesPerFrame = Math.Max(1, value);
     }
 
+    /// <summary>How many grid cells the agents' searches may expand per frame (the first search of a frame always runs).</summary>
+    public static int MaxSearchCellsPerFrame
+    {
+        get => World.MaxSearchCellsPerFrame;
+        set => World.MaxSearchCellsPerFrame = Math.Max(1, value);
+    }
+
     /// <summary>Agents waiting for a path.</summary>
     public static int PendingRequests => World.PendingRequests;
 

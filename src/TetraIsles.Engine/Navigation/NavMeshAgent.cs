@@ -159,15 +159,17 @@ public sealed class NavMeshAgent : Component
         world.Enqueue(this);
     }
 
-    internal NavPathResult ComputePath(NavWorld w, NavMeshPath scratch, bool allowSearch, out bool searched)
+    internal NavPathResult ComputePath(NavWorld w, NavMeshPath scratch, bool allowSearch, out long searchedCells)
     {
-        searched = false;
+        searchedCells = 0;
         var from = Position;
         var s = w.SurfaceFor(from);
         if (s is null) return NavPathResult.NoData;
-        var before = s.SearchCount;
+        var before = s.ExpandedCount;
+        var searches = s.SearchCount;
         var result = s.CalculatePath(from, destination, allowSearch, scratch);
-        searched = s.SearchCount != before;
+        // A search that found its goal at once still counts as one cell of work.
+        if (s.SearchCount != searches) searchedCells = Math.Max(1, s.ExpandedCount - before);
         if (result is NavPathResult.NeedsSearch) return result;
         requested = false;
         PathPending = false;
@@ -265,7 +267,8 @@ public sealed class NavMeshAgent : Component
             return;
         }
         currentSpeed = float.IsPositiveInfinity(Acceleration) ? Speed : Mathx.MoveTowards(currentSpeed, Speed, Acceleration * dt);
-        var budget = MathF.Min(currentSpeed * dt, room);
+        // A hair past the stopping point, so rounding can never leave it short and still reading more than StoppingDistance.
+        var budget = MathF.Min(currentSpeed * dt, room + 1e-4f);
         var start = pos;
         var facing = Vector2.Zero;
         while (budget > 1e-6f && cornerIndex < corners.Count)

@@ -19,7 +19,7 @@ public sealed class NavSurface : Component
     private readonly List<NavFootprint> obstacles = new();
 
     /// <summary>Side of a grid cell in world units. Takes effect at the next build.</summary>
-    public float CellSize { get; set; } = 0.25f;
+    public float CellSize { get; set; } = 0.5f;
 
     /// <summary>The largest height difference between touching cells that an agent steps over.</summary>
     public float MaxStepHeight { get; set; } = 0.5f;
@@ -48,6 +48,8 @@ public sealed class NavSurface : Component
 
     /// <summary>Cell searches run on this surface so far (a straight-line path needs none).</summary>
     public int SearchCount => grid.SearchCount;
+
+    internal long ExpandedCount => grid.ExpandedCount;
 
     internal NavGrid Grid => grid;
 

@@ -6,8 +6,9 @@ namespace TetraIsles.Engine.Navigation;
 /// <summary>
 /// The running game's navigation state: the surfaces that hold data (latest built last) and the queue of agents
 /// waiting for a path. The queue is served once a frame, at the first agent update, first come first served:
-/// straight-line paths cost next to nothing and are all served; cell searches are capped per frame, and a request
-/// over the cap keeps its place for the next frame while its agent carries on along its old path.
+/// straight-line paths cost next to nothing and are all served; cell searches are capped per frame (in number, and
+/// in cells expanded, though the first search of a frame always runs), and a request over the cap keeps its place
+/// for the next frame while its agent carries on along its old path.
 /// </summary>
 internal sealed class NavWorld
 {
@@ -16,7 +17,9 @@ internal sealed class NavWorld
     private readonly NavMeshPath scratch = new();
     private int servedFrame = -1;
 
-    public int MaxPathSearchesPerFrame { get; set; } = 16;
+    public int MaxPathSearchesPerFrame { get; set; } = 32;
+
+    public int MaxSearchCellsPerFrame { get; set; } = 20000;
 
     public int PendingRequests => requests.Count;
 
@@ -77,14 +80,16 @@ internal sealed class NavWorld
         servedFrame = frame;
         var count = requests.Count;
         if (count == 0) return;
-        var searches = MaxPathSearchesPerFrame;
+        var searches = 0;
+        var cells = 0L;
         for (var i = 0; i < count; i++)
         {
             var agent = requests.Dequeue();
             agent.queued = false;
             if (!agent.WantsPath) continue;
-            var result = agent.ComputePath(this, scratch, searches > 0, out var searched);
-            if (searched) searches--;
+            var room = searches == 0 || (searches < MaxPathSearchesPerFrame && cells < MaxSearchCellsPerFrame);
+            var result = agent.ComputePath(this, scratch, room, out var searched);
+            if (searched > 0) { searches++; cells += searched; }
             if (result is NavPathResult.NeedsSearch or NavPathResult.NoData)
             {
                 agent.queued = true;

@@ -9,11 +9,13 @@ namespace TetraIsles.Tests.Navigation;
 
 public class NavSurfaceTests
 {
-    [Fact]
-    public void Path_between_platforms_goes_over_the_bridge_and_never_crosses_water()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.25f)]
+    public void Path_between_platforms_goes_over_the_bridge_and_never_crosses_water(float cellSize)
     {
         using var host = new TestHost();
-        var surface = NavTestLevel.Build();
+        var surface = NavTestLevel.Build(cellSize: cellSize);
         var path = new NavMeshPath();
 
         Assert.True(NavMesh.CalculatePath(NavTestLevel.WestOfA, NavTestLevel.WestOfB, path));
@@ -129,6 +131,36 @@ public class NavSurfaceTests
         Assert.True(surface.IsWalkable(new Vector3(3.4f, 0, 4.9f)) && surface.IsWalkable(new Vector3(3.6f, 0, 5.1f)));
         Assert.True(surface.Raycast(new Vector3(3.4f, 0, 4.9f), new Vector3(3.6f, 0, 5.1f)));
         Assert.True(surface.Raycast(new Vector3(3.6f, 0, 5.1f), new Vector3(3.4f, 0, 4.9f)));
+    }
+
+    [Theory]
+    [InlineData(0.3f, NavMeshPathStatus.PathComplete)]
+    [InlineData(0.8f, NavMeshPathStatus.PathPartial)]
+    public void Ground_joins_only_within_a_step(float rise, NavMeshPathStatus status)
+    {
+        using var host = new TestHost();
+        NavTestLevel.Tile("Ground", Vector3.Zero, new Vector3(4, 0.2f, 4));
+        NavTestLevel.Tile("Pad", new Vector3(3, rise, 0), new Vector3(2, 0.2f, 2));
+        var surface = new GameObject("Nav").AddComponent<NavSurface>();
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+
+        Assert.True(surface.CalculatePath(new Vector3(-1.5f, 0, 0), new Vector3(3.5f, 0, 0), path));
+
+        Assert.Equal(status, path.Status);
+        var end = path.Corners[^1];
+        if (status == NavMeshPathStatus.PathComplete)
+        {
+            Assert.Equal(1, surface.RegionCount);
+            Assert.Equal(new Vector3(3.5f, rise, 0), end);
+        }
+        else
+        {
+            // Too high to step up: the path stops at the foot of the pad.
+            Assert.Equal(2, surface.RegionCount);
+            Assert.Equal(2f, end.X, 0.05f);
+            Assert.Equal(0f, end.Y);
+        }
     }
 
     [Fact]

@@ -16,12 +16,13 @@ internal static class NavTestLevel
     public static readonly Vector3 WestOfA = new(-4, 0, -4);
     public static readonly Vector3 WestOfB = new(-4, 0, 24);
 
-    public static NavSurface Build(bool bridge = true)
+    public static NavSurface Build(bool bridge = true, float cellSize = 0.5f)
     {
         Tile("PlatformA", new Vector3(0, 0, 0), new Vector3(10, 0.2f, 10));
         Tile("PlatformB", new Vector3(0, 0, 20), new Vector3(10, 0.2f, 10));
         if (bridge) Tile("Bridge", new Vector3(4, 0, 10), new Vector3(1, 0.2f, 10));
         var surface = new GameObject("Nav").AddComponent<NavSurface>();
+        surface.CellSize = cellSize;
         surface.BuildNavMesh();
         return surface;
     }
