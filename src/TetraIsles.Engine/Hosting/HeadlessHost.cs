@@ -14,8 +14,10 @@ public sealed class HeadlessHost(GameRuntime runtime)
         var frame = 0;
         while ((maxFrames is null || frame < maxFrames) && !runtime.QuitRequested)
         {
+            var reports = runtime.Input.FeedCount;
             beforeFrame?.Invoke(frame);
-            if (beforeFrame is null) runtime.Input.Hold();
+            // Without a fresh report the last one stands, minus its edges: a press fed once is one press, then a hold.
+            if (runtime.Input.FeedCount == reports) runtime.Input.Hold();
             var fps = Math.Max(1, runtime.Clock.TargetFrameRate);
             runtime.RunFrame(1.0 / fps);
             afterFrame?.Invoke(frame);

@@ -48,12 +48,16 @@ public sealed class InputState
     /// <summary>The host's report for the coming frame.</summary>
     public void Feed(Vector2 pointer, bool pointerHeld, float scrollDelta)
     {
+        FeedCount++;
         previousPosition = position;
         previousHeld = held;
         position = pointer;
         held = pointerHeld;
         scroll = scrollDelta;
     }
+
+    /// <summary>How many reports the host has made (a host that skipped a frame's report repeats the last one).</summary>
+    internal int FeedCount { get; private set; }
 
     /// <summary>Repeats the last report (the host has nothing new): clears the edges and the delta.</summary>
     public void Hold() => Feed(position, held, 0f);

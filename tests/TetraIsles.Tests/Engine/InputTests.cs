@@ -37,4 +37,21 @@ public class InputTests
         }, seen);
         Assert.Throws<ArgumentOutOfRangeException>(() => Pointer.GetTouch(0));
     }
+
+    [Fact]
+    public void A_headless_run_whose_driver_skips_a_frames_report_keeps_the_last_one_without_its_edges()
+    {
+        using var host = new TestHost();
+        var rt = host.Runtime;
+        var seen = new List<string>();
+        Probe.On("Reader", new Recorder()).UpdateDo = _ => seen.Add($"{Pointer.GetMouseButtonDown(0)} {Pointer.GetMouseButton(0)} {Pointer.GetMouseButtonUp(0)}");
+
+        new HeadlessHost(rt).Run(5, beforeFrame: i =>
+        {
+            if (i == 0) rt.Input.Feed(new Vector2(10, 10), true, 0f);
+            if (i == 3) rt.Input.Feed(new Vector2(10, 10), false, 0f);
+        });
+
+        Assert.Equal(new[] { "True True False", "False True False", "False True False", "False False True", "False False False" }, seen);
+    }
 }

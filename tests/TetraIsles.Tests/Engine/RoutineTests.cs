@@ -22,22 +22,35 @@ public class RoutineTests
         action();
     }
 
-    [Fact]
-    public void A_zero_wait_fires_after_the_next_physics_step_never_at_once()
+    [Theory]
+    // where the wait starts (frames of 0.01 s: frames 2, 4, 6 take a physics step) → the frame it fires in
+    [InlineData("before frame 3", 4)]
+    [InlineData("Update of frame 3", 4)]
+    [InlineData("LateUpdate of frame 3", 4)]
+    [InlineData("Update of frame 4", 6)]       // frame 4's step has passed: the next one is frame 6's
+    [InlineData("FixedUpdate of frame 4", 4)]  // waits out that step's simulation, as any step waiter
+    public void A_zero_wait_fires_after_the_next_physics_step_and_never_at_once(string where, int firingFrame)
     {
-        var rec = new Recorder();
-        using var host = new TestHost { FrameTime = 0.01 }; // a physics step every second frame
-        var owner = Probe.On("Owner", rec);
-        host.Frames(2); // the second frame took a step
-        rec.Clear();
+        using var host = new TestHost { FrameTime = 0.01 };
+        var owner = Probe.On("Owner", new Recorder());
+        var frame = () => host.Runtime.Clock.FrameCount + 1;
+        int? firedIn = null;
+        var firedAtOnce = false;
+        void Begin()
+        {
+            owner.StartRoutine(Wait(0, () => firedIn = frame()));
+            firedAtOnce = firedIn is not null;
+        }
+        owner.UpdateDo = _ => { if (where == $"Update of frame {frame()}") Begin(); };
+        owner.LateDo = _ => { if (where == $"LateUpdate of frame {frame()}") Begin(); };
+        owner.FixedDo = _ => { if (where == $"FixedUpdate of frame {frame()}") Begin(); };
+        host.Frames(2);
+        if (where == "before frame 3") Begin();
 
-        owner.StartRoutine(Wait(0, () => rec.Add("fired")));
-        Assert.Empty(rec.Calls);
-        host.Frame(); // no step due: it keeps waiting
-        Assert.DoesNotContain("fired", rec.Calls);
-        host.Frame();
+        host.Frames(5);
 
-        Assert.Equal(new[] { "Owner.Update", "Owner.LateUpdate", "Owner.FixedUpdate", "Owner.Update", "fired", "Owner.LateUpdate" }, rec.Calls);
+        Assert.False(firedAtOnce);
+        Assert.Equal(firingFrame, firedIn);
     }
 
     [Theory]
