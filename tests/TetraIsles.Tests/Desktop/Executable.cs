@@ -9,6 +9,10 @@ internal static class Executable
 
     public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args) => RunDll(Path, timeout, args);
 
+    /// <summary>Runs with the given environment variables removed.</summary>
+    public static (int Code, string Stdout, string Stderr) RunWithout(string[] variables, TimeSpan timeout, params string[] args)
+        => RunDll(Path, timeout, args, variables);
+
     /// <summary>Copies the whole program folder to <paramref name="target"/> (to change its content) and returns the copy's dll.</summary>
     public static string CopyTo(string target)
     {
@@ -22,7 +26,7 @@ internal static class Executable
         return System.IO.Path.Combine(target, System.IO.Path.GetFileName(Path));
     }
 
-    public static (int Code, string Stdout, string Stderr) RunDll(string dll, TimeSpan timeout, params string[] args)
+    public static (int Code, string Stdout, string Stderr) RunDll(string dll, TimeSpan timeout, string[] args, string[]? unset = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -30,6 +34,7 @@ internal static class Executable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var name in unset ?? []) start.Environment.Remove(name);
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

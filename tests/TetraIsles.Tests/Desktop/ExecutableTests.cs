@@ -34,7 +34,7 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
         var content = Path.Combine(Path.GetDirectoryName(dll)!, "content");
         foreach (var file in Directory.EnumerateFiles(content, "*.json")) File.WriteAllText(file, "{ \"broken\": ");
 
-        var (code, stdout, stderr) = Executable.RunDll(dll, Timeout, "--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data"));
+        var (code, stdout, stderr) = Executable.RunDll(dll, Timeout, ["--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data")]);
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
         var line = Assert.Single(stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
@@ -103,6 +103,17 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours > 50, $"only {colours} colours: the 3D scene did not draw");
         Assert.True(red.Right > 400 && red.Right > 20 * red.Left, $"red (+X) pixels left/right: {red.Left}/{red.Right}");
         Assert.True(purple.Left > 400 && purple.Left > 20 * purple.Right, $"purple (−X) pixels left/right: {purple.Left}/{purple.Right}");
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_and_exits_1_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (code, stdout, stderr) = Executable.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], Timeout, "--frames", "5", "--data-dir", dir);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("Could not open a window: no display (DISPLAY is not set); --headless runs without one.", stdout);
     }
 
     private bool HasDisplay()
