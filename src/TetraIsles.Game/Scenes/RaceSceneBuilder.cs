@@ -31,7 +31,7 @@ public static class RaceSceneBuilder
     public const float CameraPitch = 40f;
 
     /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
-    public static readonly Vector3 IslandCentre = new(0f, 0f, -3f);
+    public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
 
     public static void Build(GameOptions options, GameContent content)
     {
@@ -99,22 +99,21 @@ public static class RaceSceneBuilder
         parent.Position = IslandCentre;
         var sand = Color.FromBytes(246, 214, 142);
         var grass = Color.FromBytes(112, 204, 74);
-        Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 0f), new Vector3(17.5f, 0.06f, 15.5f));
-        Prop(parent, "Beach", Shape.Cylinder, sand, new Vector3(0f, 0.25f, 0f), new Vector3(15f, 0.7f, 13f));
-        Prop(parent, "Grass", Shape.Cylinder, grass, new Vector3(0f, 0.55f, -1.2f), new Vector3(11f, 0.7f, 9f));
-        Prop(parent, "Hill", Shape.Sphere, Color.FromBytes(96, 188, 64), new Vector3(-1.5f, 0.8f, -3f), new Vector3(6f, 2.2f, 4.5f));
+        Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 0f), new Vector3(13.5f, 0.06f, 11.5f));
+        Prop(parent, "Beach", Shape.Cylinder, sand, new Vector3(0f, 0.25f, 0f), new Vector3(11.5f, 0.7f, 9.5f));
+        Prop(parent, "Grass", Shape.Cylinder, grass, new Vector3(0f, 0.55f, -1f), new Vector3(8f, 0.7f, 6f));
+        Prop(parent, "Hill", Shape.Sphere, Color.FromBytes(96, 188, 64), new Vector3(-1f, 0.8f, -2.2f), new Vector3(4.2f, 1.6f, 3f));
 
-        PalmTree(parent, new Vector3(-4.6f, 0.6f, -0.5f), 3.4f, -12f, 20f);
-        PalmTree(parent, new Vector3(4.4f, 0.6f, -1.5f), 3.9f, 10f, 140f);
-        PalmTree(parent, new Vector3(-2.2f, 0.9f, -4.2f), 3.0f, -6f, 75f);
-        PalmTree(parent, new Vector3(2.4f, 0.9f, -4.6f), 3.6f, 8f, 210f);
+        PalmTree(parent, new Vector3(-3.6f, 0.6f, -0.6f), 2.8f, -12f, 20f);
+        PalmTree(parent, new Vector3(3.4f, 0.6f, -1.4f), 3.2f, 10f, 140f);
+        PalmTree(parent, new Vector3(1.4f, 0.9f, -3.1f), 2.5f, 8f, 210f);
 
         var rock = Color.FromBytes(150, 160, 172);
-        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(5.6f, 0.45f, 2.8f), new Vector3(1.4f, 0.9f, 1.1f), new Vector3(0f, 30f, 10f), shadow: true);
-        Prop(parent, "Rock", Shape.Sphere, rock * 0.9f, new Vector3(6.3f, 0.3f, 1.9f), new Vector3(0.8f, 0.55f, 0.7f), new Vector3(0f, 70f, 0f), shadow: true);
-        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-6f, 0.4f, 2.2f), new Vector3(1.2f, 0.8f, 1f), new Vector3(0f, -20f, -8f), shadow: true);
-        Prop(parent, "Shell", Shape.Sphere, Color.FromBytes(255, 160, 170), new Vector3(-2.6f, 0.62f, 4.6f), new Vector3(0.35f, 0.15f, 0.3f));
-        Prop(parent, "Starfish", Shape.Cylinder, Color.FromBytes(255, 120, 80), new Vector3(3.1f, 0.61f, 4.9f), new Vector3(0.5f, 0.06f, 0.5f));
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(4.3f, 0.45f, 2.2f), new Vector3(1.1f, 0.75f, 0.9f), new Vector3(0f, 30f, 10f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock * 0.9f, new Vector3(4.9f, 0.3f, 1.5f), new Vector3(0.65f, 0.45f, 0.55f), new Vector3(0f, 70f, 0f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-4.6f, 0.4f, 1.7f), new Vector3(0.95f, 0.65f, 0.8f), new Vector3(0f, -20f, -8f), shadow: true);
+        Prop(parent, "Shell", Shape.Sphere, Color.FromBytes(255, 160, 170), new Vector3(-2f, 0.62f, 3.5f), new Vector3(0.35f, 0.15f, 0.3f));
+        Prop(parent, "Starfish", Shape.Cylinder, Color.FromBytes(255, 120, 80), new Vector3(2.4f, 0.61f, 3.7f), new Vector3(0.45f, 0.06f, 0.45f));
     }
 
     private static void PalmTree(Transform island, Vector3 at, float height, float lean, float yaw)
@@ -131,7 +130,7 @@ public static class RaceSceneBuilder
             var dir = Vector3.Transform(Vector3.UnitY, Mathx.Euler(angle, 0f, 0f));
             var piece = height / 3f;
             var centre = top + dir * (piece / 2f);
-            Prop(tree.Transform, "Trunk", Shape.Cylinder, trunkColour * (1f - i * 0.06f), centre, new Vector3(0.42f - i * 0.06f, piece + 0.05f, 0.42f - i * 0.06f), new Vector3(angle, 0f, 0f), shadow: true);
+            Prop(tree.Transform, "Trunk", Shape.Cylinder, trunkColour * (1f - i * 0.06f), centre, new Vector3(0.34f - i * 0.05f, piece + 0.05f, 0.34f - i * 0.05f), new Vector3(angle, 0f, 0f), shadow: true);
             top += dir * piece;
         }
         var leaf = Color.FromBytes(52, 170, 64);
@@ -139,8 +138,8 @@ public static class RaceSceneBuilder
         {
             var around = k * 60f + 15f;
             var outward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, around, 0f));
-            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 1.05f - new Vector3(0f, 0.2f, 0f),
-                new Vector3(0.75f, 0.16f, 2.4f), new Vector3(22f, around, 0f), shadow: true);
+            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 0.8f - new Vector3(0f, 0.15f, 0f),
+                new Vector3(0.55f, 0.13f, 1.8f), new Vector3(22f, around, 0f), shadow: true);
         }
         Prop(tree.Transform, "Crown", Shape.Sphere, leaf * 0.8f, top, new Vector3(0.6f, 0.45f, 0.6f));
         Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(0.25f, -0.35f, 0.1f), new Vector3(0.3f));
@@ -196,23 +195,24 @@ public static class RaceSceneBuilder
         // Home screen: the level banner at the top, the start button at the bottom.
         var homeCanvas = UiKit.Canvas("HomeCanvas", 10);
         var home = homeCanvas.GameObject.AddComponent<HomeCanvas>();
-        var banner = UiKit.Panel(homeCanvas.Transform, "LevelBanner", palette.BannerEdge, UiKit.Top, new Vector2(0f, 112f), new Vector2(320f, 104f), 0.5f);
+        UiKit.Label(homeCanvas.Transform, "Title", labels.Title, 84f, palette.Primary, UiKit.Top, new Vector2(0f, 108f), new Vector2(520f, 100f));
+        var banner = UiKit.Panel(homeCanvas.Transform, "LevelBanner", palette.BannerEdge, UiKit.Top, new Vector2(0f, 222f), new Vector2(300f, 96f), 0.5f);
         var bannerFace = UiKit.Fill(banner.Transform, "Face", 0, 0, 0, 8);
         bannerFace.GameObject.AddComponent<Image>().Configure(palette.Banner, 0.5f);
         var bannerShine = UiKit.Fill(bannerFace.Transform, "Shine", 14, 6, 14, 52);
         bannerShine.GameObject.AddComponent<Image>().Configure(Color.White.WithAlpha(0.22f), 0.5f);
-        home.levelTxt = UiKit.FillLabel(banner.Transform, "LevelText", "Level 1", 60f, palette.Text, bottom: 8);
-        UiKit.Label(homeCanvas.Transform, "Hint", labels.Hint, 30f, palette.Text, UiKit.Top, new Vector2(0f, 236f), new Vector2(500f, 50f));
+        home.levelTxt = UiKit.FillLabel(banner.Transform, "LevelText", "Level 1", 56f, palette.Text, bottom: 8);
+        UiKit.Label(homeCanvas.Transform, "Hint", labels.Hint, 32f, palette.Text, UiKit.Bottom, new Vector2(0f, -268f), new Vector2(500f, 50f));
         var startButton = UiKit.Button(homeCanvas.Transform, "StartButton", labels.Play, palette.Primary, palette.PrimaryEdge,
             UiKit.Bottom, new Vector2(0f, -110f), new Vector2(390f, 126f), 52f, ui.Play);
         startButton.GameObject.AddComponent<UiPulse>();
 
         // Always up: the diamond balance, top right.
-        var persistentCanvas = UiKit.Canvas("PersistentCanvas", 30);
+        var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
         var persistent = persistentCanvas.GameObject.AddComponent<PersistentCanvas>();
-        var pill = UiKit.Panel(persistentCanvas.Transform, "Diamonds", palette.Pill, UiKit.TopRight, new Vector2(-18f, 22f), new Vector2(176f, 66f), 0.5f);
-        UiKit.Icon(pill.Transform, "DiamondIcon", "diamond", palette.Diamond, UiKit.Left, new Vector2(10f, 0f), new Vector2(50f, 50f));
-        persistent.coinTxt = UiKit.FillLabel(pill.Transform, "DiamondText", "0", 40f, palette.Text, TextAlign.Right, left: 66, right: 20);
+        var pill = UiKit.Panel(persistentCanvas.Transform, "Diamonds", palette.Pill, UiKit.TopRight, new Vector2(-18f, 22f), new Vector2(196f, 66f), 0.5f);
+        UiKit.Diamond(pill.Transform, "DiamondIcon", palette.Diamond, UiKit.Left, new Vector2(12f, 0f), new Vector2(46f, 42f));
+        persistent.coinTxt = UiKit.FillLabel(pill.Transform, "DiamondText", "0", 38f, palette.Text, TextAlign.Right, left: 64, right: 22);
         persistent.btn = pill.GameObject.AddComponent<Button>();
         persistent.btn.OnClick.AddListener(() => Pop(pill.Transform));
 
@@ -222,8 +222,8 @@ public static class RaceSceneBuilder
         UiKit.Label(playCanvas.Transform, "PlayHint", labels.PlayHint, 30f, palette.Text, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(500f, 50f));
         playCanvas.GameObject.SetActive(false);
 
-        var (successCanvas, success) = ResultScreen<SuccessCanvas>("SuccessCanvas", labels.LevelComplete, palette.WinTitle, labels.Next, palette.Primary, palette.PrimaryEdge, ui, content);
-        var (gameOverCanvas, gameOver) = ResultScreen<GameOverCanvas>("GameOverCanvas", labels.TryAgain, palette.LoseTitle, labels.Retry, palette.Secondary, palette.SecondaryEdge, ui, content);
+        var (successCanvas, success) = ResultScreen<SuccessCanvas>("SuccessCanvas", labels.LevelComplete, palette.WinTitle, labels.Next, palette.Primary, palette.PrimaryEdge, ui, content, gem: true);
+        var (gameOverCanvas, gameOver) = ResultScreen<GameOverCanvas>("GameOverCanvas", labels.TryAgain, palette.LoseTitle, labels.Retry, palette.Secondary, palette.SecondaryEdge, ui, content, gem: false);
 
         var canvases = new AllCanvases
         {
@@ -236,19 +236,19 @@ public static class RaceSceneBuilder
         return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, successCanvas, gameOverCanvas, startButton);
     }
 
-    /// <summary>A result card over the dimmed race: a title and one button that plays the race scene again.</summary>
+    /// <summary>A result card over the dimmed race: a title, a gem on a win, and one button that plays the race scene again.</summary>
     private static (GameObject Canvas, T Screen) ResultScreen<T>(string name, string title, Color titleColour, string buttonLabel, Color face, Color edge,
-        UiManager ui, GameContent content) where T : Component, new()
+        UiManager ui, GameContent content, bool gem) where T : Component, new()
     {
         var palette = content.Palette;
         var canvas = UiKit.Canvas(name, 40);
         var screen = canvas.GameObject.AddComponent<T>();
         UiKit.Shade(canvas.Transform, palette.Shade);
-        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 400f), 0.12f, palette.CardEdge);
+        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, gem ? 410f : 300f), 0.12f, palette.CardEdge);
         card.GameObject.AddComponent<UiPopIn>();
         var ribbon = UiKit.Panel(card.Transform, "Ribbon", titleColour, UiKit.Top, new Vector2(0f, -34f), new Vector2(400f, 96f), 0.5f);
         UiKit.FillLabel(ribbon.Transform, "Title", title, 50f, palette.Text);
-        UiKit.Icon(card.Transform, "Gem", "diamond", palette.Diamond, UiKit.Center, new Vector2(0f, -6f), new Vector2(96f, 96f));
+        if (gem) UiKit.Diamond(card.Transform, "Gem", palette.Diamond, UiKit.Center, new Vector2(0f, -10f), new Vector2(110f, 96f));
         UiKit.Button(card.Transform, "Button", buttonLabel, face, edge, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(300f, 110f), 48f, ui.RestartGame);
         canvas.GameObject.SetActive(false);
         return (canvas.GameObject, screen);

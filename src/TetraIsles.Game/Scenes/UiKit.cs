@@ -72,6 +72,36 @@ public static class UiKit
         return AddImage(rt.GameObject, sprite, color, 0f, null, raycast: false);
     }
 
+    /// <summary>
+    /// A cut gem drawn from horizontal slices (flat crown, table, pointed base) with a lighter facet on its left,
+    /// so it reads as a diamond at any size without a picture file. It lets presses through.
+    /// </summary>
+    public static RectTransform Diamond(Transform parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = Group(parent, name, anchor, position, size);
+        // About one slice per 4 pixels keeps the steps small; the crown is the top third.
+        var rows = Math.Max(9, (int)(size.Y / 4f));
+        var rowHeight = size.Y / rows;
+        var light = Color.Lerp(color, Color.White, 0.55f);
+        var crown = Color.Lerp(color, Color.White, 0.25f);
+        var dark = color * 0.78f;
+        for (var i = 0; i < rows; i++)
+        {
+            var t = (i + 0.5f) / rows;
+            var fraction = t < 0.3f ? 0.55f + 0.45f * (t / 0.3f) : 1f - 0.92f * ((t - 0.3f) / 0.7f);
+            var w = size.X * fraction;
+            var row = Group(rt.Transform, "Slice", TopLeft, new Vector2((size.X - w) / 2f, i * rowHeight), new Vector2(w, rowHeight + 0.6f));
+            AddImage(row.GameObject, "rect", t < 0.3f ? crown : color, 0f, null, raycast: false);
+            // Facets: a light edge on the left, a darker one on the right.
+            var facet = MathF.Max(1f, w * 0.22f);
+            var left = Group(row.Transform, "Light", TopLeft, Vector2.Zero, new Vector2(facet, rowHeight + 0.6f));
+            AddImage(left.GameObject, "rect", light, 0f, null, raycast: false);
+            var right = Group(row.Transform, "Dark", TopRight, Vector2.Zero, new Vector2(facet, rowHeight + 0.6f));
+            AddImage(right.GameObject, "rect", dark, 0f, null, raycast: false);
+        }
+        return rt;
+    }
+
     /// <summary>A text label, outlined by default. It lets presses through.</summary>
     public static Text Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
         TextAlign align = TextAlign.Center, bool shadow = true, Vector2? pivot = null)
