@@ -228,8 +228,6 @@ internal sealed class NavGrid
         return false;
     }
 
-    public float HeightOf(int cell) => height[cell];
-
     private bool Joined(int a, int b) => walkable[b] != 0 && MathF.Abs(height[a] - height[b]) <= MaxStep;
 
     /// <summary>
