@@ -105,7 +105,8 @@ public sealed class GameRuntime : IDisposable
     /// with its contact callbacks, then the routines waiting for a physics step;</item>
     /// <item>pointer events of the interface (presses, drags, clicks), then Start for anything they enabled;</item>
     /// <item>Update;</item>
-    /// <item>routines waiting a frame, scaled or real seconds, or a condition;</item>
+    /// <item>routines waiting a frame, a condition or another routine, then those waiting scaled seconds, then those
+    /// waiting real seconds (timers in the order they run out);</item>
     /// <item>tweens;</item>
     /// <item>LateUpdate;</item>
     /// <item>drawing;</item>

@@ -43,7 +43,6 @@ public class FrameOrderTests
         var button = Ui.Box("Button", Ui.Canvas("Canvas").Transform, new Vector2(0, 0), new Vector2(100, 100));
         button.AddComponent<PointerProbe>().Rec = rec;
         host.Frame(); // Starts run here; every step below begins waiting in the recorded frame.
-        doomed.Rec = null; // only its destruction is of interest
         a.StartRoutine(Once(rec, WaitForFixedUpdate.Instance, "routine.AfterPhysicsStep"));
         a.StartRoutine(Once(rec, WaitForEndOfFrame.Instance, "routine.EndOfFrame"));
         a.StartRoutine(Once(rec, new WaitForSecondsRealtime(0), "routine.Realtime"));
@@ -52,7 +51,6 @@ public class FrameOrderTests
         Tweening.To(() => 0f, _ => rec.Add("tween"), 1f, 10f);
         armed = true;
         rec.Clear();
-        doomed.Rec = rec;
 
         host.PointerDown(new Vector2(50, 50)); // the recorded frame: one physics step of 0.02 s
 
