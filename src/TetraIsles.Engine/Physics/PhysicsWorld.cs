@@ -325,8 +325,9 @@ public sealed class PhysicsWorld : IPhysicsWorld
             }
             if (e.Kind == ContactKind.CollisionEnter)
             {
-                SendCollision(e.A, new Collision(e.B) { Point = e.Point, Normal = -e.Normal, RelativeVelocity = e.Relative });
-                SendCollision(e.B, new Collision(e.A) { Point = e.Point, Normal = e.Normal, RelativeVelocity = -e.Relative });
+                // Records are made only for someone to hear them: a jostling crowd touches a lot.
+                if (HasListener(e.A)) SendCollision(e.A, new Collision(e.B) { Point = e.Point, Normal = -e.Normal, RelativeVelocity = e.Relative });
+                if (HasListener(e.B)) SendCollision(e.B, new Collision(e.A) { Point = e.Point, Normal = e.Normal, RelativeVelocity = -e.Relative });
             }
             else
             {
@@ -336,6 +337,15 @@ public sealed class PhysicsWorld : IPhysicsWorld
         }
         events.Clear();
         exits.Clear();
+    }
+
+    private static bool HasListener(Collider receiver)
+    {
+        var go = receiver.owner;
+        if (go is null || go.destroyed) return false;
+        foreach (var c in go.components)
+            if ((c.hooks & ComponentHooks.Contacts) != 0 && c.IsActiveAndEnabled) return true;
+        return false;
     }
 
     private static void Send(Collider receiver, Collider other, ContactKind kind)

@@ -5,7 +5,9 @@ namespace TetraIsles.Engine.Physics;
 /// <summary>An infinite plane through <see cref="Point"/> with <see cref="Normal"/> (made unit length on construction).</summary>
 public readonly record struct Plane(Vector3 Normal, Vector3 Point)
 {
-    public Vector3 Normal { get; init; } = Normal.LengthSquared() > 1e-24f ? Vector3.Normalize(Normal) : Vector3.Zero;
+    private readonly Vector3 normal = Ray.Normalise(Normal);
+
+    public Vector3 Normal { get => normal; init => normal = Ray.Normalise(value); }
 
     /// <summary>
     /// The distance along the ray to the plane. False when the ray runs parallel (distance 0) or points away from the

@@ -8,11 +8,13 @@ namespace TetraIsles.Engine.Physics;
 /// </summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
 {
-    public Vector3 Direction { get; init; } = Normalise(Direction);
+    private readonly Vector3 direction = Normalise(Direction);
+
+    public Vector3 Direction { get => direction; init => direction = Normalise(value); }
 
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 
-    private static Vector3 Normalise(Vector3 v)
+    internal static Vector3 Normalise(Vector3 v)
     {
         var length = v.Length();
         return length > 1e-12f ? v / length : Vector3.Zero;

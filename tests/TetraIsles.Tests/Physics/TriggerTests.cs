@@ -88,6 +88,25 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_turned_solid_ends_the_overlap_and_starts_a_collision()
+    {
+        // A carried piece's cells are triggers; placed on the lane they turn solid under the racer.
+        using var scene = new PhysicsScene();
+        var cell = scene.Logged(scene.Box("Cell", Vector3.Zero, Vector3.One, trigger: true));
+        var racer = scene.Logged(scene.Capsule("Racer", new Vector3(0, 1.4f, 0), 0.5f, 2f));
+        PhysicsScene.Body(racer, gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+        scene.Steps(2);
+        cell.GetComponent<Collider>()!.IsTrigger = false;
+        scene.Steps(2);
+
+        Assert.Equal(new[]
+        {
+            "Cell enter Racer@1", "Racer enter Cell@1", "Cell stay Racer@2", "Racer stay Cell@2",
+            "Cell exit Racer@3", "Racer exit Cell@3", "Cell hit Racer@3", "Racer hit Cell@3",
+        }, scene.Take());
+    }
+
+    [Fact]
     public void A_contact_whose_collider_an_earlier_callback_switched_off_is_dropped()
     {
         // A cursor crossing two gates of one row in the same step: the first gate's callback closes the whole row,
