@@ -7,33 +7,44 @@ namespace TetraIsles.Tests.Physics;
 
 public class OverlapTests
 {
+    private static readonly Quaternion CrossedEdges = Mathx.Euler(20, 30, 10);
+
     [Theory]
     // Each probe sits where the target's bounds reach but its shape may not.
-    // target, probe ("sphere" radius r / "box" half size r, turned by yaw degrees about Y and roll about Z), probe centre, overlaps
-    [InlineData("turned box", "sphere", 0.3f, 0f, 0f, 1.2f, 0f, 0f, true)]       // inside the corner that points along X
-    [InlineData("turned box", "sphere", 0.5f, 0f, 0f, 1.2f, 0f, 1.2f, false)]    // off the diagonal face
-    [InlineData("turned box", "sphere", 0.5f, 0f, 0f, 0.9f, 0f, 0.9f, true)]
-    [InlineData("turned box", "box", 0.5f, 45f, 0f, 1.5f, 0f, 1.5f, false)]      // face to face, apart
-    [InlineData("turned box", "box", 0.5f, 45f, 0f, 1f, 0f, 1f, true)]
-    [InlineData("turned box", "box", 0.2f, 0f, 0f, 1.5f, 0f, 0f, true)]          // a corner into a face
-    [InlineData("lying capsule", "sphere", 0.5f, 0f, 0f, 0f, 0.9f, 0f, true)]
-    [InlineData("lying capsule", "sphere", 0.2f, 0f, 0f, 1.9f, 0.5f, 0f, true)]   // touching the round end
-    [InlineData("lying capsule", "sphere", 0.2f, 0f, 0f, 1.9f, 0.6f, 0f, false)]  // just past it
-    [InlineData("lying capsule", "box", 0.25f, 0f, 0f, 0f, 0.8f, 0f, false)]
-    [InlineData("lying capsule", "box", 0.25f, 0f, 0f, 0f, 0.7f, 0f, true)]
-    [InlineData("lying capsule", "box", 0.3f, 0f, 45f, 0f, 0.85f, 0f, true)]      // an edge pointing down at the capsule
-    [InlineData("lying capsule", "box", 0.3f, 0f, 0f, 0f, 0.85f, 0f, false)]
-    public void Overlap_queries_follow_the_true_shapes(string target, string probe, float r, float yaw, float roll, float x, float y, float z, bool overlaps)
+    // target, probe ("sphere" radius r / "box" half size r, turned by pitch, yaw and roll degrees), probe centre, overlaps
+    [InlineData("turned box", "sphere", 0.3f, 0f, 0f, 0f, 1.2f, 0f, 0f, true)]       // inside the corner that points along X
+    [InlineData("turned box", "sphere", 0.5f, 0f, 0f, 0f, 1.2f, 0f, 1.2f, false)]    // off the diagonal face
+    [InlineData("turned box", "sphere", 0.5f, 0f, 0f, 0f, 0.9f, 0f, 0.9f, true)]
+    [InlineData("turned box", "box", 0.5f, 0f, 45f, 0f, 1.5f, 0f, 1.5f, false)]      // face to face, apart
+    [InlineData("turned box", "box", 0.5f, 0f, 45f, 0f, 1f, 0f, 1f, true)]
+    [InlineData("turned box", "box", 0.2f, 0f, 0f, 0f, 1.5f, 0f, 0f, true)]          // a corner into a face
+    [InlineData("lying capsule", "sphere", 0.5f, 0f, 0f, 0f, 0f, 0.9f, 0f, true)]
+    [InlineData("lying capsule", "sphere", 0.2f, 0f, 0f, 0f, 1.9f, 0.5f, 0f, true)]   // touching the round end
+    [InlineData("lying capsule", "sphere", 0.2f, 0f, 0f, 0f, 1.9f, 0.6f, 0f, false)]  // just past it
+    [InlineData("lying capsule", "box", 0.25f, 0f, 0f, 0f, 0f, 0.8f, 0f, false)]
+    [InlineData("lying capsule", "box", 0.25f, 0f, 0f, 0f, 0f, 0.7f, 0f, true)]
+    [InlineData("lying capsule", "box", 0.3f, 0f, 0f, 45f, 0f, 0.85f, 0f, true)]      // an edge pointing down at the capsule
+    [InlineData("lying capsule", "box", 0.3f, 0f, 0f, 0f, 0f, 0.85f, 0f, false)]
+    [InlineData("crossed edges", "box", 0.5f, 45f, 0f, 0f, 0f, 1.45f, 0f, false)] // apart only across both edges
+    [InlineData("crossed edges", "box", 0.5f, 45f, 0f, 0f, 0f, 1.38f, 0f, true)]
+    public void Overlap_queries_follow_the_true_shapes(string target, string probe, float r, float pitch, float yaw, float roll, float x, float y, float z, bool overlaps)
     {
         using var scene = new PhysicsScene();
-        if (target == "turned box") scene.Box("T", Vector3.Zero, new Vector3(2), rotation: Mathx.Euler(0, 45, 0));
-        else scene.Capsule("T", Vector3.Zero, 0.5f, 4f, direction: 0);
-        var at = new Vector3(x, y, z);
+        switch (target)
+        {
+            case "turned box": scene.Box("T", Vector3.Zero, new Vector3(2), rotation: Mathx.Euler(0, 45, 0)); break;
+            // A unit cube on one edge (its top an edge along Z at 0.707) and a probe on an edge along X above it,
+            // the whole arrangement turned off the world's axes so that no bounds or face tell them apart.
+            case "crossed edges": scene.Box("T", Vector3.Zero, Vector3.One, rotation: CrossedEdges * Mathx.Euler(0, 0, 45)); break;
+            default: scene.Capsule("T", Vector3.Zero, 0.5f, 4f, direction: 0); break;
+        }
+        var turn = target == "crossed edges" ? CrossedEdges : Quaternion.Identity;
+        var at = Vector3.Transform(new Vector3(x, y, z), turn);
         var results = new Collider[4];
 
         var count = probe == "sphere"
             ? PhysicsQuery.OverlapSphere(at, r, results)
-            : PhysicsQuery.OverlapBox(at, new Vector3(r), results, Mathx.Euler(0, yaw, roll));
+            : PhysicsQuery.OverlapBox(at, new Vector3(r), results, turn * Mathx.Euler(pitch, yaw, roll));
 
         Assert.Equal(overlaps ? 1 : 0, count);
         if (probe == "sphere") Assert.Equal(overlaps, PhysicsQuery.CheckSphere(at, r));

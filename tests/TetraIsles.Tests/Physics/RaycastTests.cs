@@ -64,7 +64,7 @@ public class RaycastTests
     // shape, ray start x, expected distance, expected normal
     [InlineData("sphere", 0f, 4f, 0f, 0f, -1f)]
     [InlineData("sphere", 0.6f, 4.2f, 0.6f, 0f, -0.8f)]
-    [InlineData("lying capsule", 1.5f, 4.5f, 0f, 0f, -1f)]
+    [InlineData("lying capsule", 0.7f, 4.5f, 0f, 0f, -1f)]
     [InlineData("lying capsule", 1.9f, 4.7f, 0.8f, 0f, -0.6f)]
     [InlineData("turned box", 0.2f, 4.4929f, 0.7071f, 0f, -0.7071f)]
     [InlineData("scaled box", 0f, 3f, 0f, 0f, -1f)]

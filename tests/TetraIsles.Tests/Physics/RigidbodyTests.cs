@@ -260,6 +260,23 @@ public class RigidbodyTests
         Assert.Equal(1f, rb.Velocity.Z, 4);
     }
 
+    [Theory]
+    // A capsule whose core has ended up inside a wall (1 thick, faces at x = ±0.5) leaves by the nearer face.
+    [InlineData(0.3f, 1f)]
+    [InlineData(-0.2f, -1f)]
+    public void A_body_sunk_deep_into_a_wall_leaves_by_the_nearer_face(float x, float expectedX)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Wall", Vector3.Zero, new Vector3(1, 4, 10));
+        var post = scene.Capsule("Post", new Vector3(x, 0, 0), 0.5f, 2f);
+        PhysicsScene.Body(post, gravity: false).Constraints = RigidbodyConstraints.FreezeRotation;
+
+        scene.Steps(1);
+
+        Assert.Equal(expectedX, post.Transform.Position.X, 3);
+        Assert.Equal(0f, post.Transform.Position.Y, 3);
+    }
+
     private sealed class CollisionKeeper : Component
     {
         public List<Collision> Seen { get; } = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
 using Xunit;
 
 namespace TetraIsles.Tests.Physics;
@@ -40,6 +41,28 @@ public class TriggerTests
         scene.Steps(1);
 
         Assert.Equal(new[] { "Gate enter Cursor@2", "Cursor enter Gate@2", "Gate exit Cursor@3", "Cursor exit Gate@3" }, scene.Take());
+    }
+
+    [Fact]
+    public void A_step_sees_the_moves_of_its_FixedUpdates_and_its_waiting_routines_see_its_callbacks()
+    {
+        using var scene = new PhysicsScene();
+        scene.Logged(scene.Box("Zone", Vector3.Zero, new Vector3(2), trigger: true));
+        var walker = scene.Logged(scene.Sphere("Walker", new Vector3(-3, 0, 0), 0.5f));
+        var steps = walker.AddComponent<StepWalker>();
+        steps.Log = scene.Lines;
+        scene.Steps(1);
+        steps.StartRoutine(steps.AfterSteps(3));
+
+        scene.Steps(3);
+
+        // FixedUpdate moves by 1 a step: in at step 2 (x = -1), and each routine resumption follows its step's callbacks.
+        Assert.Equal(new[]
+        {
+            "Zone enter Walker@2", "Walker enter Zone@2", "after step 2",
+            "Zone stay Walker@3", "Walker stay Zone@3", "after step 3",
+            "Zone stay Walker@4", "Walker stay Zone@4", "after step 4",
+        }, scene.Take());
     }
 
     [Theory]
@@ -209,6 +232,22 @@ public class TriggerTests
 
         Assert.Equal(new[] { "Zone enter Coin@2", "Zone enter Twin@2", "Zone exit Coin@4" },
             scene.Take().Where(l => !l.Contains("stay")).Order(StringComparer.Ordinal));
+    }
+
+    private sealed class StepWalker : Component
+    {
+        public List<string> Log { get; set; } = new();
+
+        protected internal override void FixedUpdate() => Transform.Position += Vector3.UnitX;
+
+        public System.Collections.IEnumerator AfterSteps(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                Log.Add($"after step {PhysicsWorld.Current.StepCount}");
+            }
+        }
     }
 
     private sealed class RowCloser : Component
