@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Tweens;
 
 namespace TetraIsles.Game.Race;
 
@@ -9,9 +10,12 @@ namespace TetraIsles.Game.Race;
 public sealed class SharkBehaviour : Component
 {
     public List<DivePoints> AllDivePt = new();
+
+    /// <summary>The patrol loop.</summary>
+    public PathAnimation? DPath;
     public float min_Duration = 4f;
     public float max_Duration = 8f;
 
     /// <summary>Starts the patrol.</summary>
-    public void StartMovement() { }
+    public void StartMovement() => DPath?.Play();
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Navigation;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
@@ -31,6 +33,9 @@ public sealed class Tile : Component
     public bool m_ColorInFinalState;
     public GameObject? m_CurrentIndicator;
     public GameObject? m_CurrentDetector;
+
+    /// <summary>The highlight animation, played while the human racer stands in the pick-up zone.</summary>
+    public Animation? m_MyAnimation;
 
     private bool EnableBlinking;
     private int counter;
@@ -96,6 +101,8 @@ public sealed class Tile : Component
             if (box is null) continue;
             box.Enabled = status;
             box.IsTrigger = !status;
+            // A placed cell is ground the computer racers may walk on once the walkable area is rebuilt.
+            if (status && r.GetComponent<NavWalkable>() is { } walkable) walkable.Enabled = true;
         }
         if (!status) return;
         if (myParticleSystem is not null)

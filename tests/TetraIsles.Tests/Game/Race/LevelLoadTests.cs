@@ -1,0 +1,45 @@
+using System.Text.RegularExpressions;
+using TetraIsles.Engine.Storage;
+using TetraIsles.Game;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Race;
+using Xunit;
+
+namespace TetraIsles.Tests.Game.Race;
+
+/// <summary>Every level and sub-level of the shipped content plays headless without a fault.</summary>
+public class LevelLoadTests
+{
+    /// <summary>The lines set-up and the placement search write; anything else in a quiet run is a fault.</summary>
+    private static readonly Regex[] Expected =
+    {
+        new(@"^PLayer initialize$"),
+        new(@"^-?\d+::.+::\d+$"),
+        new(@"^-?\d+:-?\d+$"),
+        new(@"^Check in :\d+:.+$"),
+    };
+
+    public static TheoryData<int> DisplayLevels()
+    {
+        var data = new TheoryData<int>();
+        for (var d = 0; d <= 16; d++) data.Add(d);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DisplayLevels))]
+    public void A_level_plays_300_frames_cleanly(int display)
+    {
+        using var race = new RaceSceneHost(options: new GameOptions { Level = display });
+        var host = race.Host;
+        host.Frames(30);
+        race.Ui.Play();
+        host.Frames(270);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+        var unexpected = host.Log.Lines.Where(l => !Expected.Any(r => r.IsMatch(l))).ToList();
+        Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
+        var level = race.Levels.thisLevel!;
+        Assert.True(level.GameObject.ActiveInHierarchy);
+        Assert.NotNull(level.spawnHandler);
+    }
+}
