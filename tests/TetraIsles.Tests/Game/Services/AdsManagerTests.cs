@@ -1,0 +1,268 @@
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Storage;
+using TetraIsles.Engine.Timing;
+using TetraIsles.Game;
+using TetraIsles.Game.Services;
+using Xunit;
+
+namespace TetraIsles.Tests.Game.Services;
+
+public class AdsManagerTests
+{
+    private static readonly GameOptions AdsOff = new() { AdsOff = true };
+
+    private static (ServicesSceneHost Scene, RewardProbe Probe) WithProbe(GameOptions? options = null)
+    {
+        RewardProbe? probe = null;
+        var scene = new ServicesSceneHost(options, extra: () => probe = new GameObject("Probe").AddComponent<RewardProbe>());
+        scene.Host.Frames(2);
+        return (scene, probe!);
+    }
+
+    [Theory]
+    [InlineData(RewardState.None, null)]
+    [InlineData(RewardState.Player, "revive")]
+    [InlineData(RewardState.Diamond, "race diamonds")]
+    [InlineData(RewardState.Building, "building")]
+    [InlineData(RewardState.AnotherChance, "another chance")]
+    [InlineData(RewardState.DiamondMini, "attack diamonds")]
+    public void A_paid_video_pays_its_reward_to_its_screen_and_pays_again_when_paid_again(RewardState state, string? payout)
+    {
+        var (scene, probe) = WithProbe(AdsOff);
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            ads.AttemptRewarded(state);
+            scene.Host.Advance(5);
+            Assert.Empty(probe.Paid);  // with adverts off nothing shows, so nothing pays by itself
+
+            ads.CallRewardSuccess();
+            ads.CallRewardSuccess();
+            Assert.Equal(payout is null ? Array.Empty<string>() : new[] { payout, payout }, probe.Paid);
+            Assert.Equal(state, ads.CurrentReward);
+        }
+    }
+
+    [Fact]
+    public void A_reward_outside_the_table_is_refused_and_pays_nothing()
+    {
+        var (scene, probe) = WithProbe(AdsOff);
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            ads.AttemptRewarded((RewardState)6);
+            Assert.Throws<ArgumentOutOfRangeException>(ads.CallRewardSuccess);
+            Assert.Empty(probe.Paid);
+        }
+    }
+
+    [Fact]
+    public void A_payout_whose_screen_is_not_in_the_scene_pays_nothing()
+    {
+        using var scene = new ServicesSceneHost(AdsOff);
+        scene.Host.Frames(2);
+        foreach (var state in Enum.GetValues<RewardState>())
+        {
+            AdsManager.Instance!.AttemptRewarded(state);
+            AdsManager.Instance.CallRewardSuccess();
+        }
+    }
+
+    [Fact]
+    public void The_facade_and_the_counter_outlive_scene_loads_and_later_copies_destroy_themselves()
+    {
+        using var scene = new ServicesSceneHost();
+        scene.Host.Frames(2);
+        var ads = AdsManager.Instance!;
+        var counter = scene.Parts.Counter;
+        Assert.Same(ads, scene.Parts.Ads);
+
+        scene.Reload();
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Same(ads, scene.Parts.Ads);
+        Assert.Same(counter, scene.Parts.Counter);
+        scene.Host.Frame();  // the copies made by the reload are gone at the end of their first frame
+
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.False(ads.IsDestroyed);
+        Assert.Equal(1, scene.Count<AdsManager>());
+        Assert.Equal(1, scene.Count<GameSessionCounter>());
+        Assert.Equal(1, scene.Store.GetInt("gameCounter"));
+    }
+
+    [Fact]
+    public void Each_launch_counts_once_so_three_launches_count_three()
+    {
+        var store = new MemoryStore();
+        for (var launch = 1; launch <= 3; launch++)
+        {
+            using var scene = new ServicesSceneHost(store: store);
+            scene.Host.Frames(2);
+            scene.Reload();
+            scene.Host.Frames(2);
+            Assert.Equal(launch, scene.Parts.Counter.gameCounterMain);
+            Assert.Equal(launch, GameSessionCounter.gameCount);
+        }
+        Assert.Equal(3, store.GetInt("gameCounter"));
+    }
+
+    [Theory]
+    [InlineData(1f, 30.0)]
+    [InlineData(0.5f, 60.0)]
+    public void An_advert_occasion_opens_after_thirty_seconds_of_play_and_stays_open_until_used(float timeScale, double realSeconds)
+    {
+        using var scene = new ServicesSceneHost();
+        Time.TimeScale = timeScale;
+        scene.Host.Advance(realSeconds - 0.2);
+        Assert.False(GameSessionCounter.AdsPossible);
+
+        scene.Host.Advance(0.3);
+        Assert.True(GameSessionCounter.AdsPossible);
+
+        scene.Reload();
+        scene.Host.Advance(60);
+        Assert.True(GameSessionCounter.AdsPossible);
+        Assert.InRange(GameSessionCounter.TimerForAds, 30f, 30.05f);  // it stops counting while the occasion is open
+
+        // The caller that uses the occasion starts the next thirty seconds.
+        GameSessionCounter.TimerForAds = 0;
+        GameSessionCounter.AdsPossible = false;
+        scene.Host.Advance(10);
+        Assert.False(GameSessionCounter.AdsPossible);
+        Assert.InRange(GameSessionCounter.TimerForAds, 9.9f, 10.1f);
+    }
+
+    [Fact]
+    public void The_advert_timer_starts_at_zero_with_every_launch()
+    {
+        var store = new MemoryStore();
+        using (var first = new ServicesSceneHost(store: store))
+        {
+            first.Host.Advance(31);
+            Assert.True(GameSessionCounter.AdsPossible);
+        }
+        using var second = new ServicesSceneHost(store: store);
+        Assert.False(GameSessionCounter.AdsPossible);
+        Assert.Equal(0f, GameSessionCounter.TimerForAds);
+    }
+
+    [Fact]
+    public void The_house_card_pays_a_rewarded_request_after_its_countdown_while_the_game_waits()
+    {
+        var (scene, probe) = WithProbe();
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            var timerBefore = GameSessionCounter.TimerForAds;
+            ads.AttemptRewarded(RewardState.Diamond);
+            var card = Assert.IsType<HouseAdProvider>(ads.Provider).Card;
+
+            Assert.True(card.IsShowing);
+            Assert.True(card.GameObject.ActiveInHierarchy);
+            Assert.Equal(0f, Time.TimeScale);
+            scene.Host.Frame();
+            Assert.Equal("3", card.countdownTxt!.Value);
+
+            scene.Host.Advance(2.2);
+            Assert.Equal("1", card.countdownTxt.Value);
+            Assert.Empty(probe.Paid);
+            Assert.Equal(timerBefore, GameSessionCounter.TimerForAds);  // play time stood still behind the card
+
+            scene.Host.Advance(0.9);
+            Assert.Equal(new[] { "race diamonds" }, probe.Paid);
+            Assert.False(card.IsShowing);
+            Assert.False(card.GameObject.ActiveInHierarchy);
+            Assert.Equal(1f, Time.TimeScale);
+
+            scene.Host.Advance(5);
+            Assert.Single(probe.Paid);
+            Assert.True(GameSessionCounter.TimerForAds > timerBefore + 4.5f);
+        }
+    }
+
+    [Fact]
+    public void The_house_card_closes_an_interstitial_without_paying_and_gives_back_slow_motion()
+    {
+        var (scene, probe) = WithProbe();
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            ads.AttemptRewarded(RewardState.Player);
+            scene.Host.Advance(3.5);
+            probe.Paid.Clear();
+
+            Time.TimeScale = 0.45f;
+            ads.AttemptInterstitial();
+            Assert.True(ads.Provider.IsShowing);
+            Assert.Equal(0f, Time.TimeScale);
+            scene.Host.Advance(3.2);
+
+            Assert.False(ads.Provider.IsShowing);
+            Assert.Empty(probe.Paid);
+            Assert.Equal(0.45f, Time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void The_house_card_takes_every_press_and_turns_away_a_second_request()
+    {
+        using var scene = new ServicesSceneHost();
+        scene.Host.Frames(2);
+        var ads = AdsManager.Instance!;
+        ads.AttemptInterstitial();
+        Assert.False(ads.Provider.ShowInterstitial());
+
+        scene.Tap(scene.Parts.SettingsButton);
+        Assert.False(scene.Parts.SettingsPanel.ActiveSelf);
+
+        scene.Host.Advance(3.2);
+        scene.Tap(scene.Parts.SettingsButton);
+        Assert.True(scene.Parts.SettingsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_load_under_the_card_keeps_the_game_waiting_and_normal_speed_comes_back_after()
+    {
+        using var scene = new ServicesSceneHost();
+        scene.Host.Frames(2);
+        Time.TimeScale = 0.45f;
+        AdsManager.Instance!.AttemptInterstitial();
+
+        scene.Reload();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AdsManager.Instance.Provider.IsShowing);
+
+        scene.Host.Advance(3.2);
+        Assert.False(AdsManager.Instance.Provider.IsShowing);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void With_adverts_off_nothing_shows_and_nothing_pays()
+    {
+        var (scene, probe) = WithProbe(AdsOff);
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            Assert.IsType<NoAdProvider>(ads.Provider);
+            ads.AttemptInterstitial();
+            ads.AttemptRewarded(RewardState.Player);
+            ads.ShowBanner();
+            Assert.Equal(1f, Time.TimeScale);
+            scene.Host.Advance(5);
+
+            Assert.Empty(probe.Paid);
+            Assert.Equal(RewardState.Player, ads.CurrentReward);
+            Assert.Equal(0, scene.Count<HouseAdCard>());
+        }
+    }
+
+    [Fact]
+    public void A_host_can_bring_its_own_ad_provider()
+    {
+        var provider = new NoAdProvider();
+        using var scene = new ServicesSceneHost();
+        scene.Host.Runtime.Services.Set<IAdProvider>(provider);
+        Assert.Same(provider, AdsManager.Instance!.Provider);
+    }
+}
