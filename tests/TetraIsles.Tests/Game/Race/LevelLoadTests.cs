@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Race;
+using TetraIsles.Game.Scenes;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Race;
@@ -19,10 +19,12 @@ public class LevelLoadTests
         new(@"^Check in :\d+:.+$"),
     };
 
+    /// <summary>0 (a fresh save: the tutorial) and every display level of the shipped order.</summary>
     public static TheoryData<int> DisplayLevels()
     {
         var data = new TheoryData<int>();
-        for (var d = 0; d <= 16; d++) data.Add(d);
+        var count = RaceLevelContent.Load(new GameOptions().ContentDir).Order.Length;
+        for (var d = 0; d <= count; d++) data.Add(d);
         return data;
     }
 
@@ -40,6 +42,16 @@ public class LevelLoadTests
         Assert.True(unexpected.Count == 0, string.Join("\n", unexpected));
         var level = race.Levels.thisLevel!;
         Assert.True(level.GameObject.ActiveInHierarchy);
-        Assert.NotNull(level.spawnHandler);
+        Assert.Equal(GameState.Play, race.Ui.StateOfGame);
+        if (display == 0)
+        {
+            Assert.Same(race.Levels.tutorialLevel, level);
+            return;
+        }
+        // Each display level plays its own sub-level, so the run over all of them meets every sub-level once.
+        var content = RaceLevelContent.Load(new GameOptions().ContentDir);
+        var entry = content.Order[display - 1];
+        Assert.Equal(content.Layouts.Single(l => l.File == entry.File).Level.Name, level.GameObject.Name);
+        Assert.Equal(entry.SubLevel, level.SubLevelHandler!.LocalSubLevelNumber);
     }
 }
