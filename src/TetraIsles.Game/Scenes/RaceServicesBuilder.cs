@@ -167,13 +167,13 @@ public static class RaceServicesBuilder
         var canvas = UiKit.Canvas("SettingsCanvas", PanelSortOrder);
         var screen = canvas.GameObject.AddComponent<SettingScreen>();
         var shade = UiKit.Shade(canvas.Transform, palette.Shade);
-        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(440f, 440f), 0.12f, palette.CardEdge);
+        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 440f), 0.12f, palette.CardEdge);
         card.GameObject.AddComponent<UiPopIn>();
         var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -34f), new Vector2(360f, 90f), 0.5f);
         UiKit.FillLabel(ribbon.Transform, "Title", labels.Title, 46f, palette.Text);
 
-        var sound = ToggleRow(card.Transform, "Sound", labels.Sound, labels, new Vector2(0f, 110f), SpeakerIcon);
-        var haptic = ToggleRow(card.Transform, "Vibration", labels.Vibration, labels, new Vector2(0f, 220f), PhoneIcon);
+        var sound = ToggleRow(card.Transform, "Sound", labels.Sound, labels, new Vector2(0f, 96f), SpeakerIcon);
+        var haptic = ToggleRow(card.Transform, "Vibration", labels.Vibration, labels, new Vector2(0f, 196f), PhoneIcon);
         sound.Button.OnClick.AddListener(() =>
         {
             screen.OnMusicButtonPressed();
@@ -195,7 +195,7 @@ public static class RaceServicesBuilder
             canvas.GameObject.SetActive(false);
         }
         var close = UiKit.Button(card.Transform, "CloseButton", labels.Close, palette.Secondary, palette.SecondaryEdge,
-            UiKit.Bottom, new Vector2(0f, -30f), new Vector2(260f, 96f), 40f, Hide);
+            UiKit.Bottom, new Vector2(0f, -28f), new Vector2(260f, 96f), 40f, Hide);
         shade.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
         canvas.GameObject.SetActive(false);
         return new SettingsParts(screen, canvas.GameObject, close, sound.Button, haptic.Button);
@@ -233,12 +233,12 @@ public static class RaceServicesBuilder
 
     private static Toggle ToggleRow(Transform card, string name, string label, SettingsPanelLabels labels, Vector2 at, Func<Transform, Image[]> icon)
     {
-        var row = UiKit.Group(card, name + "Row", UiKit.Top, at, new Vector2(380f, 90f), new Vector2(0.5f, 0f));
+        var row = UiKit.Group(card, name + "Row", UiKit.Top, at, new Vector2(400f, 86f), new Vector2(0.5f, 0f));
         var iconBox = UiKit.Group(row.Transform, "Icon", UiKit.Left, Vector2.Zero, new Vector2(60f, 60f));
         var iconImages = icon(iconBox.Transform);
-        var nameText = UiKit.Label(row.Transform, "Name", label, 36f, CardText, UiKit.Left, new Vector2(74f, 0f), new Vector2(160f, 60f), TextAlign.Left, shadow: false);
+        var nameText = UiKit.Label(row.Transform, "Name", label, 32f, CardText, UiKit.Left, new Vector2(70f, 0f), new Vector2(180f, 60f), TextAlign.Left, shadow: false);
 
-        var switchRt = UiKit.Group(row.Transform, name + "Toggle", UiKit.Right, Vector2.Zero, new Vector2(140f, 66f));
+        var switchRt = UiKit.Group(row.Transform, name + "Toggle", UiKit.Right, Vector2.Zero, new Vector2(130f, 64f));
         var rim = switchRt.GameObject.AddComponent<Image>();
         rim.Sprite = "panel";
         rim.Roundness = 0.5f;
@@ -377,21 +377,21 @@ public static class RaceServicesBuilder
         row.RaycastTarget = false;
         var iconBox = UiKit.Group(row.Transform, "Icon", UiKit.Left, new Vector2(14f, 0f), new Vector2(60f, 60f));
         icon(iconBox.Transform);
-        UiKit.Label(row.Transform, "Name", title, 36f, CardText, UiKit.TopLeft, new Vector2(86f, 24f), new Vector2(150f, 46f), TextAlign.Left, shadow: false);
-        UiKit.Label(row.Transform, "Hint", hint, 22f, CardText.WithAlpha(0.75f), UiKit.TopLeft, new Vector2(86f, 72f), new Vector2(150f, 36f), TextAlign.Left, shadow: false);
+        UiKit.Label(row.Transform, "Name", title, 34f, CardText, UiKit.TopLeft, new Vector2(84f, 24f), new Vector2(170f, 46f), TextAlign.Left, shadow: false);
+        UiKit.Label(row.Transform, "Hint", hint, 20f, CardText.WithAlpha(0.75f), UiKit.TopLeft, new Vector2(84f, 72f), new Vector2(170f, 36f), TextAlign.Left, shadow: false);
         return row.Transform;
     }
 
     /// <summary>A coin button: gold when the balance covers the price, grey when not; the caption above the price.</summary>
     private static UpgradeBtnProperties CoinButton(Transform row, string name, int index)
     {
-        var rt = UiKit.Group(row, name, UiKit.Right, new Vector2(-12f, 0f), new Vector2(180f, 114f));
+        var rt = UiKit.Group(row, name, UiKit.Right, new Vector2(-12f, 0f), new Vector2(164f, 114f));
         var props = rt.GameObject.AddComponent<UpgradeBtnProperties>();
         props.btn = rt.GameObject.AddComponent<Button>();
         props.stateSprites = new[] { Look(rt.Transform, "Affordable", CoinGold, CoinEdge), Look(rt.Transform, "NotAffordable", Unaffordable, UnaffordableEdge) };
-        props.levelTxt = UiKit.Label(rt.Transform, "Caption", "", 22f, Color.White, UiKit.Top, new Vector2(0f, 6f), new Vector2(170f, 52f));
+        props.levelTxt = UiKit.Label(rt.Transform, "Caption", "", 22f, Color.White, UiKit.Top, new Vector2(0f, 6f), new Vector2(154f, 52f));
         CoinIcon(rt.Transform, UiKit.BottomLeft, new Vector2(18f, -18f), 30f);
-        props.coinTxt = UiKit.Label(rt.Transform, "Price", "", 32f, Color.White, UiKit.BottomRight, new Vector2(-16f, -12f), new Vector2(112f, 44f), TextAlign.Right);
+        props.coinTxt = UiKit.Label(rt.Transform, "Price", "", 32f, Color.White, UiKit.BottomRight, new Vector2(-14f, -12f), new Vector2(100f, 44f), TextAlign.Right);
         props.myBtnParticle = Burst(name, index, CoinGold);
         return props;
     }
@@ -399,11 +399,11 @@ public static class RaceServicesBuilder
     /// <summary>An advert button: purple, with a play mark and the word for free.</summary>
     private static UpgradeBtnProperties AdvertButton(Transform row, string name, string free, int index)
     {
-        var rt = UiKit.Group(row, name, UiKit.Right, new Vector2(-12f, 0f), new Vector2(180f, 114f));
+        var rt = UiKit.Group(row, name, UiKit.Right, new Vector2(-12f, 0f), new Vector2(164f, 114f));
         var props = rt.GameObject.AddComponent<UpgradeBtnProperties>();
         props.btn = rt.GameObject.AddComponent<Button>();
         props.stateSprites = new[] { Look(rt.Transform, "Look", AdvertFace, AdvertEdge) };
-        props.levelTxt = UiKit.Label(rt.Transform, "Caption", "", 22f, Color.White, UiKit.Top, new Vector2(0f, 6f), new Vector2(170f, 52f));
+        props.levelTxt = UiKit.Label(rt.Transform, "Caption", "", 22f, Color.White, UiKit.Top, new Vector2(0f, 6f), new Vector2(154f, 52f));
         // A play mark: a stack of bars narrowing to a point.
         var play = UiKit.Group(rt.Transform, "Play", UiKit.BottomLeft, new Vector2(20f, -18f), new Vector2(26f, 30f));
         for (var i = 0; i < 5; i++)
@@ -411,7 +411,7 @@ public static class RaceServicesBuilder
             var h = 30f - i * 6f;
             UiKit.Icon(play.Transform, "Bar", "rect", Color.White, UiKit.Left, new Vector2(i * 5f, 0f), new Vector2(5.5f, h));
         }
-        props.coinTxt = UiKit.Label(rt.Transform, "Price", free, 32f, Color.White, UiKit.BottomRight, new Vector2(-16f, -12f), new Vector2(112f, 44f), TextAlign.Right);
+        props.coinTxt = UiKit.Label(rt.Transform, "Price", free, 32f, Color.White, UiKit.BottomRight, new Vector2(-14f, -12f), new Vector2(100f, 44f), TextAlign.Right);
         props.myBtnParticle = Burst(name, index, AdvertFace);
         rt.GameObject.SetActive(false);
         return props;

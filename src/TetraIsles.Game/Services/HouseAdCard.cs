@@ -144,7 +144,7 @@ public sealed class HouseAdCard : Component
         }
 
         UiKit.Label(panel.Transform, "Title", settings.Title, 58f, settings.Text, UiKit.Top, new Vector2(0f, 190f), new Vector2(420f, 70f));
-        UiKit.Label(panel.Transform, "Tagline", settings.Tagline, 28f, settings.Text, UiKit.Top, new Vector2(0f, 256f), new Vector2(420f, 44f));
+        UiKit.Label(panel.Transform, "Tagline", settings.Tagline, 25f, settings.Text, UiKit.Top, new Vector2(0f, 256f), new Vector2(420f, 44f));
 
         var dial = UiKit.Group(panel.Transform, "Countdown", UiKit.Top, new Vector2(0f, 320f), new Vector2(160f, 160f));
         UiKit.Icon(dial.Transform, "Track", "circle", Color.White.WithAlpha(0.25f), UiKit.Center, Vector2.Zero, new Vector2(160f, 160f));
