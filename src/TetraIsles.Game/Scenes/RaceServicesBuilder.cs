@@ -16,7 +16,7 @@ namespace TetraIsles.Game.Scenes;
 /// Builds the race scene's services and their panels: the advert facade and the launch counter (kept through scene
 /// loads), haptics, the sound manager with a synthesised clip on every source, the settings panel (sound and
 /// vibration toggles) and the upgrade panel. The panels start hidden; the home screen gets a gear button (top left)
-/// that opens the settings and an upgrade button (left, below the level banner) that opens the upgrades, and each
+/// that opens the settings and a round upgrade button (left, across from the skin button) that opens the upgrades, and each
 /// panel closes with its button or a tap beside its card. Every button of the panels clicks.
 /// <para>Reads content/ads.json, content/upgrades.json and content/settings.json once per run (kept in the run's
 /// services), so a bad file stops the first scene load with a content error.</para>
@@ -68,12 +68,11 @@ public static class RaceServicesBuilder
         });
 
         var upgrades = BuildUpgradePanel(content, upgradeTable, audio);
-        var upgradesButton = UiKit.Button(homeCanvas, "UpgradesButton", upgradeTable.Labels.Open, content.Palette.Secondary, content.Palette.SecondaryEdge,
-            UiKit.TopLeft, new Vector2(18f, 340f), new Vector2(190f, 74f), 28f, () =>
-            {
-                audio.OnButtonClick();
-                upgrades.Panel.SetActive(true);
-            });
+        var upgradesButton = UpgradesButton(homeCanvas, content, upgradeTable.Labels.Open, () =>
+        {
+            audio.OnButtonClick();
+            upgrades.Panel.SetActive(true);
+        });
 
         return new RaceServices(ads, counter, audio, vibration, settings.Screen, settings.Panel, settingsButton, settings.Close, settings.SoundToggle,
             settings.VibrationToggle, upgrades.Manager, upgrades.Panel, upgradesButton, upgrades.Close);
@@ -313,6 +312,29 @@ public static class RaceServicesBuilder
         }
         UiKit.Icon(gear.Transform, "Wheel", "circle", palette.Text, UiKit.Center, Vector2.Zero, new Vector2(30f, 30f));
         UiKit.Icon(gear.Transform, "Hole", "circle", palette.Banner, UiKit.Center, Vector2.Zero, new Vector2(12f, 12f));
+        button.OnClick.AddListener(open);
+        return button;
+    }
+
+    /// <summary>
+    /// A round button at the left of the home screen, across from the skin button: a green arrow pointing up on a
+    /// white face, and its name under it.
+    /// </summary>
+    private static Button UpgradesButton(Transform homeCanvas, GameContent content, string label, Action open)
+    {
+        var palette = content.Palette;
+        var group = UiKit.Group(homeCanvas, "UpgradesButton", UiKit.TopLeft, new Vector2(18f, 300f), new Vector2(104f, 136f));
+        var rim = UiKit.Icon(group.Transform, "Rim", "circle", palette.BannerEdge, UiKit.Top, Vector2.Zero, new Vector2(104f));
+        rim.RaycastTarget = true;
+        var button = group.GameObject.AddComponent<Button>();
+        var face = UiKit.Icon(rim.Transform, "Face", "circle", Color.White, UiKit.Top, new Vector2(0f, 4f), new Vector2(88f));
+        face.Outline = palette.Banner;
+        var arrow = UiKit.Group(face.Transform, "Arrow", UiKit.Center, Vector2.Zero, new Vector2(48f, 56f));
+        for (var i = 0; i < 6; i++)
+            UiKit.Icon(arrow.Transform, "Head", "rect", SwitchOn, UiKit.Top, new Vector2(0f, i * 4.5f), new Vector2(8f + i * 8f, 5f));
+        UiKit.Icon(arrow.Transform, "Shaft", "rect", SwitchOn, UiKit.Bottom, Vector2.Zero, new Vector2(18f, 30f));
+        UiKit.Icon(arrow.Transform, "Edge", "rect", SwitchOnEdge, UiKit.Bottom, Vector2.Zero, new Vector2(18f, 5f));
+        UiKit.Label(group.Transform, "UpgradesButtonLabel", label, 24f, palette.Text, UiKit.Bottom, Vector2.Zero, new Vector2(140f, 36f));
         button.OnClick.AddListener(open);
         return button;
     }
