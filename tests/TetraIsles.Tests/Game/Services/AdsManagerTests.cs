@@ -81,7 +81,9 @@ public class AdsManagerTests
         Assert.Same(ads, AdsManager.Instance);
         Assert.Same(ads, scene.Parts.Ads);
         Assert.Same(counter, scene.Parts.Counter);
-        scene.Host.Frame();  // the copies made by the reload are gone at the end of their first frame
+        var timer = GameSessionCounter.TimerForAds;
+        scene.Host.Frame(0.1);  // the copies made by the reload are gone at the end of their first frame, keeping no time
+        Assert.Equal(timer + 0.1f, GameSessionCounter.TimerForAds, 0.001f);
 
         Assert.Same(ads, AdsManager.Instance);
         Assert.False(ads.IsDestroyed);
