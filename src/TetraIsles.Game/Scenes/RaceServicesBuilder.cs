@@ -48,10 +48,10 @@ public static class RaceServicesBuilder
         ArgumentNullException.ThrowIfNull(content);
         var services = GameRuntime.Current.Services;
         services.GetOrAdd(() => new SessionMute(options.Mute));
-        var adSettings = services.GetOrAdd(() => AdSettings.Load(options.ContentDir));
+        // The advert facade reads its settings from the run's services when it first shows something.
+        services.GetOrAdd(() => AdSettings.Load(options.ContentDir));
         var upgradeTable = services.GetOrAdd(() => UpgradeParameter.Load(options.ContentDir));
         var settingsLabels = services.GetOrAdd(() => SettingsPanelLabels.Load(options.ContentDir));
-        _ = adSettings;
 
         var (ads, counter) = BuildPersistentServices();
 
