@@ -78,7 +78,6 @@ public static class App
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
-        runtime.Audio.Muted = options.Mute;
         Log.Write($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
 
         try

@@ -1,3 +1,4 @@
+using TetraIsles.Game.Services;
 using System.Numerics;
 using Raylib_cs;
 using TetraIsles.Desktop.Hosting;
@@ -57,7 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Render textures are stored bottom-up: a negative source height turns the picture the right way round.
         var w = target.Texture.Width;
         var h = target.Texture.Height;
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.Offset.X, box.Offset.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        // A vibration shows as a small tremble of the world; the interface stays still so buttons never jump.
+        var shake = (runtime.Services.Get<ViewShake>()?.Offset ?? Vector2.Zero) * box.Scale;
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.Offset.X + shake.X, box.Offset.Y + shake.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
 
         foreach (var (label, screen, height, _) in labels)
             ui.DrawLabel(label.Value, box.ToWindow(screen), height * box.Scale, label.Color);
