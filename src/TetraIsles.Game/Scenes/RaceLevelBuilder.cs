@@ -14,10 +14,10 @@ using ShapeKind = TetraIsles.Engine.Rendering.Shape;
 namespace TetraIsles.Game.Scenes;
 
 /// <summary>
-/// Builds the race scene's level objects from content/race: the tutorial and one object per level layout, listed in
-/// play order (a layout appears once per sub-level, each at its own level number). Every level object waits
-/// inactive and empty; the one the level manager chooses is filled when its sub-level is chosen, so a scene load
-/// builds only the level it plays.
+/// Builds the race scene's level objects from content/race: the tutorial and, in play order, one object per level
+/// number, each of the layout listed there (a layout is listed once per sub-level, and its level number picks the
+/// sub-level). Every level object waits inactive and empty; the one the level manager chooses is filled when its
+/// sub-level is chosen, so a scene load builds only the level it plays.
 /// </summary>
 public static class RaceLevelBuilder
 {
@@ -35,15 +35,17 @@ public static class RaceLevelBuilder
         var tutorial = Shell(parent, "Tutorial Level", TypeOfLevel.Tutorial, new[] { 1 },
             level => Fill(level, content.Tutorial, content, Templates()));
 
-        var byFile = new Dictionary<string, LevelProperties>(StringComparer.Ordinal);
-        foreach (var (file, layout) in content.Layouts)
+        // One level object per place in the order, each of its layout: the level index picks the layout's sub-level.
+        var levels = new LevelProperties[content.Order.Length];
+        for (var i = 0; i < levels.Length; i++)
         {
+            var file = content.Order[i].File;
+            var layout = content.Layouts.Single(l => l.File == file).Level;
             var ids = new int[layout.SubLevels.Length];
-            for (var i = 0; i < content.Order.Length; i++)
-                if (content.Order[i].File == file) ids[content.Order[i].SubLevel] = i + 1;
-            byFile[file] = Shell(parent, layout.Name, TypeOfLevel.Normal, ids, level => Fill(level, layout, content, Templates()));
+            for (var j = 0; j < content.Order.Length; j++)
+                if (content.Order[j].File == file) ids[content.Order[j].SubLevel] = j + 1;
+            levels[i] = Shell(parent, layout.Name, TypeOfLevel.Normal, ids, level => Fill(level, layout, content, Templates()));
         }
-        var levels = content.Order.Select(e => byFile[e.File]).ToArray();
 
         if (options.Level > 0 && runtime.Services.Get<LevelJumpDone>() is null)
         {

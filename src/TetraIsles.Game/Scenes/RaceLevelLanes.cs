@@ -19,6 +19,9 @@ internal static class RaceLevelLanes
 {
     public sealed record Lane(PathProperties Path, List<Transform> Flags, List<Transform> Borders, SpaceDetector[] Water);
 
+    /// <summary>Height of the marks over the water: above the highest wave crest, below a placed piece's blocks.</summary>
+    private const float PlateY = 0.2f;
+
     private static readonly Material Plate = Unlit(Color.FromBytes(178, 236, 250));
     private static readonly Color BarColour = Color.FromBytes(255, 122, 61);
 
@@ -65,7 +68,7 @@ internal static class RaceLevelLanes
             {
                 var x = three ? (columns[c] - 1) * Cell * u : columns[c] * Cell;
                 var cell = Node(row.Transform, $"Cell {c}", new Vector3(x, 0f, HalfCell * u)).AddComponent<PathSlot>();
-                Shape(cell.Transform, "Plate", ShapeKind.BevelCube, Plate, new Vector3(0f, 0.06f * u, 0f), new Vector3(0.66f, 0.03f, 0.66f) * u);
+                Shape(cell.Transform, "Plate", ShapeKind.BevelCube, Plate, new Vector3(0f, PlateY * u, 0f), new Vector3(0.66f, 0.03f, 0.66f) * u);
                 var wall = Node(cell.Transform, "Wall", Vector3.Zero);
                 wall.Layer = LayerWalls;
                 Box(wall, new Vector3(Cell, 1.2f, Cell) * u, new Vector3(0f, LaneSurfaceY + 0.6f, 0f) * u);
@@ -89,7 +92,7 @@ internal static class RaceLevelLanes
         var borders = new List<Transform>();
         foreach (var side in new[] { -1f, 1f })
             borders.Add(Shape(root.Transform, side < 0 ? "Border Left" : "Border Right", ShapeKind.BevelCube, Lit(Color.White),
-                new Vector3(side * (width / 2f + 0.06f), 0.08f, length / 2f), new Vector3(0.1f, 0.16f, length + 0.1f)).Transform);
+                new Vector3(side * (width / 2f + 0.06f), PlateY, length / 2f), new Vector3(0.1f, 0.18f, length + 0.1f)).Transform);
 
         var flags = new List<Transform>
         {
@@ -131,13 +134,13 @@ internal static class RaceLevelLanes
         var bar = Node(lane, "Head Bar", new Vector3(0f, 0f, -HeadGap));
         bar.Tag = human ? "PathBar" : "AiBar";
         Box(bar, new Vector3(width + 0.3f, 1.6f, 0.5f), new Vector3(0f, 0.8f, 0f), trigger: true);
-        Shape(bar.Transform, "Boom", ShapeKind.Cylinder, Lit(BarColour), new Vector3(0f, 0.16f, 0f), new Vector3(0.12f, width + 0.2f, 0.12f), new Vector3(0f, 0f, 90f));
+        Shape(bar.Transform, "Boom", ShapeKind.Cylinder, Lit(BarColour), new Vector3(0f, 0.24f, 0f), new Vector3(0.12f, width + 0.2f, 0.12f), new Vector3(0f, 0f, 90f));
         foreach (var side in new[] { -1f, 1f })
-            Shape(bar.Transform, "Float", ShapeKind.Sphere, Lit(Color.White), new Vector3(side * (width / 2f + 0.1f), 0.16f, 0f), new Vector3(0.24f));
+            Shape(bar.Transform, "Float", ShapeKind.Sphere, Lit(Color.White), new Vector3(side * (width / 2f + 0.1f), 0.24f, 0f), new Vector3(0.26f));
 
         path.m_BotPadPos = Node(lane, "Pad Spot", new Vector3(0f, 0f, -HeadGap - 0.6f)).Transform;
         var header = Shape(lane, "Head Marker", ShapeKind.BevelCube, Unlit(Color.FromBytes(255, 255, 255)),
-            new Vector3(0f, 0.05f, -HeadGap - 0.55f), new Vector3(0.42f, 0.04f, 0.42f), new Vector3(0f, 45f, 0f));
+            new Vector3(0f, PlateY, -HeadGap - 0.55f), new Vector3(0.42f, 0.04f, 0.42f), new Vector3(0f, 45f, 0f));
         path.pathHeader = header.GameObject;
 
         var arrow = Shape(lane, "Tutorial Arrow", ShapeKind.Cone, Glow(Color.FromBytes(255, 214, 40), 0.5f),

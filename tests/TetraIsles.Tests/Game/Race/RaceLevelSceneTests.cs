@@ -58,7 +58,7 @@ public class RaceLevelSceneTests
     {
         using var race = new RaceSceneHost(options: new GameOptions { Level = 5 });
         var played = race.Levels.thisLevel!;
-        Assert.All(race.Levels.allLevels.Distinct().Append(race.Levels.tutorialLevel!).Where(l => l != played),
+        Assert.All(race.Levels.allLevels.Append(race.Levels.tutorialLevel!).Where(l => l != played),
             l => Assert.Equal(0, l.Transform.ChildCount));
         Assert.NotEqual(0, played.Transform.ChildCount);
     }
