@@ -1,8 +1,87 @@
+using System.Globalization;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Services;
+using Tweening = TetraIsles.Engine.Tweens.Tweens;
 
 namespace TetraIsles.Game.Meta;
 
-/// <summary>The race loss screen with its revive. (Its behaviour comes with the screens; for now the scene shows a simple stand-in panel.)</summary>
+/// <summary>
+/// The race loss screen: a revive back into the same race (free while the advert timer has not come round, else
+/// for a rewarded video), a way to decline it, and a character acting out the loss.
+/// </summary>
 public sealed class GameOverCanvas : Component
 {
+    /// <summary>Characters on the screen; the first is the one shown.</summary>
+    public CharacterAnimationPlay[] twoCh = Array.Empty<CharacterAnimationPlay>();
+
+    /// <summary>The countdown of <see cref="ShowWaitTimerTxt"/>.</summary>
+    public Text? WaitTimer;
+
+    public GameObject? WaitObject;
+    public GameObject? NoThanksBtn;
+
+    /// <summary>The retry control, shown when the screen opens.</summary>
+    public GameObject? Retry;
+
+    /// <summary>True once the revive was pressed on this opening.</summary>
+    public bool ReviveClicked;
+
+    protected override void OnEnable()
+    {
+        ReviveClicked = false;
+        if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.lvlFail);
+        Retry?.SetActive(true);
+    }
+
+    /// <summary>The revive button: free inside the advert timer's 30 seconds, otherwise for a rewarded video (which restarts the timer).</summary>
+    public void OnRevivePlayerCall()
+    {
+        ReviveClicked = true;
+        if (!GameSessionCounter.AdsPossible)
+        {
+            ReviveRacer();
+            return;
+        }
+        // The video revives the racer when it pays; the timer starts its next round now.
+        AdsManager.Instance?.AttemptRewarded(RewardState.Player);
+        GameSessionCounter.TimerForAds = 0f;
+        GameSessionCounter.AdsPossible = false;
+    }
+
+    private static void ReviveRacer()
+    {
+        // The current level's human racer, as the advert facade revives it after a paid video.
+        object? racer = LevelManager.instance?.thisLevel?.playerControls;
+        (racer as IRevivable)?.RevivePlayer();
+    }
+
+    /// <summary>The advert step of declining the revive: an interstitial when one is due.</summary>
+    public void ShowMyAdsOnNoThanks()
+    {
+        if (!GameSessionCounter.AdsPossible) return;
+        AdsManager.Instance?.AttemptInterstitial();
+        GameSessionCounter.TimerForAds = 0f;
+        GameSessionCounter.AdsPossible = false;
+    }
+
+    /// <summary>Shows the first character.</summary>
+    public void SelectCh()
+    {
+        if (twoCh.Length > 0) twoCh[0]?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Counts <paramref name="totalDuration"/> seconds down in <see cref="WaitTimer"/> (whole seconds, rounded up, never 0), then runs <paramref name="action"/>.</summary>
+    public void ShowWaitTimerTxt(float totalDuration, Action? action)
+    {
+        var value = totalDuration;
+        Tweening.To(() => value, v =>
+            {
+                value = v;
+                if (v != 0f && WaitTimer is not null) WaitTimer.Value = ((int)MathF.Ceiling(v)).ToString(CultureInfo.InvariantCulture);
+            }, 0f, totalDuration)
+            .SetTarget(this)
+            .OnComplete(() => action?.Invoke());
+    }
 }

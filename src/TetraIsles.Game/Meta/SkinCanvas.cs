@@ -1,8 +1,188 @@
+using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Services;
+using TetraIsles.Game.Shared;
+using Animation = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Game.Meta;
 
-/// <summary>The character skin screen. (Its behaviour comes with the screens; for now the scene shows a simple stand-in panel.)</summary>
+/// <summary>
+/// The skin screen: every skin as a button (picture when owned, question mark when not), choosing an owned skin,
+/// a random unlock shown as a highlight running over the locked buttons, and free coins.
+/// </summary>
 public sealed class SkinCanvas : Component
 {
+    /// <summary>Coins the random unlock asks the player to hold.</summary>
+    public const int RandomSkinCoins = 1000;
+
+    /// <summary>Coins the coin button gives.</summary>
+    public const int RewardedCoins = 500;
+
+    /// <summary>Highlight steps the random unlock runs at least before it settles.</summary>
+    public const int MinShuffleSteps = 20;
+
+    /// <summary>Seconds each button stays highlighted during the random unlock.</summary>
+    public const float HighlightSeconds = 0.1f;
+
+    public SkinStatus? statusScript;
+
+    /// <summary>Button i shows skin i of the first set.</summary>
+    public List<MainSkinBtnProperties> skinBtnBoys = new();
+
+    public readonly EventList onClickedBoyButton = new();
+
+    /// <summary>Played when the coins are too few for a random unlock.</summary>
+    public Animation? notEnoughCoinsAnim;
+
+    /// <summary>Highlight steps of random unlocks so far; it carries on from one purchase to the next.</summary>
+    private int counterMain;
+
+    /// <summary>Highlight steps so far (the random unlock settles once it reaches <see cref="MinShuffleSteps"/>).</summary>
+    public int ShuffleSteps => counterMain;
+
+    protected override void OnEnable()
+    {
+        // The coin balance may have moved on other screens: work from the saved one.
+        if (UiManager.Instance is { } ui) ui.score = Prefs.GetInt(PrefKeys.Coins);
+        MakeCheckerForSkinBoys();
+    }
+
+    /// <summary>Shows every button as the owned state and the chosen skin say.</summary>
+    public void MakeCheckerForSkinBoys()
+    {
+        if (statusScript is null) return;
+        var chosen = SkinManager.GetSkinIndexBoy;
+        foreach (var list in statusScript.allSkinsBoys)
+        {
+            for (var j = 0; j < list.allSkins.Count && j < skinBtnBoys.Count; j++)
+            {
+                var button = skinBtnBoys[j];
+                button.ShowOwned(list.allSkins[j].status == SkinStat.Unlocked);
+                button.ShowFrame(j == chosen ? 1 : 0);
+            }
+        }
+    }
+
+    /// <summary>The skin set's tab: runs its wiring, then refreshes the buttons.</summary>
+    public void OnClickBoyScreen()
+    {
+        onClickedBoyButton.Invoke();
+        MakeCheckerForSkinBoys();
+    }
+
+    /// <summary>The player taps skin button <paramref name="index"/>: an owned skin becomes the chosen one; a locked one does nothing.</summary>
+    public void SelectFromUnlockedBoys(int index)
+    {
+        for (var i = 0; i < skinBtnBoys.Count; i++)
+            if (i != index) skinBtnBoys[i].ShowFrame(0);
+        var skins = FirstSet;
+        var button = index >= 0 && index < skinBtnBoys.Count ? skinBtnBoys[index] : null;
+        if (index >= 0 && index < skins.Count && skins[index].status == SkinStat.Unlocked)
+        {
+            button?.ShowFrame(1);
+            SkinManager.SetSkinIndexBoy = index;
+            SkinManager.instance?.DecideNewToUnlockInWinScreen();
+        }
+        else
+        {
+            button?.ShowFrame(0);
+        }
+    }
+
+    /// <summary>
+    /// Unlocks a random locked skin other than the win screen's target, shown as a highlight running over the
+    /// locked buttons. It needs <see cref="RandomSkinCoins"/> coins in hand (and takes none).
+    /// </summary>
+    public void BuyRandomSkin()
+    {
+        var coins = Prefs.GetInt(PrefKeys.Coins);
+        if (coins < RandomSkinCoins)
+        {
+            notEnoughCoinsAnim?.Play();
+            Log.Write("Not Enough Coins");
+            return;
+        }
+        if (UiManager.Instance is { } ui) ui.score = coins;
+        if (statusScript is null) return;
+        var candidates = LockedIndexGroup(statusScript.allSkinsBoys, statusScript.currentBoyGettingUnlockedInWin);
+        candidates.Shuffle();
+        StartShuffle(statusScript.allSkinsBoys, candidates, skinBtnBoys, 0);
+    }
+
+    /// <summary>Adds <see cref="RewardedCoins"/> coins to the balance.</summary>
+    public void RewardCoins()
+    {
+        var ui = UiManager.Instance;
+        var score = ui?.score ?? Prefs.GetInt(PrefKeys.Coins);
+        Extensions.ScoreAdder(ref score, RewardedCoins);
+        if (ui is not null) ui.score = score;
+        if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.coinUpgrade);
+    }
+
+    /// <summary>
+    /// The candidates of a random pick: for every set in order, the index of every locked skin other than
+    /// <paramref name="currentGettingUnlocked"/>. Indices are positions within their own set.
+    /// </summary>
+    public static List<int> LockedIndexGroup(List<SkinList> skinsLocked, int currentGettingUnlocked)
+    {
+        var result = new List<int>();
+        foreach (var list in skinsLocked)
+            for (var j = 0; j < list.allSkins.Count; j++)
+                if (j != currentGettingUnlocked && list.allSkins[j].status == SkinStat.Locked) result.Add(j);
+        return result;
+    }
+
+    /// <summary>
+    /// One step of the random unlock's highlight: light the button at <paramref name="position"/>, move on a moment
+    /// later; at the end of a pass, settle on the first candidate once enough steps have run, else reshuffle and
+    /// run again.
+    /// </summary>
+    private void StartShuffle(List<SkinList> lists, List<int> indexes, List<MainSkinBtnProperties> buttons, int position)
+    {
+        while (true)
+        {
+            counterMain++;
+            if (indexes.Count == 0)
+            {
+                Log.Write("Only Win Area Skin Remaining");
+                return;
+            }
+            if (position < indexes.Count - 1)
+            {
+                var button = ButtonAt(buttons, indexes[position]);
+                button?.ShowFrame(1);
+                var next = position + 1;
+                this.Wait(HighlightSeconds, () =>
+                {
+                    button?.ShowFrame(0);
+                    StartShuffle(lists, indexes, buttons, next);
+                });
+                return;
+            }
+            // The last place of a pass is never lit.
+            position = 0;
+            if (counterMain >= MinShuffleSteps)
+            {
+                UnlockRandomSkin(lists, indexes, buttons);
+                return;
+            }
+            indexes.Shuffle();
+        }
+    }
+
+    private void UnlockRandomSkin(List<SkinList> lists, List<int> indexes, List<MainSkinBtnProperties> buttons)
+    {
+        if (lists.Count == 0) return;
+        var skins = lists[0].allSkins;
+        var winner = indexes[0];
+        if (winner < 0 || winner >= skins.Count) return;
+        skins[winner].status = SkinStat.Unlocked;
+        ButtonAt(buttons, winner)?.ShowOwned(true);
+    }
+
+    private static MainSkinBtnProperties? ButtonAt(List<MainSkinBtnProperties> buttons, int index)
+        => index >= 0 && index < buttons.Count ? buttons[index] : null;
+
+    private List<Skins> FirstSet => statusScript is { allSkinsBoys.Count: > 0 } s ? s.allSkinsBoys[0].allSkins : new List<Skins>();
 }

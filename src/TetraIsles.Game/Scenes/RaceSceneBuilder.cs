@@ -17,9 +17,11 @@ namespace TetraIsles.Game.Scenes;
 /// Builds the race scene (scene 0): camera, sky and water, the home island, the scene controllers, the levels and
 /// the screens, and wires the screens to the race's states:
 /// <list type="bullet">
-/// <item>the home screen's start button calls <see cref="UiManager.Play"/>;</item>
+/// <item>the home screen's start button calls <see cref="UiManager.Play"/>; its skin button opens the skin screen,
+/// whose back button returns; its gear and upgrade buttons open the panels <see cref="RaceServicesBuilder"/> builds;</item>
 /// <item><c>play</c> hides the home screen, the result screens and shows the play display (also on a revive);</item>
-/// <item><c>win</c> shows the success screen, <c>fail</c> the game-over screen; their buttons call <see cref="UiManager.RestartGame"/>;</item>
+/// <item><c>win</c> shows the success screen, <c>fail</c> the game-over screen (their own buttons are wired by
+/// <see cref="RaceScreensBuilder"/>: every way off them reloads the race or revives into it);</item>
 /// <item><c>splash</c> brings the home screen back;</item>
 /// <item>the persistent screen's button (fired by <see cref="UiManager.CheckRetries"/>) makes the diamond balance pop.</item>
 /// </list>
@@ -49,7 +51,7 @@ public static class RaceSceneBuilder
         levelManager.tutorialLevel = tutorial;
         levelManager.allLevels = levels;
 
-        var screens = BuildScreens(ui, content);
+        var screens = BuildScreens(ui, content, options, BuildCelebration());
         ui.allCanvas = screens.Canvases;
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
@@ -185,9 +187,29 @@ public static class RaceSceneBuilder
         return effects;
     }
 
-    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, GameObject Success, GameObject GameOver, Button StartButton);
+    /// <summary>The win screen's burst of confetti, just in front of the camera so it rains over the screen.</summary>
+    private static ParticleEffect BuildCelebration()
+    {
+        var go = new GameObject("Celebration");
+        go.Transform.Position = CameraPosition + Vector3.Transform(Vector3.UnitZ, Mathx.Euler(CameraPitch, 0f, 0f)) * 9f - new Vector3(0f, 2.5f, 0f);
+        var p = go.AddComponent<ParticleEffect>();
+        p.Palette = new[]
+        {
+            Color.FromBytes(255, 82, 82), Color.FromBytes(255, 196, 0), Color.FromBytes(64, 200, 255),
+            Color.FromBytes(120, 220, 90), Color.FromBytes(200, 110, 255),
+        };
+        p.Count = 90;
+        p.Speed = 7f;
+        p.Spread = 50f;
+        p.Lifetime = 2.2f;
+        p.Size = 0.12f;
+        p.Gravity = 5f;
+        return p;
+    }
 
-    private static Screens BuildScreens(UiManager ui, GameContent content)
+    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton);
+
+    private static Screens BuildScreens(UiManager ui, GameContent content, GameOptions options, ParticleEffect? celebration)
     {
         var labels = content.Labels;
         var palette = content.Palette;
@@ -206,6 +228,10 @@ public static class RaceSceneBuilder
         var startButton = UiKit.Button(homeCanvas.Transform, "StartButton", labels.Play, palette.Primary, palette.PrimaryEdge,
             UiKit.Bottom, new Vector2(0f, -110f), new Vector2(390f, 126f), 52f, ui.Play);
         startButton.GameObject.AddComponent<UiPulse>();
+        // Adverts, sound, haptics and the settings and upgrade panels, with their buttons on the home screen.
+        var services = RaceServicesBuilder.Build(options, content, homeCanvas.Transform);
+        var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", RaceScreensBuilder.Content(options).Screens.Labels.Skins,
+            palette, new Vector2(-18f, 300f), out var skinsPicture);
 
         // Always up: the diamond balance, top right.
         var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
@@ -222,36 +248,36 @@ public static class RaceSceneBuilder
         UiKit.Label(playCanvas.Transform, "PlayHint", labels.PlayHint, 30f, palette.Text, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(500f, 50f));
         playCanvas.GameObject.SetActive(false);
 
-        var (successCanvas, success) = ResultScreen<SuccessCanvas>("SuccessCanvas", labels.LevelComplete, palette.WinTitle, labels.Next, palette.Primary, palette.PrimaryEdge, ui, content, gem: true);
-        var (gameOverCanvas, gameOver) = ResultScreen<GameOverCanvas>("GameOverCanvas", labels.TryAgain, palette.LoseTitle, labels.Retry, palette.Secondary, palette.SecondaryEdge, ui, content, gem: false);
+        var diamondIcon = pill.Transform.Find("DiamondIcon")?.GameObject.GetComponent<RectTransform>();
+        var race = RaceScreensBuilder.Build(ui, content, options, celebration, diamondIcon);
+        // The home screen's skin button wears the chosen skin.
+        homeCanvas.GameObject.AddComponent<UiOnShow>().shown = () => skinsPicture.Art = race.ChosenArt();
 
         var canvases = new AllCanvases
         {
             home = home,
             playArea = playArea,
-            success = success,
-            gameOver = gameOver,
+            success = race.Success,
+            gameOver = race.GameOver,
             persistent = persistent,
+            skin = race.Skin,
+            skinUnlock = race.SkinUnlock,
         };
-        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, successCanvas, gameOverCanvas, startButton);
+        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, race, services, startButton, skinsButton);
     }
 
-    /// <summary>A result card over the dimmed race: a title, a gem on a win, and one button that plays the race scene again.</summary>
-    private static (GameObject Canvas, T Screen) ResultScreen<T>(string name, string title, Color titleColour, string buttonLabel, Color face, Color edge,
-        UiManager ui, GameContent content, bool gem) where T : Component, new()
+    /// <summary>A round button at the right of the home screen with a picture in it and its name under it.</summary>
+    private static Button HomeSideButton(Transform home, string name, string label, UiPalette palette, Vector2 position, out SkinPicture picture)
     {
-        var palette = content.Palette;
-        var canvas = UiKit.Canvas(name, 40);
-        var screen = canvas.GameObject.AddComponent<T>();
-        UiKit.Shade(canvas.Transform, palette.Shade);
-        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, gem ? 410f : 300f), 0.12f, palette.CardEdge);
-        card.GameObject.AddComponent<UiPopIn>();
-        var ribbon = UiKit.Panel(card.Transform, "Ribbon", titleColour, UiKit.Top, new Vector2(0f, -34f), new Vector2(400f, 96f), 0.5f);
-        UiKit.FillLabel(ribbon.Transform, "Title", title, 50f, palette.Text);
-        if (gem) UiKit.Diamond(card.Transform, "Gem", palette.Diamond, UiKit.Center, new Vector2(0f, -10f), new Vector2(110f, 96f));
-        UiKit.Button(card.Transform, "Button", buttonLabel, face, edge, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(300f, 110f), 48f, ui.RestartGame);
-        canvas.GameObject.SetActive(false);
-        return (canvas.GameObject, screen);
+        var group = UiKit.Group(home, name, UiKit.TopRight, position, new Vector2(104f, 136f));
+        var rim = UiKit.Icon(group.Transform, "Rim", "circle", palette.BannerEdge, UiKit.Top, Vector2.Zero, new Vector2(104f));
+        rim.RaycastTarget = true;
+        var button = group.GameObject.AddComponent<Button>();
+        var face = UiKit.Icon(rim.Transform, "Face", "circle", Color.White, UiKit.Top, new Vector2(0f, 4f), new Vector2(88f));
+        face.Outline = palette.Banner;
+        picture = UiKit.Group(face.Transform, "Picture", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(70f)).GameObject.AddComponent<SkinPicture>();
+        UiKit.Label(group.Transform, name + "Label", label, 28f, palette.Text, UiKit.Bottom, Vector2.Zero, new Vector2(130f, 36f));
+        return button;
     }
 
     private static void WireScreens(UiManager ui, Screens s)
@@ -260,14 +286,27 @@ public static class RaceSceneBuilder
         ui.play.AddListener(() => Show(s, playDisplay: true));
         ui.win.AddListener(() => Show(s, success: true));
         ui.fail.AddListener(() => Show(s, gameOver: true));
+
+        // Home and the skin screen lead to each other; the race cannot start from under the skin screen.
+        s.SkinsButton.OnClick.AddListener(() =>
+        {
+            if (ui.StateOfGame != GameState.Splash) return;
+            s.Services.Audio.OnButtonClick();
+            Show(s, skins: true);
+            s.Race.Skin.OnClickBoyScreen();
+        });
+        s.Race.SkinBack.OnClick.AddListener(() => Show(s, home: true));
     }
 
-    private static void Show(Screens s, bool home = false, bool playDisplay = false, bool success = false, bool gameOver = false)
+    private static void Show(Screens s, bool home = false, bool playDisplay = false, bool success = false, bool gameOver = false, bool skins = false)
     {
         s.Home.SetActive(home);
         s.PlayDisplay.SetActive(playDisplay);
-        s.Success.SetActive(success);
-        s.GameOver.SetActive(gameOver);
+        s.Race.Success.GameObject.SetActive(success);
+        s.Race.GameOver.GameObject.SetActive(gameOver);
+        s.Race.Skin.GameObject.SetActive(skins);
+        // The unlock offer belongs to the success screen: it goes whenever that screen is not wanted.
+        if (!success) s.Race.SkinUnlock.GameObject.SetActive(false);
     }
 
     private static void Pop(Transform t)

@@ -140,12 +140,13 @@ public class RaceFlowTests
         using var race = Started();
         race.Ui.Timer = 2f;
         race.Ui.StateOfGame = GameState.Win;
-        race.Host.Advance(2.1);
+        // The collect button comes up once the skin progress has grown.
+        race.Host.Advance(2.1 + 1.6);
         var before = race.Ui;
         var loads = race.Host.Runtime.Scenes.LoadCount;
 
         race.Find("SuccessCanvas").Transform.Find("Card/Button")!.GameObject.GetComponent<TetraIsles.Engine.UI.Button>()!.Press();
-        race.Host.Frames(1);
+        race.Host.Advance(0.1);
 
         Assert.Equal(loads + 1, race.Host.Runtime.Scenes.LoadCount);
         Assert.NotSame(before, race.Ui);

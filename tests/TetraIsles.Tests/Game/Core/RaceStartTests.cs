@@ -8,7 +8,7 @@ namespace TetraIsles.Tests.Game.Core;
 
 public class RaceStartTests
 {
-    private static readonly string[] FirstRunEntries = { "Coins\t0", "LvlDisplay\t1", "Times\t1", "TotalDiamonds\t100", "Zone0\t1" };
+    private static readonly string[] FirstRunEntries = { "Coins\t0", "LvlDisplay\t1", "Times\t1", "TotalDiamonds\t100", "Zone0\t1", "gameCounter\t1" };
 
     private static string[] Entries(IKeyValueStore store) => store.Entries().Select(e => e.Key + "\t" + e.Value).ToArray();
 
