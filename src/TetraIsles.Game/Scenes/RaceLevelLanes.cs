@@ -119,6 +119,8 @@ internal static class RaceLevelLanes
         {
             var piece = GameObject.Instantiate(oneTile, root.Transform);
             piece.GameObject.Name = $"Lying Piece {i}";
+            // Already part of the lane: full size, not the smaller size of a piece lying on the island.
+            piece.Transform.LocalScale = Vector3.One;
             piece.m_partOfPath = true;
             foreach (var r in piece.myMeshRenderer)
                 if (r?.GetComponent<NavWalkable>() is { } walkable) walkable.Enabled = true;

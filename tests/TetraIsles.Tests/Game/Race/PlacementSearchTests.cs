@@ -111,10 +111,15 @@ public class PlacementSearchTests
         using var host = new TestHost();
         var lane = LaneFixture.ThreeColumn("LMR", "LMR", "LMR");
         lane.Racer(human: false, 0f, -0.6f);
-        lane.Carry(TileType.FourTiles_Square);
+        var piece = lane.Carry(TileType.FourTiles_Square);
         Step(host);
         Assert.Equal(new[] { "##.", "##.", "..." }, lane.Occupancy());
         Assert.Equal(-1.5f, lane.Controller.PutPosition.X, 3);
+        // Under the half-size controller the piece keeps its size and its origin lands on the left column, row 0.
+        host.Advance(0.15);
+        Assert.Same(lane.Controller.Transform, piece.Transform.Parent);
+        Assert.Equal(Vector3.One, piece.Transform.LossyScale);
+        Assert.Equal(new Vector3(-0.75f, 0f, 0f), piece.Transform.Position);
 
         var right = LaneFixture.ThreeColumn("LMR", "LMR").With("#..");
         right.Racer(human: false, 0f, -0.6f);

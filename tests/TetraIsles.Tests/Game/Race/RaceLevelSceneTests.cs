@@ -48,7 +48,15 @@ public class RaceLevelSceneTests
             Assert.All(lane.defaultTiles, t => Assert.Same(level.parameters!.GetPathMaterial(lane.pathID), t.myMeshRenderer[0]!.Material));
         }
         var codes = file.SubLevels[entry.SubLevel].Preplaced;
-        for (var i = 0; i < codes.Length; i++) Assert.Equal(codes[i].Length, lanes[i].defaultTiles.Count);
+        for (var i = 0; i < codes.Length; i++)
+        {
+            Assert.Equal(codes[i].Length, lanes[i].defaultTiles.Count);
+            // A pre-placed piece's block stands right over its cell.
+            var row = lanes[i].slotController.allRows[SubLevelProp.RowOf(codes[i][0])];
+            var cell = row.mySlots[SubLevelProp.CellOf(codes[i][0])].Transform.Position;
+            var block = lanes[i].defaultTiles[0].myMeshRenderer[0]!.Transform.Position;
+            Assert.Equal(new Vector3(cell.X, 0.4f, cell.Z), block, new Vector3Near(0.001f));
+        }
         Assert.All(level.m_LevelSharks, s => Assert.True(s.DPath!.IsPlaying));
         Assert.Contains(race.Host.Log.Lines, l => l == "PLayer initialize");
     }
@@ -132,5 +140,11 @@ public class RaceLevelSceneTests
             Assert.NotEqual(3, index);
             Assert.Same(race.Levels.allLevels[index], race.Levels.thisLevel);
         }
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+        public int GetHashCode(Vector3 obj) => 0;
     }
 }
