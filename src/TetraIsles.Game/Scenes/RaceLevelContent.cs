@@ -1,4 +1,3 @@
-using System.Globalization;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Race;
 
@@ -266,6 +265,4 @@ internal sealed class RaceLevelContent
         for (var p = 0; p < sub.Props.Length; p++)
             if (sub.Props[p].Size <= 0f) throw new ContentException(name, $"{at}.props[{p}].size", "a size above 0");
     }
-
-    internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

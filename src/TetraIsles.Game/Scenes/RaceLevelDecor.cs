@@ -119,8 +119,8 @@ internal static class RaceLevelDecor
         var holders = new List<WayPointHolder>();
         for (var f = 0; f < sub.Fish.Length; f++)
         {
-            var spec = sub.Fish[f];
-            var fish = Node(root.Transform, $"Piranha {f}", At(spec.Loops[0][0], 0.12f));
+            var data = sub.Fish[f];
+            var fish = Node(root.Transform, $"Piranha {f}", At(data.Loops[0][0], 0.12f));
             fish.Tag = "Fish";
             Box(fish, new Vector3(0.35f, 0.4f, 0.6f));
             Draw(fish, ShapeKind.Sphere, Lit(Color.FromBytes(255, 118, 60)), new Vector3(0.3f, 0.26f, 0.5f), shadow: true);
@@ -129,11 +129,11 @@ internal static class RaceLevelDecor
             Shape(fish.Transform, "Teeth", ShapeKind.Cube, Lit(White), new Vector3(0f, -0.04f, 0.24f), new Vector3(0.16f, 0.04f, 0.04f));
             fishes.Add(fish.Transform);
             var groups = new List<WayPointGroup>();
-            for (var l = 0; l < spec.Loops.Length; l++)
+            for (var l = 0; l < data.Loops.Length; l++)
             {
                 var loop = Node(root.Transform, $"Loop {f}.{l}", Vector3.Zero);
                 var points = new List<Transform>();
-                for (var p = 0; p < spec.Loops[l].Length; p++) points.Add(Node(loop.Transform, $"Point {p}", At(spec.Loops[l][p], 0.12f)).Transform);
+                for (var p = 0; p < data.Loops[l].Length; p++) points.Add(Node(loop.Transform, $"Point {p}", At(data.Loops[l][p], 0.12f)).Transform);
                 groups.Add(new WayPointGroup { GroupName = $"Loop {l}", wayPoints = points.ToArray() });
             }
             holders.Add(new WayPointHolder { PlayerName = fish.Name, wayPointGroup = groups.ToArray() });
@@ -145,19 +145,19 @@ internal static class RaceLevelDecor
     }
 
     /// <summary>A shark: a fin cutting the water along its patrol loop, diving at the listed rows' open water.</summary>
-    public static SharkBehaviour Shark(Transform parent, string name, RaceLevelShark spec, List<SpaceDetector> divePoints)
+    public static SharkBehaviour Shark(Transform parent, string name, RaceLevelShark data, List<SpaceDetector> divePoints)
     {
-        var go = Node(parent, name, At(spec.Patrol[0], -0.05f));
+        var go = Node(parent, name, At(data.Patrol[0], -0.05f));
         var shark = go.AddComponent<SharkBehaviour>();
-        shark.min_Duration = spec.MinPause;
-        shark.max_Duration = spec.MaxPause;
+        shark.min_Duration = data.MinPause;
+        shark.max_Duration = data.MaxPause;
         shark.AllDivePt.Add(new DivePoints { AllPoints = divePoints });
         var path = go.AddComponent<PathAnimation>();
-        path.Waypoints = spec.Patrol.Select(p => At(p, -0.05f)).ToArray();
+        path.Waypoints = data.Patrol.Select(p => At(p, -0.05f)).ToArray();
         path.Closed = true;
         path.PathType = PathType.CatmullRom;
         path.SpeedBased = true;
-        path.Duration = spec.Speed;
+        path.Duration = data.Speed;
         path.AutoPlay = false;
         path.LookAhead = 0.02f;
         shark.DPath = path;
