@@ -109,6 +109,15 @@ public class LevelSetupTests
         Assert.False(third.m_CurrentDetector!.ActiveSelf);
         Assert.Equal(v.Lanes[0].Cell(2, 0).Transform.Position - new Vector3(0f, 0f, 0.375f), third.Transform.Position);
 
+        // A level with two lanes only puts the pieces of lanes 0 and 1.
+        var two = Build(1, 2);
+        two.Subs.AllAvailablePaths = two.Subs.AllAvailablePaths.Take(2).ToArray();
+        two.Subs.ActiveSlotObjectIndex = v.Subs.ActiveSlotObjectIndex;
+        two.Subs.SlotLength = new[] { 3, 0 };
+        two.Subs.ChangeSubLevelProperty(0);
+        Assert.Equal(v.Lanes[1].Occupancy(), two.Lanes[1].Occupancy());
+        Assert.Equal(new[] { "..", "..", "..", ".." }, two.Lanes[2].Occupancy());
+
         var empty = Build(1, 2);
         empty.Subs.ActiveSlotObjectIndex = v.Subs.ActiveSlotObjectIndex;
         empty.Subs.SlotLength = new[] { 3, 0 };

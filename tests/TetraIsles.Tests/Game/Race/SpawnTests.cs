@@ -179,6 +179,12 @@ public class SpawnTests
         host.Advance(1);
         Assert.Same(start, tile.myMeshRenderer[0]!.Material);
 
+        // Stopped before its first phase showed, the blink leaves no highlight behind.
+        tile.StartBlinking(blink);
+        tile.StopBlinking();
+        host.Advance(1);
+        Assert.Same(start, tile.myMeshRenderer[0]!.Material);
+
         var lane = new Material(Color.Red);
         tile.ChangeMyColor(lane, Color.Red);
         tile.StartBlinking(blink);
