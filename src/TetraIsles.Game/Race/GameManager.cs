@@ -1,0 +1,22 @@
+using TetraIsles.Engine.Scenes;
+
+namespace TetraIsles.Game.Race;
+
+/// <summary>The race scene's shared dragging flag: set while the finger steers the character.</summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    private bool _isDragging;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public bool getDragging() => _isDragging;
+
+    public void setDragging(bool value) => _isDragging = value;
+}
