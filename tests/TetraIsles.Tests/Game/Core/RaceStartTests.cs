@@ -82,12 +82,15 @@ public class RaceStartTests
         Assert.Equal("Level 7", label.Value);
     }
 
+    // "count" is the first index past the end of the level list, whatever the content holds.
     [Theory]
-    [InlineData(-1)]
-    [InlineData(2)]
-    [InlineData(99)]
-    public void A_saved_level_outside_the_list_plays_the_first_level_keeps_the_key_and_says_so(int saved)
+    [InlineData("-1")]
+    [InlineData("count")]
+    [InlineData("99")]
+    public void A_saved_level_outside_the_list_plays_the_first_level_keeps_the_key_and_says_so(string which)
     {
+        var count = LevelCount();
+        var saved = which == "count" ? count : int.Parse(which, System.Globalization.CultureInfo.InvariantCulture);
         using var race = new RaceSceneHost(s =>
         {
             s.SetInt("Tutorial", 1);
@@ -98,7 +101,13 @@ public class RaceStartTests
         Assert.Same(race.Levels.allLevels[0], race.Levels.thisLevel);
         Assert.True(race.Levels.allLevels[0].GameObject.ActiveSelf);
         Assert.Equal(saved, race.Store.GetInt("Level"));
-        Assert.Contains(race.Host.Log.Lines, l => l.Contains($"Saved level index {saved} is outside the 2 levels", StringComparison.Ordinal));
+        Assert.Contains(race.Host.Log.Lines, l => l.Contains($"Saved level index {saved} is outside the {count} levels", StringComparison.Ordinal));
+    }
+
+    private static int LevelCount()
+    {
+        using var race = new RaceSceneHost();
+        return race.Levels.allLevels.Length;
     }
 
     [Fact]
