@@ -60,7 +60,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var h = target.Texture.Height;
         // A vibration shows as a small tremble of the world; the interface stays still so buttons never jump.
         var shake = (runtime.Services.Get<ViewShake>()?.Offset ?? Vector2.Zero) * box.Scale;
+        // The world picture is opaque, but see-through shapes leave alpha below 1 in it; copying it without
+        // blending keeps them from darkening against the black behind the game area.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.Offset.X + shake.X, box.Offset.Y + shake.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         foreach (var (label, screen, height, _) in labels)
             ui.DrawLabel(label.Value, box.ToWindow(screen), height * box.Scale, label.Color);
