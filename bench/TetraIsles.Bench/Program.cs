@@ -2,8 +2,10 @@ using System.Diagnostics;
 using TetraIsles.Bench;
 
 // Per-frame cost of the game loop on the heaviest scenes, run headless.
-//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N]
+//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race]
+// --race adds the race's own measurements: level build and set-up, walkable rebuild, placement search.
 var scene = 0;
+var race = false;
 var frames = 600;
 var warmup = 120;
 for (var i = 0; i < args.Length; i++)
@@ -13,8 +15,9 @@ for (var i = 0; i < args.Length; i++)
         case "--scene": scene = int.Parse(args[++i]); break;
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--warmup": warmup = int.Parse(args[++i]); break;
+        case "--race": race = true; break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N");
+            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race");
             return 2;
     }
 }
@@ -25,4 +28,5 @@ if (Debugger.IsAttached || typeof(Program).Assembly.GetCustomAttributes(typeof(D
 
 var result = FrameBench.Run(scene, frames, warmup);
 Console.WriteLine(result);
+if (race) RaceBench.Run(frames);
 return 0;
