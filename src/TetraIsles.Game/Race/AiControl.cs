@@ -1,19 +1,190 @@
+using System.Numerics;
+using TetraIsles.Engine.Navigation;
+using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Race;
 
 /// <summary>
-/// A computer racer. This is the part the lanes and the level set-up talk to; its states and movement are filled
-/// in by the racers' task.
+/// A computer racer. It fetches the piece kinds of its shopping list one by one, rides them along its lane's
+/// waypoints to the lane head, steps off its pad, drops each at the front of its bridge, wanders a little and goes
+/// again; with the list done it walks to the end of its lane, where the win area makes the human lose. Its
+/// behaviour is one <see cref="State"/> at a time.
 /// </summary>
-public sealed class AiControl : Component
+public sealed class AiControl : Component, PlayerProperty
 {
+    /// <summary>Picks this racer's shopping lists from the strategy.</summary>
     public DifficultyType difficultyType;
     public AiStrategy? strategyDecisionMaker;
 
+    /// <summary>The shopping list; its first entry is the next kind wanted.</summary>
+    public List<TileType> tileTypesToCollect = new();
+    public AnimationStatesHolder? stateAnimations;
+
+    /// <summary>The racer's pad (small boat); a child of the racer while it rides. Its first child holds the re-boarding triggers.</summary>
+    public Transform? WoodPad;
+
     /// <summary>The racer's number; its lane takes it as colour number.</summary>
     public int m_BotId;
+
+    /// <summary>The carry holder.</summary>
+    public Transform? ObjectPlacer;
+    public NavMeshAgent? agent;
     public PathProperties? currentPathProperty;
+    public LevelBounds? myRoamArea;
+    public State? currentState;
+
+    /// <summary>The state to resume after the human's revive.</summary>
+    public string? NextState;
+
+    /// <summary>The cell the racer walks to on its lane: its drop point, or the lane's end.</summary>
     public PathSlot? targeTileOnPath;
+
+    /// <summary>The piece targeted or carried.</summary>
     public Tile? TileInHand;
+    public bool offTheBoat;
+    public int TargetsToTarvelCount;
+    public int FixedTargetCount;
+    private GameObject? collidedObject;
+
+    /// <summary>The racers' handler, which knows whether the human is in its loss state.</summary>
+    internal AIHandler? handler;
+
+    /// <summary>The human racer is in its loss state: the racer freezes at its next step.</summary>
+    public bool LoseState => Handler?.loseState ?? false;
+
+    /// <summary>The level's spawn slots, where the pieces are found.</summary>
+    public SpawnHandler? Spawn => Level?.spawnHandler;
+
+    private AIHandler? Handler => handler ??= GetComponentInParent<AIHandler>();
+
+    private LevelProperties? Level => GetComponentInParent<LevelProperties>() ?? LevelManager.instance?.thisLevel;
+
+    protected override void Start()
+    {
+        if (WoodPad is { ChildCount: > 0 } pad)
+            foreach (var trigger in pad.GetChild(0).Children) trigger.GameObject.Tag = "AiDet";
+        FixedTargetCount = currentPathProperty?.pathFinder?.FixedTargets.Length ?? 0;
+    }
+
+    protected override void Update() => currentState?.Tick();
+
+    /// <summary>Leaves the current state for <paramref name="state"/>; the racer's object is named after it.</summary>
+    public void SetState(State state, bool special = false)
+    {
+        currentState?.OnStateExit();
+        currentState = state;
+        GameObject.Name = "Bot_" + state.GetType().Name;
+        if (!special) state.OnStateEnter();
+    }
+
+    /// <summary>Draws one shopping list of this racer's difficulty from the level's strategy.</summary>
+    public void TakeStrategyDecision()
+    {
+        if (strategyDecisionMaker?.GetStrategyToAI(difficultyType) is not { } strategy) return;
+        tileTypesToCollect = new List<TileType>(strategy.pickUps);
+    }
+
+    public void InitializedMovement() => SetState(new RoamAndPickUp(this));
+
+    /// <summary>The piece is taken a second after the racer reaches it.</summary>
+    public void CallPickUpObject() => this.Wait(1f, PickUpCode);
+
+    public void PickUpCode()
+    {
+        var piece = TileInHand;
+        if (piece is null || piece.IsDestroyed)
+        {
+            // Nothing to take after all: look again.
+            SetState(new RoamAndPickUp(this));
+            return;
+        }
+        piece.m_CurrentIndicator?.SetActive(false);
+        piece.m_CurrentDetector?.SetActive(false);
+        piece.Transform.SetParent(ObjectPlacer ?? Transform);
+        if (piece.m_slot is { } slot) slot._SlotStatus = false;
+        piece.ChangeMyColliderStatus(false);
+        if (currentPathProperty is { } lane)
+        {
+            lane.CurrentPlayerHeldTile = piece;
+            lane.SetCurrentTileStuff();
+        }
+        piece.Transform.LocalPosition = piece.m_MyLocalPos;
+        piece.Transform.LocalRotation = Quaternion.Identity;
+        piece.m_MyAnimation?.Stop();
+        piece.Transform.LocalScale = new Vector3(0.44f);
+        if (piece.Transform.ChildCount > 0) piece.Transform.GetChild(0).LocalScale = Vector3.One;
+        if (tileTypesToCollect.Count > 0) tileTypesToCollect.RemoveAt(0);
+        if (piece.m_slot is { _SpecialSlot: false } regular) Spawn?.CheckForEmptySlot(regular);
+        stateAnimations?.SetIdleAnimation();
+
+        if (LoseState)
+        {
+            NextState = nameof(DropPuzzlePiece);
+            SetState(new DoNothing(this));
+        }
+        else SetState(new Roaming(this));
+    }
+
+    /// <summary>Off its pad at the drop point: arms the lane's controller for one try.</summary>
+    public void DropObjectOnPath()
+    {
+        if (offTheBoat && currentPathProperty is { } lane) lane.slotController.startCheck = true;
+    }
+
+    /// <summary>Steps off the pad at the lane head; the pad waits at the lane's parking spot.</summary>
+    public void DetachBotPad()
+    {
+        offTheBoat = true;
+        stateAnimations?.SetWalkAnimation();
+        if (WoodPad is not { } pad) return;
+        pad.SetParent(null);
+        if (currentPathProperty?.m_BotPadPos is { } spot) pad.SetPositionAndRotation(spot.Position, Quaternion.Identity);
+        if (pad.ChildCount > 0) pad.GetChild(0).GameObject.SetActive(true);
+    }
+
+    public NavMeshAgent? GetAgent() => agent;
+
+    public Transform? GetObjectTarget() => TileInHand is { IsDestroyed: false } t ? t.Transform : null;
+
+    /// <summary>Horizontal distance to <paramref name="target"/>, measured at the racer's own height, below <paramref name="reach"/>.</summary>
+    internal bool Reached(Vector3 target, float reach)
+    {
+        var p = Transform.Position;
+        return Vector3.Distance(new Vector3(target.X, p.Y, target.Z), p) < reach;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("AiBar"))
+        {
+            // Only a racer on its way to a drop point (or its lane's end) steps off here, and only at its own lane.
+            if (targeTileOnPath is null || offTheBoat || currentPathProperty is null || !other.Transform.IsChildOf(currentPathProperty.Transform)) return;
+            collidedObject = other.GameObject;
+            collidedObject.SetActive(false);
+            DetachBotPad();
+        }
+        else if (other.CompareTag("AiDet"))
+        {
+            if (!offTheBoat || WoodPad is not { } pad || !other.Transform.IsChildOf(pad)) return;
+            if (pad.ChildCount > 0) pad.GetChild(0).GameObject.SetActive(false);
+            pad.SetParent(Transform);
+            pad.LocalPosition = Vector3.Zero;
+            pad.LocalRotation = Quaternion.Identity;
+            offTheBoat = false;
+            stateAnimations?.SetIdleAnimation();
+            var bar = collidedObject;
+            this.Wait(0.3f, () => bar?.SetActive(true));
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.CompareTag("WinArea") || UiManager.Instance is not { } ui || ui.StateOfGame == GameState.Loss) return;
+        stateAnimations?.SetDanceAnimation();
+        currentPathProperty?.m_CameraWin?.SetActive(true);
+        Level?.LevelLooseEvent("lose_race");
+    }
 }

@@ -1,0 +1,54 @@
+namespace TetraIsles.Game.Race;
+
+/// <summary>
+/// Goes for the next piece kind on the shopping list; takes it on arrival. With the list done, the racer heads for
+/// its lane's end instead.
+/// </summary>
+public sealed class RoamAndPickUp : State
+{
+    public Tile? n_CurrentTarget;
+    public float m_MinimumDist = 0.5f;
+
+    public RoamAndPickUp(AiControl bot) : base(bot) { }
+
+    public override void OnStateEnter() => ChooseTarget();
+
+    public override void Tick()
+    {
+        var agent = Bot.agent;
+        if (agent is null || !agent.Enabled || n_CurrentTarget is null) return;
+        if (!agent.PathPending && agent.RemainingDistance < m_MinimumDist)
+        {
+            agent.Enabled = false;
+            n_CurrentTarget.m_isOccupied = true;
+            Bot.CallPickUpObject();
+            Bot.SetState(new DoNothing(Bot));
+        }
+        else if (n_CurrentTarget.m_isOccupied || n_CurrentTarget.IsDestroyed)
+        {
+            // The human took it first.
+            ChooseTarget();
+        }
+    }
+
+    private void ChooseTarget()
+    {
+        n_CurrentTarget = null;
+        if (Bot.tileTypesToCollect.Count == 0)
+        {
+            if (Bot.LoseState)
+            {
+                Bot.NextState = nameof(WinTravel);
+                Bot.SetState(new DoNothing(Bot));
+            }
+            else Bot.SetState(new WinTravel(Bot));
+            return;
+        }
+        var kind = Bot.tileTypesToCollect[0];
+        var spawn = Bot.Spawn;
+        if (spawn is null) return;
+        n_CurrentTarget = spawn.FindTargetMain(Bot.Transform, kind) ?? spawn.DoSpecialSpawn(Bot, kind);
+        Bot.TileInHand = n_CurrentTarget;
+        if (n_CurrentTarget is not null) Bot.agent?.SetDestination(n_CurrentTarget.Transform.Position);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace TetraIsles.Game.Race;
+
+/// <summary>Wanders to a few random points of the racer's roam area before the next trip.</summary>
+public sealed class RoamRandom : State
+{
+    public int _NoOfTravelTargets;
+    public Vector3 _CurrentTarget;
+
+    public RoamRandom(AiControl bot) : base(bot) { }
+
+    public override void OnStateEnter()
+    {
+        _NoOfTravelTargets = 0;
+        NextPoint();
+    }
+
+    public override void Tick()
+    {
+        if (Bot.agent is not { Enabled: true }) return;
+        if (!Bot.Reached(_CurrentTarget, 0.5f)) return;
+        if (_NoOfTravelTargets < Bot.TargetsToTarvelCount) NextPoint();
+        else Bot.SetState(new RoamAndPickUp(Bot));
+    }
+
+    private void NextPoint()
+    {
+        var p = Bot.myRoamArea?.GiveTargetPos() ?? Bot.Transform.Position;
+        _CurrentTarget = new Vector3(p.X, Bot.Transform.Position.Y, p.Z);
+        Bot.agent?.SetDestination(_CurrentTarget);
+        _NoOfTravelTargets++;
+    }
+}
