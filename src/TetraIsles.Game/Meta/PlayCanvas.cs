@@ -1,8 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Tweens;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
+using Anim = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Game.Meta;
 
-/// <summary>The play display shown while racing. (Its behaviour comes with the screens; for now the scene shows a simple stand-in panel.)</summary>
+/// <summary>
+/// The in-race screen: the drag handle under the finger, the drop button that pulses when the carried piece fits
+/// nowhere, and in the tutorial level the guided tutorial.
+/// </summary>
 public sealed class PlayCanvas : Component
 {
+    /// <summary>The tutorial overlay; only switched on in the tutorial level.</summary>
+    public TutorialSteps? stepTutorial;
+
+    public Canvas? Mycan;
+
+    /// <summary>The drag handle (moved under the finger) and its picture (faded in and out).</summary>
+    public RectTransform? handleParent;
+    public RectTransform? handleToMove;
+
+    /// <summary>The drop button; its animation is the pulse.</summary>
+    public RectTransform? DropButton;
+
+    public List<Anim> coinAnims = new();
+
+    private const float HandleFadeTime = 0.1f;
+
+    protected override void OnEnable()
+    {
+        var levels = LevelManager.instance;
+        if (levels is { isTutorialLevel: true } && stepTutorial is { } steps)
+        {
+            steps.GameObject.SetActive(true);
+            steps.CallCurrentStepStart(0);
+            // Each opening adds the lane's arrow and wall switches again, so after a revive they run twice: harmless,
+            // as they only show or hide.
+            if (levels.thisLevel?.playerControls?.myPath is { } lane && steps.allEvents.Count > 3)
+            {
+                steps.AddMethodCallsToStepStart(2, () => lane.TutorialArrowShowStatus(true));
+                steps.AddMethodCallsToStepStart(3, () => lane.TutorialArrowShowStatus(false));
+                steps.AddMethodCallsToStepFinish(2, () => lane.TutorialColliderStatus(true));
+                steps.AddMethodCallsToStepFinish(3, () => lane.TutorialColliderStatus(false));
+            }
+        }
+        if (UiManager.Instance is { } ui)
+        {
+            ui.score = Prefs.GetInt(UiManager.CoinString);
+            if (ui.allCanvas.persistent?.coinTxt is { } label)
+                label.Value = UiManager.TotalDiamonds.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows (true) or hides (false) the handle picture, as the finger goes down and up.</summary>
+    public void FadeInOut(bool fadeIn)
+    {
+        if (handleToMove?.GameObject.GetComponent<Image>() is not { } picture) return;
+        Tweens.Kill(picture);
+        picture.DoFade(fadeIn ? 1f : 0f, HandleFadeTime);
+    }
+
+    /// <summary>Puts the handle under the pointer.</summary>
+    public void SetHandlePosition()
+    {
+        if (handleParent is null) return;
+        // The interface lays out on the logical screen, so the pointer's screen point is the handle's point: take
+        // away where the handle's anchor sits and what is left is its offset.
+        var rect = handleParent.LayoutRect;
+        var pivotNow = rect.Min + rect.Size * handleParent.Pivot;
+        handleParent.AnchoredPosition += Pointer.MousePosition - pivotNow;
+    }
+
+    /// <summary>The drop button: the racer lets go of its piece.</summary>
+    public void OnClickDropObject()
+    {
+    }
+
+    /// <summary>Starts the drop button's pulse.</summary>
+    public void EnableAnimation() => DropButtonAnimation?.Play();
+
+    /// <summary>Stops the pulse and puts the button back to its size.</summary>
+    public void StopAnimation()
+    {
+        if (DropButton is null) return;
+        DropButtonAnimation?.Stop();
+        DropButton.Transform.LocalScale = Vector3.One;
+    }
+
+    private Anim? DropButtonAnimation => DropButton?.GameObject.GetComponent<Anim>();
 }
