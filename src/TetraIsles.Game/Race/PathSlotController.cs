@@ -437,13 +437,15 @@ public sealed class PathSlotController : Component
     /// <summary>Invites the player to throw the piece away: the play display's drop button pulses.</summary>
     private static void PulseDropButton()
     {
-        // The play display's pulse arrives with the race screens.
+        UiManager.Instance?.allCanvas.playArea?.EnableAnimation();
     }
 
     /// <summary>The tutorial moves from "place the piece" to its next step.</summary>
     private static void TutorialPiecePlaced()
     {
-        // The tutorial steps arrive with the race screens.
+        if (UiManager.Instance?.allCanvas.playArea?.stepTutorial is not { } steps) return;
+        steps.CallCurrentStepFinish(3);
+        steps.CallCurrentStepStart(4);
     }
 
     private PathProperties? Lane => GetComponentInParent<PathProperties>();
