@@ -1,5 +1,6 @@
 using System.Globalization;
 using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Shared;
 
@@ -11,8 +12,19 @@ namespace TetraIsles.Game.Core;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    /// <summary>The live level manager; the next race scene's replaces it.</summary>
-    public static LevelManager? instance { get; private set; }
+    private static LevelManager? live;
+    private static GameRuntime? liveRuntime;
+
+    /// <summary>The live level manager; the next race scene's replaces it. Empty once the game it ran in has ended (tests run many).</summary>
+    public static LevelManager? instance
+    {
+        get => live is not null && liveRuntime == GameRuntime.CurrentOrNull ? live : null;
+        private set
+        {
+            live = value;
+            liveRuntime = value is null ? null : GameRuntime.CurrentOrNull;
+        }
+    }
 
     public LevelProperties? tutorialLevel;
 

@@ -27,8 +27,19 @@ public sealed class UiManager : Component
     public const string ReviveAdSeen = "Revive_Ad_Seen";
     public const string InterstitialAdSeen = "Interstitial_Ad_Seen";
 
-    /// <summary>The live race controller; the next race scene's replaces it.</summary>
-    public static UiManager? Instance { get; private set; }
+    private static UiManager? live;
+    private static GameRuntime? liveRuntime;
+
+    /// <summary>The live race controller; the next race scene's replaces it. Empty once the game it ran in has ended (tests run many).</summary>
+    public static UiManager? Instance
+    {
+        get => live is not null && liveRuntime == GameRuntime.CurrentOrNull ? live : null;
+        private set
+        {
+            live = value;
+            liveRuntime = value is null ? null : GameRuntime.CurrentOrNull;
+        }
+    }
 
     // What the screens do on each change of state is wired by the scene.
     public readonly EventList splash = new();

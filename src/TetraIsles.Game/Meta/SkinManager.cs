@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
@@ -15,8 +16,19 @@ public sealed class SkinManager : Component
     public const string BoySkinIndex = "BoySkin";
     public const string GirlSkinIndex = "GirlSkin";
 
-    /// <summary>The live skin manager; the next race scene's replaces it.</summary>
-    public static SkinManager? instance { get; private set; }
+    private static SkinManager? live;
+    private static GameRuntime? liveRuntime;
+
+    /// <summary>The live skin manager; the next race scene's replaces it. Empty once the game it ran in has ended (tests run many).</summary>
+    public static SkinManager? instance
+    {
+        get => live is not null && liveRuntime == GameRuntime.CurrentOrNull ? live : null;
+        private set
+        {
+            live = value;
+            liveRuntime = value is null ? null : GameRuntime.CurrentOrNull;
+        }
+    }
 
     /// <summary>The owned skins and the progress, shared by every screen for the whole run.</summary>
     public SkinStatus skinStatus = new();

@@ -56,8 +56,11 @@ public static class RaceSceneBuilder
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
 
-        if (options.AutoStart)
+        // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
+        if (options.AutoStart || options.AutoPlay)
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
+        if (options.AutoPlay)
+            new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
     }
 
     private static void SetUpSky()

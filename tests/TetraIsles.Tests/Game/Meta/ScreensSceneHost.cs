@@ -1,6 +1,7 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
+using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
@@ -15,7 +16,7 @@ namespace TetraIsles.Tests.Game.Meta;
 internal sealed class ScreensSceneHost : IDisposable
 {
     /// <param name="display">The display level being played; 0 = a fresh player in the tutorial.</param>
-    public ScreensSceneHost(int display = 3, Action<IKeyValueStore>? prepare = null, IKeyValueStore? store = null)
+    public ScreensSceneHost(int display = 3, Action<IKeyValueStore>? prepare = null, IKeyValueStore? store = null, GameOptions? options = null)
     {
         Race = new RaceSceneHost(s =>
         {
@@ -29,7 +30,7 @@ internal sealed class ScreensSceneHost : IDisposable
                 s.SetInt("Level", display - 1);
             }
             prepare?.Invoke(s);
-        }, store);
+        }, store, options);
         Race.Host.Frames(2);
     }
 
