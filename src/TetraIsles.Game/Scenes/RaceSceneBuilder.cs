@@ -55,6 +55,8 @@ public static class RaceSceneBuilder
         ui.allCanvas = screens.Canvases;
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
+        // The dragging flag, and the finger of a run that plays the racer itself.
+        RacePlayControls.Build(options);
 
         // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
         if (options.AutoStart || options.AutoPlay)
@@ -245,10 +247,9 @@ public static class RaceSceneBuilder
         persistent.btn = pill.GameObject.AddComponent<Button>();
         persistent.btn.OnClick.AddListener(() => Pop(pill.Transform));
 
-        // Play display: a reminder of how to play while racing.
+        // Play display: the drop button, the finger's ring and the tutorial.
         var playCanvas = UiKit.Canvas("PlayCanvas", 20);
-        var playArea = playCanvas.GameObject.AddComponent<PlayCanvas>();
-        UiKit.Label(playCanvas.Transform, "PlayHint", labels.PlayHint, 30f, palette.Text, UiKit.Bottom, new Vector2(0f, -60f), new Vector2(500f, 50f));
+        var playArea = RacePlayDisplayBuilder.Build(ui, options, playCanvas);
         playCanvas.GameObject.SetActive(false);
 
         var diamondIcon = pill.Transform.Find("DiamondIcon")?.GameObject.GetComponent<RectTransform>();
