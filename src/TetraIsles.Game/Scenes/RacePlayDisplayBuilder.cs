@@ -2,9 +2,11 @@ using System.Numerics;
 using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
+using Screen = TetraIsles.Engine.Input.Screen;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
@@ -112,6 +114,7 @@ public static class RacePlayDisplayBuilder
         chip.RaycastTarget = false;
         UiKit.FillLabel(chip.Transform, "CarryHintLabel", file.CarryHint, 32f, Color.White);
         AddTimedHint(hint.GameObject, file.HintSeconds + 1f);
+        hint.GameObject.AddComponent<StandUnderLane>();
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }
@@ -137,7 +140,7 @@ public static class RacePlayDisplayBuilder
     {
         var overlay = UiKit.Fill(root, "TutorialOverlay");
         var steps = overlay.GameObject.AddComponent<TutorialSteps>();
-        (steps.tutorialTxtDisplay, steps.txtAnimation) = MessageArea(overlay.Transform, "TutorialMessage", UiKit.Top, new Vector2(0f, 118f), look);
+        (steps.tutorialTxtDisplay, steps.txtAnimation) = MessageArea(overlay.Transform, "TutorialMessage", UiKit.Top, new Vector2(0f, 172f), look);
         (steps.tutorialTxtDisplay2, steps.txtAnimation2) = MessageArea(overlay.Transform, "TutorialMessage2", UiKit.Bottom, new Vector2(0f, -330f), look);
         var swipe = BuildSwipe(overlay.Transform, look);
 
@@ -294,6 +297,23 @@ public static class RacePlayDisplayBuilder
         {
             tween?.Kill();
             tween = null;
+        }
+    }
+
+    /// <summary>Keeps the hint in line with the human racer's lane, so "your lane" can only mean that one.</summary>
+    private sealed class StandUnderLane : Component
+    {
+        private const float Margin = 120f;
+
+        protected override void LateUpdate()
+        {
+            var lane = LevelManager.instance?.thisLevel?.playerControls?.myPath;
+            if (lane is null || Camera.Main is not { } camera) return;
+            var rt = GameObject.GetComponent<RectTransform>()!;
+            var at = camera.WorldToScreenPoint(lane.tutorialArrow?.Transform.Position ?? lane.Transform.Position);
+            if (at.Z <= 0f) return;
+            var x = Math.Clamp(at.X, Margin, Screen.Width - Margin) - Screen.Width / 2f;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
         }
     }
 
