@@ -49,6 +49,9 @@ public sealed class AiControl : Component, PlayerProperty
     public int FixedTargetCount;
     private GameObject? collidedObject;
 
+    /// <summary>The agent's height over the ground while the racer rides its pad; on its lane it stands on the cells.</summary>
+    private float rideOffset;
+
     /// <summary>The racers' handler, which knows whether the human is in its loss state.</summary>
     internal AIHandler? handler;
 
@@ -67,6 +70,7 @@ public sealed class AiControl : Component, PlayerProperty
         if (WoodPad is { ChildCount: > 0 } pad)
             foreach (var trigger in pad.GetChild(0).Children) trigger.GameObject.Tag = "AiDet";
         FixedTargetCount = currentPathProperty?.pathFinder?.FixedTargets.Length ?? 0;
+        rideOffset = agent?.BaseOffset ?? 0f;
     }
 
     protected override void Update() => currentState?.Tick();
@@ -139,10 +143,40 @@ public sealed class AiControl : Component, PlayerProperty
     {
         offTheBoat = true;
         stateAnimations?.SetWalkAnimation();
+        if (agent is not null) agent.BaseOffset = 0f;
         if (WoodPad is not { } pad) return;
         pad.SetParent(null);
-        if (currentPathProperty?.m_BotPadPos is { } spot) pad.SetPositionAndRotation(spot.Position, Quaternion.Identity);
+        // The pad's origin is its deck: parked, it floats at the height it rides at.
+        if (currentPathProperty?.m_BotPadPos is { } spot) pad.SetPositionAndRotation(spot.Position + new Vector3(0f, rideOffset, 0f), Quaternion.Identity);
         if (pad.ChildCount > 0) pad.GetChild(0).GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The carried piece fits nowhere at the front of the lane: the racer throws it away, as a player would with the
+    /// drop button, and goes on with its list.
+    /// </summary>
+    public void ThrowAwayPiece()
+    {
+        var piece = TileInHand;
+        if (currentPathProperty is { } lane)
+        {
+            lane.slotController.startCheck = false;
+            if (lane.slotController.currentSelectedObject == piece) lane.slotController.currentSelectedObject = null;
+            if (lane.CurrentPlayerHeldTile == piece) lane.CurrentPlayerHeldTile = null;
+        }
+        if (piece is not null && !piece.IsDestroyed)
+        {
+            if (piece.myParticleSystem is { } splash)
+            {
+                // The splash stays behind where the piece went into the water.
+                splash.Transform.SetParent(Transform.Parent);
+                splash.GameObject.SetActive(true);
+                splash.Play();
+            }
+            GameObject.Destroy(piece.GameObject);
+        }
+        TileInHand = null;
+        targeTileOnPath = null;
     }
 
     public NavMeshAgent? GetAgent() => agent;
@@ -166,22 +200,35 @@ public sealed class AiControl : Component, PlayerProperty
             collidedObject.SetActive(false);
             DetachBotPad();
         }
-        else if (other.CompareTag("AiDet"))
-        {
-            if (!offTheBoat || WoodPad is not { } pad || !other.Transform.IsChildOf(pad)) return;
-            if (pad.ChildCount > 0) pad.GetChild(0).GameObject.SetActive(false);
-            pad.SetParent(Transform);
-            pad.LocalPosition = Vector3.Zero;
-            pad.LocalRotation = Quaternion.Identity;
-            offTheBoat = false;
-            stateAnimations?.SetIdleAnimation();
-            var bar = collidedObject;
-            this.Wait(0.3f, () => bar?.SetActive(true));
-        }
+        else if (other.CompareTag("AiDet")) Reboard(other);
+    }
+
+    /// <summary>
+    /// Back from the bridge over the parked pad: the racer takes its pad again. Only once its piece is placed (no
+    /// target cell left), so stepping off beside the pad never puts it straight back on; and while it stands in the
+    /// trigger, not only as it enters, so a placement made within reach of the pad is not missed.
+    /// </summary>
+    private void Reboard(Collider other)
+    {
+        if (!offTheBoat || targeTileOnPath is not null || WoodPad is not { } pad || !other.Transform.IsChildOf(pad)) return;
+        if (pad.ChildCount > 0) pad.GetChild(0).GameObject.SetActive(false);
+        pad.SetParent(Transform);
+        pad.LocalPosition = Vector3.Zero;
+        pad.LocalRotation = Quaternion.Identity;
+        offTheBoat = false;
+        if (agent is not null) agent.BaseOffset = rideOffset;
+        stateAnimations?.SetIdleAnimation();
+        var bar = collidedObject;
+        this.Wait(0.3f, () => bar?.SetActive(true));
     }
 
     protected override void OnTriggerStay(Collider other)
     {
+        if (other.CompareTag("AiDet"))
+        {
+            Reboard(other);
+            return;
+        }
         if (!other.CompareTag("WinArea") || UiManager.Instance is not { } ui || ui.StateOfGame == GameState.Loss) return;
         stateAnimations?.SetDanceAnimation();
         currentPathProperty?.m_CameraWin?.SetActive(true);

@@ -1,3 +1,5 @@
+using TetraIsles.Engine.Timing;
+
 namespace TetraIsles.Game.Race;
 
 /// <summary>
@@ -8,6 +10,14 @@ public sealed class DropPuzzlePiece : State
 {
     /// <summary>How near the drop point counts as there.</summary>
     public const float DropReach = 0.46f;
+
+    /// <summary>
+    /// How long a racer keeps trying at its drop point before it throws the piece away. Nothing on its lane changes
+    /// while it stands there, so a piece that has not gone in by then never will.
+    /// </summary>
+    public const float GiveUpSeconds = 1f;
+
+    private float trying;
 
     public DropPuzzlePiece(AiControl bot) : base(bot) { }
 
@@ -20,7 +30,7 @@ public sealed class DropPuzzlePiece : State
 
     public override void Tick()
     {
-        if (Bot.agent is not { Enabled: true }) return;
+        if (Bot.agent is not { Enabled: true } agent) return;
         if (Bot.targeTileOnPath is null)
         {
             // The controller placed the piece and cleared the target.
@@ -32,6 +42,19 @@ public sealed class DropPuzzlePiece : State
             else Bot.SetState(new RoamRandom(Bot));
             return;
         }
-        if (Bot.Reached(Bot.targeTileOnPath.Transform.Position, DropReach)) Bot.DropObjectOnPath();
+        // A drop point the racer cannot walk to (a cell reached only across a corner, or a lane start not built
+        // yet): it drops from the nearest place it gets to, which is the front of what it can reach.
+        var stuckShort = !agent.PathPending && !agent.HasPath && agent.PathStatus == Engine.Navigation.NavMeshPathStatus.PathPartial;
+        if (!Bot.Reached(Bot.targeTileOnPath.Transform.Position, DropReach) && !stuckShort) return;
+        if (Bot.offTheBoat && Bot.TileInHand is not null)
+        {
+            trying += Time.DeltaTime;
+            if (trying > GiveUpSeconds)
+            {
+                Bot.ThrowAwayPiece();
+                return;
+            }
+        }
+        Bot.DropObjectOnPath();
     }
 }

@@ -16,7 +16,14 @@ public sealed class RoamAndPickUp : State
     public override void Tick()
     {
         var agent = Bot.agent;
-        if (agent is null || !agent.Enabled || n_CurrentTarget is null) return;
+        if (agent is null || !agent.Enabled) return;
+        if (n_CurrentTarget is null)
+        {
+            // Every piece of the kind was taken and every special slot was full: keep looking rather than stand
+            // still for the rest of the race (racers wanting the same first kind would otherwise leave one idle).
+            ChooseTarget();
+            return;
+        }
         if (!agent.PathPending && agent.RemainingDistance < m_MinimumDist)
         {
             agent.Enabled = false;

@@ -161,9 +161,9 @@ internal static class RaceLevelDecor
         path.AutoPlay = false;
         path.LookAhead = 0.02f;
         shark.DPath = path;
-        var grey = Lit(Color.FromBytes(92, 104, 120));
-        Shape(go.Transform, "Fin", ShapeKind.Wedge, grey, new Vector3(0f, 0.28f, 0f), new Vector3(0.1f, 0.55f, 0.6f), shadow: true);
-        Shape(go.Transform, "Back", ShapeKind.Sphere, Lit(Color.FromBytes(82, 94, 110)), new Vector3(0f, 0.02f, -0.1f), new Vector3(0.45f, 0.12f, 1.3f));
+        // The fin is a model of its own, hidden while the shark leaps at a dive point.
+        shark.SAnim = RaceLevelSharkArt.Model(go.Transform);
+        foreach (var point in divePoints) RaceLevelSharkArt.Leap(point.Transform.GetChild(0).GetChild(0).GameObject);
         return shark;
     }
 }

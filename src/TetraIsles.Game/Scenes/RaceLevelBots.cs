@@ -1,0 +1,122 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Navigation;
+using TetraIsles.Engine.Physics;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Race;
+using static TetraIsles.Game.Scenes.RaceLevelGeometry;
+using static TetraIsles.Game.Scenes.RaceLevelShapes;
+using ShapeKind = TetraIsles.Engine.Rendering.Shape;
+
+namespace TetraIsles.Game.Scenes;
+
+/// <summary>
+/// Makes the level's computer racers ready to race: each one a small figure in its lane colour on its own boat,
+/// with a navigation agent, a trigger body, a carry holder in its hands and the boat's re-boarding trigger; one
+/// wander area in front of the lane heads for all of them; and at the end of every computer lane a win area that
+/// reaches back over the last row, where such a racer stops.
+/// </summary>
+internal static class RaceLevelBots
+{
+    public static void Build(LevelProperties level, RaceLevelFile file, PathProperties[] lanes, AIHandler handler)
+    {
+        var runtime = GameRuntime.Current;
+        var tuning = runtime.Services.GetOrAdd(() => RaceLevelAiFile.Load((runtime.Services.Get<GameOptions>() ?? new GameOptions()).ContentDir));
+        var roam = RoamArea(handler.Transform, file, lanes, tuning);
+        var laneWidth = file.Columns * Cell;
+        foreach (var bot in handler.allAi)
+        {
+            var colour = file.LaneColours[Math.Clamp(bot.m_BotId - 1, 0, file.LaneColours.Length - 1)];
+            Dress(bot, colour, laneWidth, tuning);
+            bot.myRoamArea = roam;
+        }
+        for (var i = 1; i < lanes.Length; i++) WinReach(lanes[i], file);
+    }
+
+    /// <summary>Body, agent, figure, hands and boat of one computer racer (its object stands where it starts).</summary>
+    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning)
+    {
+        var go = bot.GameObject;
+        // Moved by its agent, never by physics; its collider only needs to meet the bars, the pad and the win area.
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        Box(go, new Vector3(0.3f, 1f, 0.3f), new Vector3(0f, 0.5f, 0f), trigger: true);
+
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.BaseOffset = tuning.RideHeight;
+        agent.AngularSpeed = tuning.TurnSpeed;
+        agent.Acceleration = tuning.Acceleration;
+        // The race start switches it on.
+        agent.Enabled = false;
+        bot.agent = agent;
+
+        var figure = RaceLevelBotFigure.Build(go.Transform, colour);
+        var animations = go.AddComponent<AnimationStatesHolder>();
+        animations.MainAnimator = figure;
+        bot.stateAnimations = animations;
+
+        var holder = Node(go.Transform, "Holder", new Vector3(0f, 0.62f, 0.42f));
+        bot.ObjectPlacer = holder.Transform;
+
+        bot.WoodPad = Boat(go.Transform, colour, laneWidth, tuning);
+    }
+
+    /// <summary>
+    /// The racer's boat, its origin on the deck. Its first child holds the re-boarding trigger, hidden while the
+    /// racer rides it and shown while it waits at the lane head.
+    /// </summary>
+    private static Transform Boat(Transform racer, Color colour, float laneWidth, RaceLevelAiFile tuning)
+    {
+        var pad = Node(racer, "Pad", Vector3.Zero).Transform;
+        var triggers = Node(pad, "Pad Triggers", Vector3.Zero);
+        var trigger = Node(triggers.Transform, "Pad Trigger", new Vector3(0f, 0.3f, tuning.PadTriggerShift));
+        Box(trigger, new Vector3(laneWidth + tuning.PadTriggerExtraWidth, 1.2f, tuning.PadTriggerDepth), trigger: true);
+        triggers.SetActive(false);
+
+        var white = Lit(Color.FromBytes(250, 250, 250));
+        Shape(pad, "Hull", ShapeKind.BevelCube, white, new Vector3(0f, -0.12f, -0.05f), new Vector3(0.72f, 0.24f, 1.0f), shadow: true);
+        Shape(pad, "Bow", ShapeKind.Wedge, white, new Vector3(0f, -0.12f, 0.6f), new Vector3(0.72f, 0.24f, 0.3f));
+        Shape(pad, "Stripe", ShapeKind.Cube, Lit(colour), new Vector3(0f, -0.06f, -0.05f), new Vector3(0.74f, 0.06f, 1.02f));
+        Shape(pad, "Deck", ShapeKind.Cube, Lit(Color.FromBytes(196, 146, 92)), new Vector3(0f, 0.005f, -0.05f), new Vector3(0.6f, 0.02f, 0.88f));
+        Shape(pad, "Motor", ShapeKind.BevelCube, Lit(Color.FromBytes(60, 66, 80)), new Vector3(0f, 0.05f, -0.6f), new Vector3(0.18f, 0.22f, 0.16f));
+        return pad;
+    }
+
+    /// <summary>The water in front of the lane heads, across every lane: where a racer wanders between trips.</summary>
+    private static LevelBounds RoamArea(Transform parent, RaceLevelFile file, PathProperties[] lanes, RaceLevelAiFile tuning)
+    {
+        var half = file.Columns * Cell / 2f + tuning.RoamMargin;
+        var left = lanes.Min(l => l.Transform.Position.X) - half;
+        var right = lanes.Max(l => l.Transform.Position.X) + half;
+        var near = file.LaneStartZ - tuning.RoamNear;
+        var far = file.LaneStartZ - tuning.RoamFar;
+        var area = Node(parent, "Roam Area", new Vector3((left + right) / 2f, 0f, (near + far) / 2f));
+        var bounds = area.AddComponent<LevelBounds>();
+        Transform Border(string name, float x, float z) => Node(area.Transform, name, new Vector3(x, 0f, z) - area.Transform.Position).Transform;
+        bounds.allLimits = new Limits
+        {
+            leftBorder = Border("Left", left, (near + far) / 2f),
+            rightBorder = Border("Right", right, (near + far) / 2f),
+            bottomBorder = Border("Bottom", (left + right) / 2f, near),
+            topBorder = Border("Top", (left + right) / 2f, far),
+        };
+        bounds.limiters = new List<Transform> { bounds.allLimits.leftBorder, bounds.allLimits.rightBorder, bounds.allLimits.bottomBorder, bounds.allLimits.topBorder };
+        return bounds;
+    }
+
+    /// <summary>
+    /// A computer racer walks to its lane's last cell; the finish's win area lies beyond it, where only the human's
+    /// walk to the finish goes. This reaches it back to the middle of the last row.
+    /// </summary>
+    private static void WinReach(PathProperties lane, RaceLevelFile file)
+    {
+        var from = (file.Rows - 1) * Cell + HalfCell;
+        var to = file.Rows * Cell + 0.3f;
+        var reach = Node(lane.Transform, "Win Reach", new Vector3(0f, LaneSurfaceY + 0.8f, (from + to) / 2f));
+        reach.Tag = "WinArea";
+        Box(reach, new Vector3(file.Columns * Cell, 1.6f, to - from), trigger: true);
+    }
+}
