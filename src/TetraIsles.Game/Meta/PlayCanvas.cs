@@ -5,6 +5,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Race;
 using TetraIsles.Game.Shared;
 using Anim = TetraIsles.Engine.Animation.Animation;
 
@@ -20,6 +21,9 @@ public sealed class PlayCanvas : Component
     public TutorialSteps? stepTutorial;
 
     public Canvas? Mycan;
+
+    /// <summary>The drag area over the screen: the racer's stick. The racer takes it from here.</summary>
+    public DragController? dragControls;
 
     /// <summary>The drag handle (moved under the finger) and its picture (faded in and out).</summary>
     public RectTransform? handleParent;

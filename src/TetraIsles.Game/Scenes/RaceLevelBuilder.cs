@@ -182,6 +182,7 @@ public static class RaceLevelBuilder
         player.Tag = "Player";
         level.playerControls = player.AddComponent<Player>();
         level.playerControls.stateAnimations = player.AddComponent<AnimationStatesHolder>();
+        RaceHumanRacer.Dress(level, file, player);
         ai.allAi = file.Racers.Select((r, i) =>
         {
             var go = Node(node.Transform, $"Bot {r.BotId}", new Vector3(paths[i + 1].Transform.Position.X, 0.3f, 3.9f));
@@ -245,6 +246,9 @@ public static class RaceLevelBuilder
         var dock = Shape(root, "Finish Dock", ShapeKind.BevelCube, Lit(Color.FromBytes(186, 132, 82)),
             new Vector3(centreX, LaneSurfaceY - 0.25f, laneEnd + 0.1f + FinishDepth / 2f), new Vector3(width, 0.5f, FinishDepth));
         dock.GameObject.AddComponent<NavWalkable>();
+        // Ground under the walk to the finish, for the racer's water check.
+        dock.GameObject.Layer = LayerTiles;
+        Box(dock.GameObject, new Vector3(width, 0.5f, FinishDepth), trigger: true);
         var plank = Lit(Color.FromBytes(160, 110, 66));
         for (var x = left - 0.5f; x <= right + 0.5f; x += 0.75f)
             Shape(dock.Transform, "Seam", ShapeKind.Cube, plank, new Vector3(x - centreX, 0.251f, 0f), new Vector3(0.04f, 0.005f, FinishDepth - 0.06f));

@@ -140,7 +140,15 @@ internal static class RaceLevelLanes
         foreach (var side in new[] { -1f, 1f })
             Shape(bar.Transform, "Float", ShapeKind.Sphere, Lit(Color.White), new Vector3(side * (width / 2f + 0.1f), 0.24f, 0f), new Vector3(0.26f));
 
-        path.m_BotPadPos = Node(lane, "Pad Spot", new Vector3(0f, 0f, -HeadGap - 0.6f)).Transform;
+        // The parked pad floats where it rode (the racers ride 0.3 above the water).
+        path.m_BotPadPos = Node(lane, "Pad Spot", new Vector3(0f, 0.3f, -HeadGap - 0.6f)).Transform;
+        // The boardwalk from the parked pad to row 0: what a racer stands on once off its pad (the water check meets it).
+        // It reaches past the bar's ends, so a racer that meets the bar at its very end still steps onto it.
+        Shape(lane, "Boardwalk", ShapeKind.BevelCube, Lit(Color.FromBytes(196, 146, 92)),
+            new Vector3(0f, LaneSurfaceY - 0.05f, -HeadGap / 2f), new Vector3(width + 0.4f, 0.1f, HeadGap + 0.04f), shadow: true);
+        var ground = Node(lane, "Head Ground", new Vector3(0f, LaneSurfaceY - 0.25f, -(HeadGap + 0.3f) / 2f));
+        ground.Layer = LayerTiles;
+        Box(ground, new Vector3(width + 1f, 0.5f, HeadGap + 0.3f), trigger: true);
         var header = Shape(lane, "Head Marker", ShapeKind.BevelCube, Unlit(Color.FromBytes(255, 255, 255)),
             new Vector3(0f, PlateY, -HeadGap - 0.55f), new Vector3(0.42f, 0.04f, 0.42f), new Vector3(0f, 45f, 0f));
         path.pathHeader = header.GameObject;

@@ -55,6 +55,8 @@ public static class RaceSceneBuilder
         ui.allCanvas = screens.Canvases;
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
+        // The dragging flag, and the finger of a run that plays the racer itself.
+        RacePlayControls.Build(options, ui);
 
         // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
         if (options.AutoStart || options.AutoPlay)
