@@ -193,6 +193,7 @@ public static class RaceLevelBuilder
         }).ToArray();
         ai.allAvailablePath = paths.Skip(1).ToArray();
         level.AiHandler = ai;
+        RaceLevelBots.Build(level, file, paths, ai);
     }
 
     private static void SubLevelVariants(LevelProperties level, SubLevels subs, RaceLevelFile file, RaceLevelContent content)
