@@ -41,20 +41,13 @@ public sealed class GameOverCanvas : Component
         ReviveClicked = true;
         if (!GameSessionCounter.AdsPossible)
         {
-            ReviveRacer();
+            LevelManager.instance?.thisLevel?.playerControls?.RevivePlayer();
             return;
         }
         // The video revives the racer when it pays; the timer starts its next round now.
         AdsManager.Instance?.AttemptRewarded(RewardState.Player);
         GameSessionCounter.TimerForAds = 0f;
         GameSessionCounter.AdsPossible = false;
-    }
-
-    private static void ReviveRacer()
-    {
-        // The current level's human racer, as the advert facade revives it after a paid video.
-        object? racer = LevelManager.instance?.thisLevel?.playerControls;
-        (racer as IRevivable)?.RevivePlayer();
     }
 
     /// <summary>The advert step of declining the revive: an interstitial when one is due.</summary>

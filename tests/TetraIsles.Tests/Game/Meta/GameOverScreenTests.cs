@@ -50,12 +50,22 @@ public class GameOverScreenTests
             Assert.Equal(new[] { "rewarded" }, s.Ads.Shown);
             Assert.Equal(RewardState.Player, AdsManager.Instance!.CurrentReward);
             Assert.Equal(0f, GameSessionCounter.TimerForAds, 2);
+            Assert.Equal(GameState.Loss, s.Ui.StateOfGame);
+            Assert.True(s.Shows("GameOverCanvas"));
+            s.Ads.Pay();
         }
         else
         {
             Assert.Empty(s.Ads.Shown);
             Assert.True(GameSessionCounter.TimerForAds > 26f);
         }
+        s.Host.Frame();
+
+        // Back in the same race: no reload, the play display instead of the loss screen.
+        Assert.Equal(GameState.Play, s.Ui.StateOfGame);
+        Assert.False(s.Shows("GameOverCanvas"));
+        Assert.True(s.Shows("PlayCanvas"));
+        Assert.Contains("Calling Player Revive", s.Host.Log.Lines);
     }
 
     [Fact]
