@@ -1,6 +1,8 @@
+using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
+using TetraIsles.Game.Services;
 
 namespace TetraIsles.Game.Scenes;
 
@@ -22,6 +24,7 @@ public sealed class ScreensAutoPlay : Component
 
     private Button? seen;
     private float seenFor;
+    private float wait;
     private bool videoAsked;
     private float sinceVideo;
     private bool revived;
@@ -37,11 +40,13 @@ public sealed class ScreensAutoPlay : Component
         {
             seen = next;
             seenFor = 0f;
+            // The wheel is stopped at a moment of its swing a player might pick, not always the same one.
+            wait = dwell + (next?.Name == "VideoButton" ? Rand.Range(0f, 1.5f) : 0f);
             return;
         }
         if (next is null) return;
         seenFor += dt;
-        if (seenFor < dwell) return;
+        if (seenFor < wait) return;
         seen = null;
         if (next.Name == "VideoButton") videoAsked = true;
         if (next.Name == "ReviveButton")
@@ -57,6 +62,8 @@ public sealed class ScreensAutoPlay : Component
     {
         var s = screens!;
         if (revived && !s.GameOver.GameObject.ActiveInHierarchy) backInRace = true;
+        // An advert on screen (the interstitial of a win, say) is watched to its end first.
+        if (AdsManager.Instance is { Provider.IsShowing: true }) return null;
         if (s.SkinUnlock.GameObject.ActiveInHierarchy) return Find(s.SkinUnlock.Transform, "TakeButton");
         if (s.Success.GameObject.ActiveInHierarchy)
         {
