@@ -81,9 +81,7 @@ public sealed class PlayCanvas : Component
     }
 
     /// <summary>The drop button: the racer lets go of its piece.</summary>
-    public void OnClickDropObject()
-    {
-    }
+    public void OnClickDropObject() => LevelManager.instance?.thisLevel?.playerControls?.OnDropObjectCall();
 
     /// <summary>Starts the drop button's pulse.</summary>
     public void EnableAnimation() => DropButtonAnimation?.Play();

@@ -52,6 +52,7 @@ public static class RacePlayDisplayBuilder
         var (handle, picture) = BuildHandle(root, look);
         playArea.handleParent = handle;
         playArea.handleToMove = picture;
+        playCanvas.GameObject.AddComponent<HandleFollowsDrag>().display = playArea;
         return playArea;
     }
 
@@ -218,6 +219,27 @@ public static class RacePlayDisplayBuilder
     {
         hint.AddComponent<UiPopIn>();
         hint.AddComponent<HideAfter>().seconds = seconds;
+    }
+
+    /// <summary>
+    /// The ring comes up under the finger when a drag begins and goes when it ends. The drag control is added to the
+    /// display after it is built, so the ring is tied to it when the display first shows.
+    /// </summary>
+    private sealed class HandleFollowsDrag : Component
+    {
+        public PlayCanvas? display;
+
+        protected override void Start()
+        {
+            if (display?.dragControls is not { } drag) return;
+            var d = display;
+            drag.dragStart.AddListener(_ =>
+            {
+                d.SetHandlePosition();
+                d.FadeInOut(true);
+            });
+            drag.dragEnd.AddListener(_ => d.FadeInOut(false));
+        }
     }
 
     /// <summary>Shows a message card only while its label holds text, so clearing the text is all it takes to hide it.</summary>

@@ -164,4 +164,44 @@ public sealed class PlayCanvasTests
         Assert.Equal(0f, knob.Color.A, 3);
         Assert.Equal(0f, disc.Color.A, 3);
     }
+
+    [Fact]
+    public void A_drag_on_the_play_screen_brings_the_ring_up_under_the_finger_and_lifting_it_takes_the_ring_away()
+    {
+        using var race = Started(ReturningPlayer);
+        var display = Display(race);
+        var knob = display.handleToMove!.GameObject.GetComponent<Image>()!;
+
+        race.Host.Drag(new Vector2(270f, 700f), new Vector2(300f, 620f));
+        race.Host.Advance(0.15);
+        Assert.Equal(1f, knob.Color.A, 3);
+        var at = display.handleParent!.ScreenPivot;
+        Assert.True(Vector2.Distance(at, new Vector2(300f, 620f)) < 40f, $"the ring is at {at}");
+
+        race.Host.PointerUp();
+        race.Host.Advance(0.15);
+        Assert.Equal(0f, knob.Color.A, 3);
+    }
+
+    [Theory]
+    [InlineData(false, true)] // a normal level: the piece goes and the pulse stops
+    [InlineData(true, false)] // the tutorial: the button does nothing
+    public void Pressing_the_drop_button_lets_go_of_the_carried_piece_outside_the_tutorial(bool tutorial, bool dropped)
+    {
+        using var race = Started(tutorial ? null : ReturningPlayer);
+        var display = Display(race);
+        var player = race.Levels.thisLevel!.playerControls!;
+        var piece = race.Levels.thisLevel.spawnHandler!.SpawnedPieces[0];
+        player.AssignNewCollectedObject(piece);
+        race.Host.Frames(2);
+        Assert.True(player.selected);
+        display.EnableAnimation();
+        race.Host.Advance(0.15);
+
+        race.Host.Tap(display.DropButton!.ScreenRect.Center);
+
+        Assert.Equal(dropped, player.collectedObject is null);
+        Assert.Equal(!dropped, display.DropButton.GameObject.GetComponent<Anim>()!.IsPlaying);
+        if (dropped) Assert.Equal(Vector3.One, display.DropButton.Transform.LocalScale);
+    }
 }
