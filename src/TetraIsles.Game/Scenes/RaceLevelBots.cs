@@ -8,12 +8,11 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using static TetraIsles.Game.Scenes.RaceLevelGeometry;
 using static TetraIsles.Game.Scenes.RaceLevelShapes;
-using ShapeKind = TetraIsles.Engine.Rendering.Shape;
 
 namespace TetraIsles.Game.Scenes;
 
 /// <summary>
-/// Makes the level's computer racers ready to race: each one a small figure in its lane colour on its own boat,
+/// Makes the level's computer racers ready to race: each one the racers' figure in its lane colour on its own boat,
 /// with a navigation agent, a trigger body, a carry holder in its hands and the boat's re-boarding trigger; one
 /// wander area in front of the lane heads for all of them; and at the end of every computer lane a win area that
 /// reaches back over the last row, where such a racer stops.
@@ -53,36 +52,20 @@ internal static class RaceLevelBots
         agent.Enabled = false;
         bot.agent = agent;
 
-        var figure = RaceLevelBotFigure.Build(go.Transform, colour);
-        var animations = go.AddComponent<AnimationStatesHolder>();
-        animations.MainAnimator = figure;
-        bot.stateAnimations = animations;
-
-        var holder = Node(go.Transform, "Holder", new Vector3(0f, 0.62f, 0.42f));
-        bot.ObjectPlacer = holder.Transform;
-
-        bot.WoodPad = Boat(go.Transform, colour, laneWidth, tuning);
-    }
-
-    /// <summary>
-    /// The racer's boat, its origin on the deck. Its first child holds the re-boarding trigger, hidden while the
-    /// racer rides it and shown while it waits at the lane head.
-    /// </summary>
-    private static Transform Boat(Transform racer, Color colour, float laneWidth, RaceLevelAiFile tuning)
-    {
-        var pad = Node(racer, "Pad", Vector3.Zero).Transform;
-        var triggers = Node(pad, "Pad Triggers", Vector3.Zero);
-        var trigger = Node(triggers.Transform, "Pad Trigger", new Vector3(0f, 0.3f, tuning.PadTriggerShift));
-        Box(trigger, new Vector3(laneWidth + tuning.PadTriggerExtraWidth, 1.2f, tuning.PadTriggerDepth), trigger: true);
-        triggers.SetActive(false);
-
-        var white = Lit(Color.FromBytes(250, 250, 250));
-        Shape(pad, "Hull", ShapeKind.BevelCube, white, new Vector3(0f, -0.12f, -0.05f), new Vector3(0.72f, 0.24f, 1.0f), shadow: true);
-        Shape(pad, "Bow", ShapeKind.Wedge, white, new Vector3(0f, -0.12f, 0.6f), new Vector3(0.72f, 0.24f, 0.3f));
-        Shape(pad, "Stripe", ShapeKind.Cube, Lit(colour), new Vector3(0f, -0.06f, -0.05f), new Vector3(0.74f, 0.06f, 1.02f));
-        Shape(pad, "Deck", ShapeKind.Cube, Lit(Color.FromBytes(196, 146, 92)), new Vector3(0f, 0.005f, -0.05f), new Vector3(0.6f, 0.02f, 0.88f));
-        Shape(pad, "Motor", ShapeKind.BevelCube, Lit(Color.FromBytes(60, 66, 80)), new Vector3(0f, 0.05f, -0.6f), new Vector3(0.18f, 0.22f, 0.16f));
-        return pad;
+        // The same figure and round boat as the player's, in the racer's lane colour.
+        var parts = RaceRacerLook.Build(go, colour, human: false);
+        bot.stateAnimations = parts.States;
+        bot.ObjectPlacer = parts.Holder;
+        bot.WoodPad = parts.Pad;
+        // The boat's re-boarding volume, widened to the lane and reaching towards it, so a racer coming back from its
+        // bridge cannot pass the parked boat by.
+        var boarding = parts.PadTriggers.Transform.GetChild(0);
+        boarding.LocalPosition = new Vector3(0f, 0.3f, tuning.PadTriggerShift);
+        if (boarding.GameObject.GetComponent<BoxCollider>() is { } volume)
+        {
+            volume.Size = new Vector3(laneWidth + tuning.PadTriggerExtraWidth, 1.2f, tuning.PadTriggerDepth);
+            volume.Center = Vector3.Zero;
+        }
     }
 
     /// <summary>The water in front of the lane heads, across every lane: where a racer wanders between trips.</summary>
