@@ -17,6 +17,7 @@ public class LevelLoadTests
         new(@"^-?\d+::.+::\d+$"),
         new(@"^-?\d+:-?\d+$"),
         new(@"^Check in :\d+:.+$"),
+        new(@"^y:-?[\d.]+$"),
     };
 
     /// <summary>0 (a fresh save: the tutorial) and every display level of the shipped order.</summary>

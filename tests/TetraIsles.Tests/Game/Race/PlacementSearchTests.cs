@@ -292,7 +292,7 @@ public class PlacementSearchTests
         Assert.False(lane.Controller.startCheck);
         Assert.Same(piece.m_NotAbletoPut, piece.myMeshRenderer[0]!.Material);
         // The window at the last built row, then at the row after it: neither has three rows left.
-        Assert.Equal(new[] { "tut", "4  1", "False::1:::False::1", "False::1:::False::2" }, host.Log.Lines);
+        Assert.Equal(new[] { "y:0.55", "tut", "4  1", "False::1:::False::1", "False::1:::False::2" }, host.Log.Lines);
     }
 
     [Theory]
