@@ -2,10 +2,12 @@ using System.Diagnostics;
 using TetraIsles.Bench;
 
 // Per-frame cost of the game loop on the heaviest scenes, run headless.
-//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race]
+//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race] [--racers]
 // --race adds the race's own measurements: level build and set-up, walkable rebuild, placement search.
+// --racers adds a race under way with four computer racers: its frames and one walkable rebuild.
 var scene = 0;
 var race = false;
+var racers = false;
 var frames = 600;
 var warmup = 120;
 for (var i = 0; i < args.Length; i++)
@@ -16,8 +18,9 @@ for (var i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--warmup": warmup = int.Parse(args[++i]); break;
         case "--race": race = true; break;
+        case "--racers": racers = true; break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race");
+            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race --racers");
             return 2;
     }
 }
@@ -29,4 +32,5 @@ if (Debugger.IsAttached || typeof(Program).Assembly.GetCustomAttributes(typeof(D
 var result = FrameBench.Run(scene, frames, warmup);
 Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
+if (racers) RaceWithRacersBench.Run(frames);
 return 0;
