@@ -141,8 +141,9 @@ public static class RacePlayDisplayBuilder
     {
         var overlay = UiKit.Fill(root, "TutorialOverlay");
         var steps = overlay.GameObject.AddComponent<TutorialSteps>();
-        (steps.tutorialTxtDisplay, steps.txtAnimation) = MessageArea(overlay.Transform, "TutorialMessage", UiKit.Top, new Vector2(0f, 172f), look);
-        (steps.tutorialTxtDisplay2, steps.txtAnimation2) = MessageArea(overlay.Transform, "TutorialMessage2", UiKit.Bottom, new Vector2(0f, -330f), look);
+        (steps.tutorialTxtDisplay, steps.txtAnimation) = MessageArea(overlay.Transform, "TutorialMessage", UiKit.Top, new Vector2(0f, 172f), new Vector2(490f, 118f), 36f, look);
+        // The second area talks while the racer is among the pieces, so it keeps to the corner left of the drop button.
+        (steps.tutorialTxtDisplay2, steps.txtAnimation2) = MessageArea(overlay.Transform, "TutorialMessage2", UiKit.BottomLeft, new Vector2(183f, -82f), new Vector2(326f, 124f), 28f, look);
         var swipe = BuildSwipe(overlay.Transform, look);
 
         foreach (var stepFile in file.Steps)
@@ -177,10 +178,11 @@ public static class RacePlayDisplayBuilder
     }
 
     /// <summary>A rounded card with a label; the card shows only while the label has something to say.</summary>
-    private static (Text Label, Anim Pop) MessageArea(Transform overlay, string name, Vector2 anchor, Vector2 position, TutorialLook look)
+    private static (Text Label, Anim Pop) MessageArea(Transform overlay, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+        TutorialLook look)
     {
-        var area = UiKit.Group(overlay, name, anchor, position, new Vector2(490f, 118f), UiKit.Center);
-        var card = UiKit.Panel(area.Transform, "Card", look.MessageEdge, UiKit.Center, Vector2.Zero, new Vector2(490f, 118f), 0.35f, pivot: UiKit.Center);
+        var area = UiKit.Group(overlay, name, anchor, position, size, UiKit.Center);
+        var card = UiKit.Panel(area.Transform, "Card", look.MessageEdge, UiKit.Center, Vector2.Zero, size, 0.35f, pivot: UiKit.Center);
         card.RaycastTarget = false;
         var face = UiKit.Fill(card.Transform, "Face", 0, 0, 0, 7);
         var faceImage = face.GameObject.AddComponent<Image>();
@@ -188,7 +190,7 @@ public static class RacePlayDisplayBuilder
         faceImage.Color = look.Message;
         faceImage.Roundness = 0.35f;
         faceImage.RaycastTarget = false;
-        var label = UiKit.FillLabel(face.Transform, name + "Text", "", 36f, look.MessageText, shadow: false, left: 14, right: 14);
+        var label = UiKit.FillLabel(face.Transform, name + "Text", "", fontSize, look.MessageText, shadow: false, left: 12, right: 12);
         var shows = area.GameObject.AddComponent<ShowWhileWritten>();
         shows.label = label;
         shows.card = card.GameObject;
