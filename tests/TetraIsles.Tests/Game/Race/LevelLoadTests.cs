@@ -18,6 +18,9 @@ public class LevelLoadTests
         new(@"^-?\d+:-?\d+$"),
         new(@"^Check in :\d+:.+$"),
         new(@"^y:-?[\d.]+$"),
+        new(@"^.+:HDHSDYVDUHVSDHDVHDVHVSDHSHDHVDHSVD:$"),
+        new(@"^\w+ state for AI\d+$"),
+        new(@"^Step (Started|Finished)\d+$"),
     };
 
     /// <summary>0 (a fresh save: the tutorial) and every display level of the shipped order.</summary>
