@@ -15,6 +15,7 @@ public sealed class SkinPicture : Component
     private readonly List<Piece> pieces = new();
     private SkinArt? art;
     private float fillAmount = 1f;
+    private bool frown;
 
     private readonly record struct Piece(Image Image, float Top, float Bottom);
 
@@ -25,6 +26,17 @@ public sealed class SkinPicture : Component
         set
         {
             art = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>A downturned mouth instead of the smile (the character on the loss screen); setting it redraws.</summary>
+    public bool Frown
+    {
+        get => frown;
+        set
+        {
+            frown = value;
             Rebuild();
         }
     }
@@ -171,9 +183,17 @@ public sealed class SkinPicture : Component
         var blush = Color.Lerp(a.Skin, Color.FromBytes(255, 90, 110), 0.45f).WithAlpha(0.7f);
         Circle("Cheek", blush, 0.35f, 0.46f, 0.08f);
         Circle("Cheek", blush, 0.65f, 0.46f, 0.08f);
-        // A smile: a dark disc with a skin-coloured one over its top, leaving a crescent.
-        Circle("Smile", Color.FromBytes(150, 40, 50), 0.5f, 0.49f, 0.11f);
-        Circle("Lip", a.Skin, 0.5f, 0.465f, 0.12f);
+        // A smile: a dark disc with a skin-coloured one over its top, leaving a crescent; a frown is the same upside down.
+        if (frown)
+        {
+            Circle("Mouth", Color.FromBytes(150, 40, 50), 0.5f, 0.5f, 0.1f);
+            Circle("Lip", a.Skin, 0.5f, 0.525f, 0.11f);
+        }
+        else
+        {
+            Circle("Smile", Color.FromBytes(150, 40, 50), 0.5f, 0.49f, 0.11f);
+            Circle("Lip", a.Skin, 0.5f, 0.465f, 0.12f);
+        }
         if (a.Glasses is { } g)
         {
             var dark = 0.3f * g.R + 0.59f * g.G + 0.11f * g.B < 0.35f;

@@ -520,17 +520,19 @@ public static class RaceScreensBuilder
     private static CharacterAnimationPlay SadCharacter(Transform stage, ScreenPalette c)
     {
         var root = UiKit.Fill(stage, "Character");
-        var picture = UiKit.Group(root.Transform, "Picture", UiKit.Center, Vector2.Zero, new Vector2(190f), new Vector2(0.5f, 0.5f));
-        picture.GameObject.AddComponent<SkinPicture>();
+        // Stage coordinates: 220 square; the character sits low so a cloud fits over its head.
+        var rest = new Vector2(0f, 16f);
+        var picture = UiKit.Group(root.Transform, "Picture", UiKit.Center, rest, new Vector2(176f), new Vector2(0.5f, 0.5f));
+        picture.GameObject.AddComponent<SkinPicture>().Frown = true;
         var tears = new[]
         {
             UiKit.Icon(root.Transform, "Tear", "circle", c.Tear, UiKit.TopLeft, Vector2.Zero, new Vector2(14f, 18f)).Rect!,
             UiKit.Icon(root.Transform, "Tear", "circle", c.Tear, UiKit.TopLeft, Vector2.Zero, new Vector2(14f, 18f)).Rect!,
         };
-        var cloud = UiKit.Group(root.Transform, "Cloud", UiKit.Top, new Vector2(0f, -14f), new Vector2(120f, 50f));
-        foreach (var (x, y, d) in new[] { (16f, 18f, 40f), (40f, 2f, 48f), (68f, 12f, 44f) })
+        var cloud = UiKit.Group(root.Transform, "Cloud", UiKit.Top, new Vector2(46f, -6f), new Vector2(110f, 46f));
+        foreach (var (x, y, d) in new[] { (10f, 16f, 34f), (32f, 0f, 42f), (60f, 10f, 38f) })
             UiKit.Icon(cloud.Transform, "Puff", "circle", Color.FromBytes(150, 162, 184), UiKit.TopLeft, new Vector2(x, y), new Vector2(d));
-        var sweat = UiKit.Icon(root.Transform, "Sweat", "circle", c.Tear, UiKit.TopLeft, new Vector2(168f, 48f), new Vector2(16f, 22f)).Rect!;
+        var sweat = UiKit.Icon(root.Transform, "Sweat", "circle", c.Tear, UiKit.TopLeft, new Vector2(150f, 62f), new Vector2(16f, 22f)).Rect!;
 
         var clips = new[]
         {
@@ -539,13 +541,13 @@ public static class RaceScreensBuilder
                 Pose = (_, t) =>
                 {
                     var k = t / 0.8f;
-                    picture.AnchoredPosition = new Vector2(0f, 3f * MathF.Sin(k * MathF.Tau * 2f));
+                    picture.AnchoredPosition = rest + new Vector2(0f, 3f * MathF.Sin(k * MathF.Tau * 2f));
                     picture.Transform.LocalScale = Vector3.One;
                     for (var i = 0; i < tears.Length; i++)
                     {
                         var u = (k + i * 0.5f) % 1f;
                         tears[i].GameObject.SetActive(true);
-                        tears[i].AnchoredPosition = new Vector2(i == 0 ? 80f : 126f, 84f + 70f * u);
+                        tears[i].AnchoredPosition = new Vector2(i == 0 ? 82f : 124f, 110f + 60f * u);
                         tears[i].Transform.LocalScale = new Vector3(1f - 0.5f * u);
                     }
                     cloud.GameObject.SetActive(false);
@@ -556,11 +558,19 @@ public static class RaceScreensBuilder
             {
                 Pose = (_, t) =>
                 {
-                    picture.AnchoredPosition = new Vector2(2.5f * MathF.Sin(t * 70f), 0f);
+                    picture.AnchoredPosition = rest + new Vector2(2.5f * MathF.Sin(t * 70f), 0f);
                     picture.Transform.LocalScale = Vector3.One;
-                    foreach (var tear in tears) tear.GameObject.SetActive(false);
                     cloud.GameObject.SetActive(true);
-                    cloud.AnchoredPosition = new Vector2(4f * MathF.Sin(t / 1.2f * MathF.Tau), -14f);
+                    var sway = 4f * MathF.Sin(t / 1.2f * MathF.Tau);
+                    cloud.AnchoredPosition = new Vector2(46f + sway, -6f);
+                    // Rain from the cloud, beside the head.
+                    for (var i = 0; i < tears.Length; i++)
+                    {
+                        var u = (t / 0.6f + i * 0.5f) % 1f;
+                        tears[i].GameObject.SetActive(true);
+                        tears[i].AnchoredPosition = new Vector2((i == 0 ? 168f : 192f) + sway, 38f + 50f * u);
+                        tears[i].Transform.LocalScale = new Vector3(0.8f - 0.4f * u);
+                    }
                     sweat.GameObject.SetActive(false);
                 },
             },
@@ -570,12 +580,12 @@ public static class RaceScreensBuilder
                 {
                     var k = t / 1.6f;
                     var breath = 0.5f - 0.5f * MathF.Cos(k * MathF.Tau);
-                    picture.AnchoredPosition = new Vector2(0f, 6f * breath);
+                    picture.AnchoredPosition = rest + new Vector2(0f, 6f * breath);
                     picture.Transform.LocalScale = new Vector3(1f + 0.03f * breath, 1f - 0.05f * breath, 1f);
                     foreach (var tear in tears) tear.GameObject.SetActive(false);
                     cloud.GameObject.SetActive(false);
                     sweat.GameObject.SetActive(true);
-                    sweat.AnchoredPosition = new Vector2(168f, 48f + 16f * k);
+                    sweat.AnchoredPosition = new Vector2(150f, 62f + 16f * k);
                 },
             },
         };
