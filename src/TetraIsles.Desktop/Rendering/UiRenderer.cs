@@ -140,7 +140,10 @@ internal sealed class UiRenderer(FontLibrary fonts)
     {
         if (color.A <= 0f || string.IsNullOrEmpty(text.Value)) return;
         var value = text.RichText ? TextMarkup.Strip(text.Value) : text.Value;
-        DrawLines(value, r, text.FontSize * scale, text.Align, color, text.Shadow);
+        // Letters shrink and grow with the element, so a card popping in pops its words too.
+        var visual = text.Rect?.VisualScale.Y ?? 1f;
+        if (visual <= 0.01f) return;
+        DrawLines(value, r, text.FontSize * scale * visual, text.Align, color, text.Shadow);
     }
 
     /// <summary>Lines stacked and centred as a block in the rectangle, each aligned on its own.</summary>

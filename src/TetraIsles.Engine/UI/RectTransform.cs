@@ -79,6 +79,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>How much this element's and its parents' scales enlarge it on screen (text follows it, so pop-ins pop their labels too).</summary>
+    public Vector2 VisualScale => VisualMap().Scale;
+
     private Rect ParentRect()
     {
         var p = Transform.Parent?.GameObject.GetComponent<RectTransform>();
