@@ -117,31 +117,30 @@ public sealed class AutoPlayer : Component
         return new Vector3(Math.Clamp(at.X, b.Min.X + 0.1f, b.Max.X - 0.1f), 0f, Math.Clamp(at.Z, b.Min.Z + 0.1f, b.Max.Z - 0.1f));
     }
 
-    /// <summary>The lying piece to fetch: the nearest one that fits where the character can put it, else the nearest.</summary>
+    /// <summary>
+    /// The lying piece to fetch: among those that fit where the character can put them, the biggest (it builds most
+    /// of the bridge per trip, and leaves the fewest odd rows for small pieces), the nearest of those. None when
+    /// nothing fits.
+    /// </summary>
     private Tile? Choose(Player player, PathProperties lane)
     {
         var pieces = LevelManager.instance?.thisLevel?.spawnHandler?.parentTransformTiles;
         if (pieces is null) return null;
         var at = player.Transform.Position;
         var windows = PlacementWindows(lane.slotController);
-        Tile? best = null, anyBest = null;
-        float bestD = float.MaxValue, anyD = float.MaxValue;
+        Tile? best = null;
+        var bestD = float.MaxValue;
         foreach (var child in pieces.Children)
         {
             if (child.GameObject.GetComponent<Tile>() is not { } piece || !Lying(piece) || piece.m_isOccupied || given.Contains(piece)) continue;
-            var d = Vector3.DistanceSquared(Flat(piece.Transform.Position), Flat(at));
-            if (d < anyD)
-            {
-                anyD = d;
-                anyBest = piece;
-            }
+            var d = Vector3.Distance(Flat(piece.Transform.Position), Flat(at)) - piece.myMeshRenderer.Length * 100f;
             if (d < bestD && Fits(lane.slotController, piece, windows))
             {
                 bestD = d;
                 best = piece;
             }
         }
-        return best ?? anyBest;
+        return best;
     }
 
     private static bool Lying(Tile piece)

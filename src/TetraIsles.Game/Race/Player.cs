@@ -281,6 +281,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable
         else if (other.CompareTag("PathBar")) AtLaneHead(other.GameObject);
         else if (other.CompareTag("WinArea")) AtFinish(other.GameObject);
         else if (other.CompareTag("Attach")) Reboard();
+        else if (other.CompareTag("TutorialSpace")) Bumped(other.GameObject);
     }
 
     protected override void OnTriggerStay(Collider other)

@@ -157,8 +157,11 @@ internal static class RaceLevelLanes
             new Vector3(0f, 1.5f, 0.4f), new Vector3(0.45f, 0.6f, 0.45f), new Vector3(180f, 0f, 0f));
         arrow.GameObject.SetActive(false);
         path.tutorialArrow = arrow.GameObject;
+        // The tutorial's mark before the lane head: riding through it holds the racer a moment while the tutorial
+        // says what happens at the bar (a trigger, so it never keeps the racer from its lane).
         var wall = Node(lane, "Tutorial Wall", new Vector3(0f, 1f, -HeadGap - 0.3f));
-        Box(wall, new Vector3(width + 0.6f, 2f, 0.3f));
+        wall.Tag = "TutorialSpace";
+        Box(wall, new Vector3(width + 0.6f, 2f, 0.3f), trigger: true);
         wall.SetActive(false);
         path.tutorialCollider = wall;
     }
