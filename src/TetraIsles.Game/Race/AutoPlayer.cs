@@ -34,7 +34,19 @@ public sealed class AutoPlayer : Component
     private Vector2 finger;
     private float restLeft;
     private Tile? target;
-    private readonly HashSet<Tile> given = new();
+    /// <summary>Pieces the boat got stuck on the way to, left alone for a while (until the clock passes the value).</summary>
+    private readonly Dictionary<Tile, float> given = new();
+
+    /// <summary>Where the fish were last frame, to see which way they swim.</summary>
+    private readonly Dictionary<GameObject, Vector3> fishWas = new();
+
+    /// <summary>A line across the open water in front of the island: the boat comes and goes along it, clear of the pieces on the beach.</summary>
+    private float? seaZ;
+
+    private float clock;
+
+    /// <summary>When the finger may next take a piece that fits nowhere, only to have its slot lie down another.</summary>
+    private float nextCycle;
     private float bestLeft = float.MaxValue;
     private Vector3 lastGoal;
     private float stillFor;
@@ -63,6 +75,8 @@ public sealed class AutoPlayer : Component
             return;
         }
         var dt = Time.DeltaTime;
+        clock += dt;
+        seaZ ??= player.Transform.Position.Z - 0.6f;
         if (restLeft > 0f)
         {
             restLeft -= dt;
@@ -77,10 +91,25 @@ public sealed class AutoPlayer : Component
         var goal = player.offTheBoat ? OnLane(player, dt) : Riding(player);
         if (goal is not { } g)
         {
-            Lift();
+            Stand(player);
             return;
         }
         Steer(player, g, dt);
+    }
+
+    /// <summary>
+    /// Stops the character. Lifting the finger in some other piece's zone would take that piece, so there the
+    /// finger stays down and goes back onto the stick's centre instead.
+    /// </summary>
+    private void Stand(Player player)
+    {
+        if (fingerDown && player.PieceInReach is not null)
+        {
+            finger = controls!.StickCentre;
+            controls.Drag(finger);
+            return;
+        }
+        Lift();
     }
 
     // ---- riding: fetch a piece, take it to the lane head ----
@@ -89,52 +118,82 @@ public sealed class AutoPlayer : Component
     {
         var lane = player.myPath;
         if (lane is null) return null;
-        if (player.selected && player.collectedObject != abandoned)
+        var carriedFits = player.selected && player.collectedObject is { } carried && carried != abandoned
+            && Fits(lane.slotController, carried, PlacementWindows(lane.slotController));
+        if (carriedFits)
         {
             // Into the lane-head bar, which stands just before row 0: in line with the lane first, then straight in.
             target = null;
             var head = lane.Transform.Position;
             var now = player.Transform.Position;
-            return MathF.Abs(now.X - head.X) > 0.25f
+            return ByWater(now, MathF.Abs(now.X - head.X) > 0.25f
                 ? new Vector3(head.X, 0f, head.Z - 1.1f)
-                : new Vector3(head.X, 0f, head.Z - 0.2f);
+                : new Vector3(head.X, 0f, head.Z - 0.2f));
         }
-        if (target is null || target.IsDestroyed || target.m_isOccupied || !Lying(target)) target = Choose(player, lane);
-        if (target is null) return null;
-        if (player.PieceInReach == target)
+        if (target is null || target.IsDestroyed || target.m_isOccupied || !Lying(target))
         {
-            // In the zone: lift the finger, which takes the piece.
+            target = Choose(player, lane, fitting: true);
+            // Nothing fits: take any piece now and then, so its slot lies down the next kind in a few seconds (a
+            // piece taken in its place is simply thrown away). Pointless in the tutorial, where nothing lies down again.
+            if (target is null && !Tutorial && clock >= nextCycle)
+            {
+                target = Choose(player, lane, fitting: false);
+                nextCycle = clock + 4f;
+            }
+        }
+        if (target is null) return null;
+        // In the zone (or in a neighbour's whose piece will do as well): lift the finger, which takes the piece.
+        if (player.PieceInReach is { } inReach
+            && (inReach == target || (Lying(inReach) && Fits(lane.slotController, inReach, PlacementWindows(lane.slotController)))))
+        {
             Lift();
-            given.Clear();
             target = null;
             restLeft = pause;
             return null;
         }
-        // The nearest point a little inside the zone: the zone's middle is the piece itself, which the boat bumps.
+        // Into the zone from the water side, a little inside its edge: the zone's middle is the piece itself, which
+        // the boat would bump, and behind the row of pieces on the beach there is no way out again. Standing on the
+        // edge but in a neighbour's zone as well, it goes further in.
         if (target.m_CurrentDetector?.GetComponent<Collider>() is not { } zone) return target.Transform.Position;
         var b = zone.Bounds;
         var at = player.Transform.Position;
-        return new Vector3(Math.Clamp(at.X, b.Min.X + 0.1f, b.Max.X - 0.1f), 0f, Math.Clamp(at.Z, b.Min.Z + 0.1f, b.Max.Z - 0.1f));
+        var edge = new Vector3(Math.Clamp(at.X, b.Min.X + 0.15f, b.Max.X - 0.15f), 0f, b.Max.Z - 0.15f);
+        if (Near(at, edge) && player.PieceInReach is not null) edge = new Vector3(b.Center.X, 0f, b.Center.Z);
+        return ByWater(at, edge);
     }
 
     /// <summary>
-    /// The lying piece to fetch: among those that fit where the character can put them, the biggest (it builds most
-    /// of the bridge per trip, and leaves the fewest odd rows for small pieces), the nearest of those. None when
-    /// nothing fits.
+    /// The next point on the way from <paramref name="at"/> to <paramref name="goal"/> when one of them lies on the
+    /// beach: out to the open water first, along it, and straight in.
     /// </summary>
-    private Tile? Choose(Player player, PathProperties lane)
+    private Vector3 ByWater(Vector3 at, Vector3 goal)
+    {
+        var sea = seaZ ?? at.Z;
+        var beachward = sea - 0.25f;
+        if (at.Z >= beachward && goal.Z >= beachward) return goal;
+        if (MathF.Abs(at.X - goal.X) <= 0.25f) return goal;
+        return at.Z < beachward ? new Vector3(at.X, 0f, sea) : new Vector3(goal.X, 0f, sea);
+    }
+
+    /// <summary>
+    /// The lying piece to fetch: among those that fit where the character can put them, the nearest, a bigger piece
+    /// counting as nearer (it builds more of the bridge per trip). In the tutorial, where nothing lies down again,
+    /// the biggest always comes first, so the odd rows left over are the fewest. None when nothing fits.
+    /// </summary>
+    private Tile? Choose(Player player, PathProperties lane, bool fitting)
     {
         var pieces = LevelManager.instance?.thisLevel?.spawnHandler?.parentTransformTiles;
         if (pieces is null) return null;
         var at = player.Transform.Position;
         var windows = PlacementWindows(lane.slotController);
+        var cellWorth = Tutorial ? 100f : 1.5f;
         Tile? best = null;
         var bestD = float.MaxValue;
         foreach (var child in pieces.Children)
         {
-            if (child.GameObject.GetComponent<Tile>() is not { } piece || !Lying(piece) || piece.m_isOccupied || given.Contains(piece)) continue;
-            var d = Vector3.Distance(Flat(piece.Transform.Position), Flat(at)) - piece.myMeshRenderer.Length * 100f;
-            if (d < bestD && Fits(lane.slotController, piece, windows))
+            if (child.GameObject.GetComponent<Tile>() is not { } piece || !Lying(piece) || piece.m_isOccupied || (given.TryGetValue(piece, out var until) && until > clock)) continue;
+            var d = Vector3.Distance(Flat(piece.Transform.Position), Flat(at)) - (fitting ? piece.myMeshRenderer.Length * cellWorth : 0f);
+            if (d < bestD && (!fitting || Fits(lane.slotController, piece, windows)))
             {
                 bestD = d;
                 best = piece;
@@ -142,6 +201,8 @@ public sealed class AutoPlayer : Component
         }
         return best;
     }
+
+    private static bool Tutorial => LevelManager.instance is { isTutorialLevel: true };
 
     private static bool Lying(Tile piece)
         => piece.GameObject.ActiveInHierarchy && !piece.m_partOfPath && piece.m_CurrentDetector is { ActiveSelf: true };
@@ -159,7 +220,9 @@ public sealed class AutoPlayer : Component
         // The boardwalk between the parked boat and row 0.
         var step = new Vector3(head.X, 0f, head.Z - 0.3f);
 
-        if (player.selected && player.collectedObject != abandoned)
+        var carriedFits = player.selected && player.collectedObject is { } carried && carried != abandoned
+            && Fits(lane.slotController, carried, PlacementWindows(lane.slotController));
+        if (carriedFits)
         {
             // Forward along the built cells to the farthest one the way reaches; the piece snaps in on the way.
             if (giveUp)
@@ -296,28 +359,74 @@ public sealed class AutoPlayer : Component
 
     // ---- which pieces fit ----
 
-    /// <summary>The rows where a window may start as the character walks its built cells: each reached row and the one after it.</summary>
-    private static List<int> PlacementWindows(PathSlotController controller)
+    /// <summary>Where the lane looks for a place for a piece, as the character carries it in.</summary>
+    /// <param name="Head">The window of the first try, at the lane head (row 0).</param>
+    /// <param name="Front">The lane's own fit-anywhere windows: at the last row of the unbroken run of started rows
+    /// from the lane head, or at the row after it. A piece fitting neither these nor the head's turns grey at the
+    /// lane head, and the lane stops trying it.</param>
+    /// <param name="Walk">The windows the character meets walking the built cells it can reach: at each such row and
+    /// the one after it.</param>
+    private readonly record struct Windows(List<int> Head, List<int> Front, List<int> Walk);
+
+    private static Windows PlacementWindows(PathSlotController controller)
     {
         var rows = controller.allRows;
-        var starts = new List<int> { 0 };
-        // The unbroken run of started rows from the lane head; a try happens at every one of them and the next.
-        for (var r = 0; r < rows.Length && rows[r].ReturnPartiallyOccupiedState(); r++)
-        {
-            if (!starts.Contains(r)) starts.Add(r);
-            if (r + 1 < rows.Length && !starts.Contains(r + 1)) starts.Add(r + 1);
-        }
-        return starts;
+        var last = -1;
+        while (last + 1 < rows.Length && rows[last + 1].ReturnPartiallyOccupiedState()) last++;
+        var front = last < 0 ? new List<int> { 0 } : new List<int> { last, last + 1 };
+        var walk = new List<int> { 0 };
+        foreach (var r in ReachedRows(controller))
+            foreach (var w in new[] { r, r + 1 })
+                if (!walk.Contains(w)) walk.Add(w);
+        return new Windows(new List<int> { 0 }, front, walk);
     }
 
-    private static bool Fits(PathSlotController controller, Tile piece, List<int> starts)
+    /// <summary>The rows whose built cells the character can walk to from the lane head.</summary>
+    private static HashSet<int> ReachedRows(PathSlotController controller)
+    {
+        var cells = new List<(int Row, float X)>();
+        for (var r = 0; r < controller.allRows.Length; r++)
+            foreach (var cell in controller.allRows[r].mySlots)
+                if (cell.isOccupied) cells.Add((r, cell.Transform.Position.X));
+        var reached = new HashSet<int>();
+        var seen = new bool[cells.Count];
+        var queue = new Queue<int>();
+        for (var i = 0; i < cells.Count; i++)
+            if (cells[i].Row == 0)
+            {
+                seen[i] = true;
+                queue.Enqueue(i);
+            }
+        while (queue.Count > 0)
+        {
+            var a = queue.Dequeue();
+            reached.Add(cells[a].Row);
+            for (var b = 0; b < cells.Count; b++)
+            {
+                if (seen[b]) continue;
+                var sameRow = cells[a].Row == cells[b].Row && MathF.Abs(cells[a].X - cells[b].X) < 0.9f;
+                var ahead = Math.Abs(cells[a].Row - cells[b].Row) == 1 && MathF.Abs(cells[a].X - cells[b].X) < 0.2f;
+                if (!sameRow && !ahead) continue;
+                seen[b] = true;
+                queue.Enqueue(b);
+            }
+        }
+        return reached;
+    }
+
+    /// <summary>The piece goes in at the lane head, or it stays armed for the walk and fits somewhere the walk reaches.</summary>
+    private static bool Fits(PathSlotController controller, Tile piece, Windows windows)
+        => FitsAt(controller, piece, windows.Head)
+           || (FitsAt(controller, piece, windows.Front) && FitsAt(controller, piece, windows.Walk));
+
+    private static bool FitsAt(PathSlotController controller, Tile piece, List<int> starts)
     {
         var span = controller.RowsSpanned(piece.pattern);
         if (span <= 0) return false;
         var rows = controller.allRows;
         foreach (var a in starts)
         {
-            if (a + span > rows.Length) continue;
+            if (a < 0 || a + span > rows.Length) continue;
             var window = new List<RowElements>(span);
             for (var i = a + span - 1; i >= a; i--) window.Add(rows[i]);
             if (PathSlotController.MatchIndex(piece.pattern, window, controller.ThreeColumnLevel) >= 0) return true;
@@ -333,10 +442,19 @@ public sealed class AutoPlayer : Component
         var way = new Vector2(goal.X - pos.X, goal.Z - pos.Z);
         if (way.LengthSquared() < Arrive * Arrive)
         {
-            Lift();
+            Stand(player);
             return;
         }
         var dir = Vector2.Normalize(way);
+        if (player.selected && !player.offTheBoat)
+        {
+            if (ClearOfFish(pos, dir, player.speed, dt) is not { } clear)
+            {
+                Stand(player);
+                return;
+            }
+            dir = clear;
+        }
         // Stuck against something (a lying piece, a barrier, the edge of the water): slip sideways for a moment,
         // and while riding try another piece.
         var left = way.Length();
@@ -354,7 +472,7 @@ public sealed class AutoPlayer : Component
             dodgeLeft = 0.4f;
             stillFor = 0f;
             bestLeft = float.MaxValue;
-            if (target is not null && !player.offTheBoat) given.Add(target);
+            if (target is not null && !player.offTheBoat) given[target] = clock + 4f;
             target = null;
         }
         if (dodgeLeft > 0f)
@@ -370,6 +488,43 @@ public sealed class AutoPlayer : Component
         }
         finger = controls!.StickCentre + dir * reach;
         controls.Drag(finger);
+    }
+
+    /// <summary>
+    /// A piranha's bite costs the carried piece. Looking a little ahead (where each fish swims, where the boat goes),
+    /// the boat waits for a fish to pass, or flees one that comes for it anyway. Null: hold still.
+    /// </summary>
+    private Vector2? ClearOfFish(Vector3 pos, Vector2 dir, float speed, float dt)
+    {
+        const float bite = 0.85f;
+        Vector2? flee = null;
+        var goClear = true;
+        var standClear = true;
+        var seen = new List<GameObject>();
+        foreach (var fish in GameObject.FindAllWithTag("Fish"))
+        {
+            seen.Add(fish);
+            var f = fish.Transform.Position;
+            var v = fishWas.TryGetValue(fish, out var was) && dt > 0f ? (f - was) / dt : Vector3.Zero;
+            fishWas[fish] = f;
+            for (var t = 0f; t <= 0.6f; t += 0.15f)
+            {
+                var fx = f.X + v.X * t;
+                var fz = f.Z + v.Z * t;
+                var go = new Vector2(pos.X + dir.X * speed * t - fx, pos.Z + dir.Y * speed * t - fz);
+                var stay = new Vector2(pos.X - fx, pos.Z - fz);
+                if (go.Length() < bite) goClear = false;
+                if (stay.Length() < bite)
+                {
+                    standClear = false;
+                    var away = new Vector2(pos.X - f.X, pos.Z - f.Z);
+                    flee = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : new Vector2(-dir.Y, dir.X);
+                }
+            }
+        }
+        foreach (var gone in fishWas.Keys.Where(k => !seen.Contains(k)).ToList()) fishWas.Remove(gone);
+        if (goClear) return dir;
+        return standClear ? null : flee;
     }
 
     /// <summary>Lifts the finger: the drag ends (which takes a piece in reach) and the character stops.</summary>

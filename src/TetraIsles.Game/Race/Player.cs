@@ -213,7 +213,8 @@ public sealed class Player : Component, PlayerProperty, IRevivable
     private Vector3 KeepOnWater(Vector3 from, Vector3 to)
     {
         if (agent is not { IsActiveAndEnabled: true } || Level?._Nav is not { HasData: true } nav) return to;
-        if (nav.IsWalkable(to)) return to;
+        // Bumped off it (a piece or another boat pushes), the pad may ride anywhere until it is back on.
+        if (nav.IsWalkable(to) || !nav.IsWalkable(from)) return to;
         var alongX = new Vector3(to.X, to.Y, from.Z);
         if (nav.IsWalkable(alongX)) return alongX;
         var alongZ = new Vector3(from.X, to.Y, to.Z);

@@ -64,6 +64,21 @@ public sealed class PlayerRulesTests
     }
 
     [Fact]
+    public void A_pad_pushed_off_the_walkable_water_can_ride_back_onto_it()
+    {
+        using var race = new PlayerRace();
+        var nav = race.Level._Nav!;
+        var off = new Vector3(-6.3f, race.Player.YPosAtStart, 0.5f);
+        Assert.False(nav.IsWalkable(off));
+        race.Put(off);
+        race.Stick.BeginDrag(Touch);
+        race.Stick.Drag(Touch + new Vector2(100f, 0.01f));
+        race.Host.Advance(0.5);
+        Assert.True(race.Position.X > off.X + 1f, $"stuck at {race.Position}");
+        Assert.True(nav.IsWalkable(race.Position));
+    }
+
+    [Fact]
     public void Lifting_the_finger_in_a_pieces_zone_on_the_pad_takes_it_into_the_hands_in_the_lane_colour()
     {
         using var race = new PlayerRace();
