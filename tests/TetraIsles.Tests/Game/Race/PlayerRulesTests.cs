@@ -160,6 +160,22 @@ public sealed class PlayerRulesTests
         Assert.True(race.Player.selected);
     }
 
+    [Fact]
+    public void A_piranha_that_bumps_the_boat_costs_the_carried_piece()
+    {
+        // Display level 2 has piranhas swimming in front of the lane heads.
+        using var race = new PlayerRace(2);
+        var piece = race.Take();
+        var fish = TetraIsles.Engine.Scenes.GameObject.FindAllWithTag("Fish")[0];
+        var at = fish.Transform.Position;
+        race.Put(new Vector3(at.X, race.Player.YPosAtStart, at.Z));
+        race.Host.Frames(2);
+
+        Assert.True(piece.IsDestroyed);
+        Assert.Null(race.Player.collectedObject);
+        Assert.False(race.Player.selected);
+    }
+
     [Theory]
     // carrying, every row started, drowned before: steps off, arms the lane
     [InlineData(false, false, false, false, false)]
