@@ -30,6 +30,9 @@ public static class RaceRacerLook
 
     private const float HipHeight = 0.38f;
 
+    /// <summary>The figure's size against its boat and the lanes.</summary>
+    public const float FigureScale = 1.2f;
+
     /// <summary>
     /// Dresses <paramref name="racer"/> (its origin at the figure's feet): the marker as its first child, the turning
     /// body with the posed model and the carry holder, the boat with its re-boarding volume, the drowning splash and
@@ -46,15 +49,24 @@ public static class RaceRacerLook
         var skin = Lit(c.Skin);
 
         // First child: hidden while drowned.
-        var marker = Node(root, "Marker", new Vector3(0f, 1.38f, 0f));
+        var marker = Node(root, "Marker", new Vector3(0f, 1.62f, 0f));
         if (human)
         {
-            Shape(marker.Transform, "Arrow", ShapeKind.Cone, Glow(laneColour, 0.35f), Vector3.Zero, new Vector3(0.26f, 0.28f, 0.26f), new Vector3(180f, 0f, 0f));
-            Shape(marker.Transform, "Arrow Cap", ShapeKind.Cylinder, Glow(Color.White, 0.3f), new Vector3(0f, 0.15f, 0f), new Vector3(0.27f, 0.03f, 0.27f));
+            // A bobbing arrow in the lane colour says which of the racers is the player's.
+            var pin = Node(marker.Transform, "Pin", Vector3.Zero);
+            Shape(pin.Transform, "Arrow", ShapeKind.Cone, Glow(laneColour, 0.5f), Vector3.Zero, new Vector3(0.34f, 0.36f, 0.34f), new Vector3(180f, 0f, 0f));
+            Shape(pin.Transform, "Arrow Rim", ShapeKind.Cylinder, Glow(Color.White, 0.4f), new Vector3(0f, 0.19f, 0f), new Vector3(0.36f, 0.04f, 0.36f));
+            var bob = new AnimationClip("Bob", 0.9f, loop: true)
+                .AddCurve("Pin", AnimationCurveProperty.LocalPosition,
+                    new Keyframe(0f, Vector3.Zero), new Keyframe(0.45f, new Vector3(0f, 0.12f, 0f)), new Keyframe(0.9f, Vector3.Zero));
+            var anim = marker.AddComponent<Animation>().AddClip(bob);
+            anim.PlayAutomatically = true;
         }
 
         var body = Node(root, "Body", Vector3.Zero).Transform;
         var model = Node(body, "Model", Vector3.Zero);
+        // A little larger than life beside the lanes' cells, so the racers read at a glance from the camera.
+        model.Transform.LocalScale = new Vector3(FigureScale);
         var rig = model.AddComponent<RacerRig>();
         rig.hipHeight = HipHeight;
         var hips = Node(model.Transform, "Hips", new Vector3(0f, HipHeight, 0f)).Transform;
