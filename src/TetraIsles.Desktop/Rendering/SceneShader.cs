@@ -91,12 +91,12 @@ internal sealed unsafe class SceneShader : IDisposable
                 color = base.rgb * (uAmbient + uSunColor * diffuse * 0.6);
                 if (uSurface == 2)
                 {
-                    float spec = pow(max(dot(reflect(-toSun, n), eye), 0.0), 40.0);
+                    float specular = pow(max(dot(reflect(-toSun, n), eye), 0.0), 40.0);
                     // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
                     vec2 p = fragPos.xz;
                     float glint = sin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + sin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
                                 + sin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
-                    color += uSunColor * (spec * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
+                    color += uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
                     color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * sin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
                 }
             }
