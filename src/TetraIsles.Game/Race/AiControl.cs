@@ -105,21 +105,13 @@ public sealed class AiControl : Component, PlayerProperty
             SetState(new RoamAndPickUp(this));
             return;
         }
-        piece.m_CurrentIndicator?.SetActive(false);
-        piece.m_CurrentDetector?.SetActive(false);
-        piece.Transform.SetParent(ObjectPlacer ?? Transform);
-        if (piece.m_slot is { } slot) slot._SlotStatus = false;
-        piece.ChangeMyColliderStatus(false);
+        piece.LiftFromSlot(ObjectPlacer ?? Transform);
         if (currentPathProperty is { } lane)
         {
             lane.CurrentPlayerHeldTile = piece;
             lane.SetCurrentTileStuff();
         }
-        piece.Transform.LocalPosition = piece.m_MyLocalPos;
-        piece.Transform.LocalRotation = Quaternion.Identity;
-        piece.m_MyAnimation?.Stop();
-        piece.Transform.LocalScale = new Vector3(0.44f);
-        if (piece.Transform.ChildCount > 0) piece.Transform.GetChild(0).LocalScale = Vector3.One;
+        piece.SettleInHands();
         if (tileTypesToCollect.Count > 0) tileTypesToCollect.RemoveAt(0);
         if (piece.m_slot is { _SpecialSlot: false } regular) Spawn?.CheckForEmptySlot(regular);
         stateAnimations?.SetIdleAnimation();

@@ -367,22 +367,14 @@ public sealed class Player : Component, PlayerProperty, IRevivable
         }
         if (!collectible || collectedObject is not { } piece || piece.IsDestroyed) return;
         selected = true;
-        piece.m_CurrentIndicator?.SetActive(false);
-        piece.m_CurrentDetector?.SetActive(false);
-        piece.Transform.SetParent(ObjectPlacer ?? Transform);
-        if (piece.m_slot is { } slot) slot._SlotStatus = false;
-        piece.ChangeMyColliderStatus(false);
+        piece.LiftFromSlot(ObjectPlacer ?? Transform);
         piece.StopBlinking();
         if (myPath is { } lane)
         {
             lane.CurrentPlayerHeldTile = piece;
             lane.SetCurrentTileStuff();
         }
-        piece.Transform.LocalPosition = piece.m_MyLocalPos;
-        piece.Transform.LocalRotation = Quaternion.Identity;
-        piece.m_MyAnimation?.Stop();
-        piece.Transform.LocalScale = new Vector3(0.44f);
-        if (piece.Transform.ChildCount > 0) piece.Transform.GetChild(0).LocalScale = Vector3.One;
+        piece.SettleInHands();
         if (piece.m_slot is { _SpecialSlot: false } regular) Level?.spawnHandler?.CheckForEmptySlot(regular);
         stateAnimations?.SetIdleAnimation();
         CaptureObject = false;

@@ -92,6 +92,29 @@ public sealed class Tile : Component
     /// True: the cells are solid walkable ground (placed on a lane) and the placement effect plays.
     /// False: the cells stop blocking (carried).
     /// </summary>
+    /// <summary>
+    /// First half of being taken by a racer: off the shore (markers hidden, slot freed, colliders off) and into the
+    /// racer's hands object. The racer colours it for its lane before <see cref="SettleInHands"/>.
+    /// </summary>
+    public void LiftFromSlot(Transform hands)
+    {
+        m_CurrentIndicator?.SetActive(false);
+        m_CurrentDetector?.SetActive(false);
+        Transform.SetParent(hands);
+        if (m_slot is { } slot) slot._SlotStatus = false;
+        ChangeMyColliderStatus(false);
+    }
+
+    /// <summary>Second half of being taken: the carried pose and size in the racer's hands.</summary>
+    public void SettleInHands()
+    {
+        Transform.LocalPosition = m_MyLocalPos;
+        Transform.LocalRotation = Quaternion.Identity;
+        m_MyAnimation?.Stop();
+        Transform.LocalScale = new Vector3(0.44f);
+        if (Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = Vector3.One;
+    }
+
     public void ChangeMyColliderStatus(bool status)
     {
         foreach (var r in myMeshRenderer)
