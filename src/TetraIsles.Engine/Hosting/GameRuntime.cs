@@ -54,6 +54,12 @@ public sealed class GameRuntime : IDisposable
     public RenderSettings RenderSettings { get; private set; } = new();
     public ServiceRegistry Services { get; } = new();
 
+    /// <summary>The loaded scene's controllers; emptied when the scene is replaced.</summary>
+    public ComponentRegistry SceneObjects { get; } = new();
+
+    /// <summary>Controllers that survive scene loads (adverts, the session counter, settings), for the whole run.</summary>
+    public ComponentRegistry RunObjects { get; } = new();
+
     /// <summary>When set (tests), an exception caught at a callback boundary is thrown on after it is logged.</summary>
     public bool RethrowExceptions { get; set; }
 
@@ -91,6 +97,7 @@ public sealed class GameRuntime : IDisposable
     {
         Routines.StopUnowned();
         Physics.Clear();
+        SceneObjects.Clear();
         Ui.Reset();
         RenderSettings = new RenderSettings();
         Clock.TimeScale = 1f;
