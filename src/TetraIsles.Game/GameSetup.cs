@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
 
@@ -22,6 +23,8 @@ public static class GameSetup
         runtime.Services.Set(options);
         var content = new ContentLoader(options.ContentDir).Load<GameContent>(GameContent.FileName);
         runtime.Services.Set(content);
+        var island = IslandContent.Load(options.ContentDir);
+        runtime.Services.Set(island);
         // A host or test that brought its own sink keeps it.
         if (runtime.Services.Get<IAnalyticsSink>() is null)
         {
