@@ -41,6 +41,9 @@ public sealed class GameRuntime : IDisposable
     public static GameRuntime? CurrentOrNull => current;
 
     public GameClock Clock { get; }
+
+    /// <summary>The device's local time of day (the machine's clock unless the host runs its own).</summary>
+    public LocalClock LocalTime { get; } = new();
     public Rng Rng { get; }
     public IKeyValueStore Store { get; }
     public Lifecycle Lifecycle { get; }
