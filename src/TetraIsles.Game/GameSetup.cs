@@ -2,6 +2,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Services;
 
 namespace TetraIsles.Game;
@@ -32,7 +33,7 @@ public static class GameSetup
             runtime.Services.Set(sink);
         }
         runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, content));
-        runtime.Scenes.Register(IslandScene, "Island", () => { });
+        runtime.Scenes.Register(IslandScene, "Island", () => IslandSceneBuilder.Build(options, content, island));
         runtime.Scenes.Register(AttackScene, "Attack", () => { });
     }
 }

@@ -226,6 +226,7 @@ public sealed class Shop : Component
         var elapsed = IslandMath.Elapsed(lastTimeH, lastTimeM, lastTimeS, clock.Hours, clock.Minutes, clock.Seconds);
         var capacity = _CapacityOfShop;
         _collectedPlayer = IslandMath.Gathered(elapsed, FillInterval, capacity);
+        Log.Write($"Island: building {_ShopId} ({Name}) gathered {_collectedPlayer} of {capacity} people in the {elapsed} s since its last collection");
         ShowCount();
         CheckForStateOfTutorial();
         AttackStatus();

@@ -52,6 +52,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
+        FirstRunDefaults.ApplyIfNeeded();
         var count = m_AvailableShops.Count;
         if (Prefs.GetInt(PrefKeys.GetUnlockAtOnce) != 0)
         {
