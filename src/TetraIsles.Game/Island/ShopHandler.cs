@@ -79,6 +79,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
 
     protected override void Start()
     {
+        IlandCanvas.instance?.SetDiamondData();
         AbleUnlockShop();
         for (var i = 0; i < m_AvailableShops.Count; i++)
         {

@@ -61,6 +61,9 @@ internal static class IslandBuildingBuilder
 
         var top = size.Y + roofHeight;
         shop._UnlockObject = PriceSign(root.Transform, new Vector3(0f, top + 0.9f, -0.2f), out var price);
+        // The plot to buy glows along its edges.
+        var glow = Node(shop._UnlockObject.Transform, "Glow", new Vector3(0f, -(top + 0.9f), 0.2f));
+        Fence(glow.Transform, size, Color.FromBytes(255, 236, 120), Glow(Gold, 0.9f));
         shop._TextMesh = price;
         shop._UnlockObject.SetActive(false);
 
@@ -140,11 +143,11 @@ internal static class IslandBuildingBuilder
         Prop(lockNode.Transform, "Shackle Top", Shape.Cube, steel, new Vector3(0f, 0.58f, 0f), new Vector3(0.54f, 0.1f, 0.1f));
     }
 
-    private static void Fence(Transform parent, Vector3 size, Color colour)
+    private static void Fence(Transform parent, Vector3 size, Color colour, Material? material = null)
     {
         var w = size.X + 0.7f;
         var d = size.Z + 0.7f;
-        var edge = colour * 0.85f;
+        var edge = material ?? new Material(colour * 0.85f);
         Prop(parent, "Edge Front", Shape.Cube, edge, new Vector3(0f, 0.1f, -d / 2f), new Vector3(w, 0.12f, 0.1f));
         Prop(parent, "Edge Back", Shape.Cube, edge, new Vector3(0f, 0.1f, d / 2f), new Vector3(w, 0.12f, 0.1f));
         Prop(parent, "Edge Left", Shape.Cube, edge, new Vector3(-w / 2f, 0.1f, 0f), new Vector3(0.1f, 0.12f, d));
@@ -159,7 +162,7 @@ internal static class IslandBuildingBuilder
         Prop(sign.Transform, "Board Rim", Shape.BevelCube, Flat(GoldEdge), Vector3.Zero, new Vector3(2.0f, 0.9f, 0.14f));
         Prop(sign.Transform, "Board", Shape.BevelCube, Glow(Gold, 0.35f), new Vector3(0f, 0.03f, -0.05f), new Vector3(1.84f, 0.76f, 0.1f));
         Prop(sign.Transform, "Diamond", Shape.Cube, Glow(DiamondBlue, 0.6f), new Vector3(-0.58f, 0.02f, -0.14f), new Vector3(0.32f, 0.32f, 0.06f), new Vector3(0f, 0f, 45f));
-        price = Text(sign.Transform, "Price", "0", 0.55f, Color.White, new Vector3(0.22f, 0.02f, -0.2f));
+        price = Text(sign.Transform, "Price", "0", 0.7f, Color.White, new Vector3(0.2f, 0.02f, -0.2f));
         return sign;
     }
 

@@ -121,10 +121,10 @@ internal static class IslandScreensBuilder
     private static GameObject Hint(Transform parent, string name, string words, Camera camera, List<IslandHandPointer> hands)
     {
         var group = UiKit.Fill(parent, name);
-        var card = UiKit.Panel(group.Transform, "Card", Color.White, UiKit.Top, new Vector2(0f, 176f), new Vector2(470f, 110f), 0.3f, Color.FromBytes(47, 128, 247));
+        var card = UiKit.Panel(group.Transform, "Card", Color.White, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(500f, 96f), 0.3f, Color.FromBytes(47, 128, 247));
         card.RaycastTarget = false;
         card.GameObject.AddComponent<UiPopIn>();
-        UiKit.FillLabel(card.Transform, "Words", words, 30f, IslandColours.Card, shadow: false, left: 16, right: 16);
+        UiKit.FillLabel(card.Transform, "Words", words, 26f, IslandColours.Card, shadow: false, left: 12, right: 12);
         Hand(group.Transform, "Hand", camera, hands).SetActive(true);
         group.GameObject.SetActive(false);
         return group.GameObject;
