@@ -6,6 +6,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
@@ -237,6 +238,15 @@ public static class RaceSceneBuilder
         var services = RaceServicesBuilder.Build(options, content, homeCanvas.Transform);
         var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", RaceScreensBuilder.Content(options).Screens.Labels.Skins,
             palette, new Vector2(-18f, 300f), out var skinsPicture);
+        // The way to the island base, under the skin button.
+        var islandLabel = GameRuntime.Current.Services.Get<IslandContent>()?.Island.Texts.ToIsland ?? "ISLAND";
+        UiKit.Button(homeCanvas.Transform, "IslandButton", islandLabel, Color.FromBytes(76, 208, 96), Color.FromBytes(40, 150, 62),
+            UiKit.TopRight, new Vector2(-18f, 456f), new Vector2(150f, 76f), 32f, () =>
+            {
+                if (ui.StateOfGame != GameState.Splash) return;
+                services.Audio.OnButtonClick();
+                ui.ChangeToMainField();
+            });
 
         // Always up: the diamond balance, top right.
         var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
