@@ -175,6 +175,9 @@ public sealed class Shop : Component
         _UnlockedFrame?.SetActive(true);
         _MyShopObject?.SetActive(true);
         _MyLockObject?.SetActive(false);
+        // The bar shows on a built building from the start, so its filling can be watched; the tutorial's
+        // fourth step keeps the buildings bare.
+        _ProgressOfArea?.SetActive(_AbleToShowAttackUI && _collectedPlayer < _CapacityOfShop);
         _AnimComponent?.Play();
         _ShopUnlockParticle?.Play();
         if (_HitObject is { } hit) hit.Enabled = true;

@@ -170,6 +170,7 @@ internal static class IslandBuildingBuilder
     private static GameObject ProgressBar(Transform parent, Vector3 at, out MeshRenderer background, out IslandBar bar, out TextMesh count, out TextMesh total)
     {
         var group = Node(parent, "Progress", at);
+        group.Transform.LocalScale = new Vector3(1.3f);
         background = Prop(group.Transform, "Bar Background", Shape.BevelCube, Flat(Color.FromBytes(34, 52, 84)), Vector3.Zero, new Vector3(2.0f, 0.34f, 0.08f));
         var fillArea = Node(group.Transform, "Fill Area", new Vector3(0f, 0f, -0.06f));
         fillArea.Transform.LocalScale = new Vector3(1.84f, 0.22f, 0.06f);
@@ -178,8 +179,8 @@ internal static class IslandBuildingBuilder
         bar.FillBlock = block.Transform;
         bar.FillRenderer = block;
         bar.FillAmount = 0f;
-        count = Text(group.Transform, "Count", "00", 0.5f, Color.White, new Vector3(-0.3f, 0.55f, -0.1f));
-        total = Text(group.Transform, "Total", "/0", 0.5f, Color.FromBytes(220, 232, 255), new Vector3(0.42f, 0.55f, -0.1f));
+        count = Text(group.Transform, "Count", "00", 0.62f, Color.White, new Vector3(-0.34f, 0.6f, -0.1f));
+        total = Text(group.Transform, "Total", "/0", 0.62f, Color.FromBytes(220, 232, 255), new Vector3(0.44f, 0.6f, -0.1f));
         return group;
     }
 
@@ -187,6 +188,7 @@ internal static class IslandBuildingBuilder
     private static GameObject FullMarker(Transform parent, Vector3 at, out MeshRenderer background)
     {
         var group = Node(parent, "Full", at);
+        group.Transform.LocalScale = new Vector3(1.3f);
         background = Prop(group.Transform, "Full Background", Shape.BevelCube, Flat(GoldEdge), Vector3.Zero, new Vector3(2.0f, 0.34f, 0.08f));
         Prop(group.Transform, "Full Fill", Shape.Cube, Glow(Green, 0.5f), new Vector3(0f, 0f, -0.06f), new Vector3(1.84f, 0.22f, 0.06f));
         Text(group.Transform, "Full Label", "FULL", 0.55f, Color.White, new Vector3(0f, 0.58f, -0.1f));
@@ -206,6 +208,8 @@ internal static class IslandBuildingBuilder
         var body = Node(root.Transform, "Body", Vector3.Zero);
         body.Layer = PeopleLayer;
         var model = Node(body.Transform, "Model", Vector3.Zero);
+        // Larger than life, so they read from the island camera.
+        model.Transform.LocalScale = new Vector3(1.7f);
         Prop(model.Transform, "Torso", Shape.Capsule, shirt, new Vector3(0f, 0.32f, 0f), new Vector3(0.3f, 0.4f, 0.24f), shadow: true);
         Prop(model.Transform, "Head", Shape.Sphere, Color.FromBytes(255, 214, 170), new Vector3(0f, 0.66f, 0f), new Vector3(0.26f), shadow: true);
         Prop(model.Transform, "Hair", Shape.Sphere, Color.FromBytes(90, 60, 40), new Vector3(0f, 0.74f, 0.03f), new Vector3(0.27f, 0.14f, 0.27f));

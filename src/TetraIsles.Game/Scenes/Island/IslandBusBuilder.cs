@@ -59,7 +59,7 @@ internal static class IslandBusBuilder
         bus._BoxCollider = box;
 
         // Over the roof, in world axes so it reads the same whichever way the bus faces.
-        var overRoof = Node(parent, "Bus Display", stop + new Vector3(0f, 2.4f, 0f));
+        var overRoof = Node(parent, "Bus Display", stop + new Vector3(0f, 2.7f, 0f));
         var progress = Node(overRoof.Transform, "Bus Progress", Vector3.Zero);
         Prop(progress.Transform, "Bar Background", Shape.BevelCube, Flat(Color.FromBytes(34, 52, 84)), Vector3.Zero, new Vector3(2.4f, 0.38f, 0.08f));
         var fillArea = Node(progress.Transform, "Fill Area", new Vector3(0f, 0f, -0.06f));
@@ -74,8 +74,8 @@ internal static class IslandBusBuilder
         progress.SetActive(false);
 
         var ready = Node(overRoof.Transform, "Bus Ready", Vector3.Zero);
-        Prop(ready.Transform, "Ready Board", Shape.BevelCube, Glow(Red, 0.4f), Vector3.Zero, new Vector3(2.4f, 0.62f, 0.1f));
-        Text(ready.Transform, "Ready Label", "GO!", 0.6f, Color.White, new Vector3(0f, 0.02f, -0.12f));
+        Prop(ready.Transform, "Ready Board", Shape.BevelCube, Glow(Red, 0.4f), Vector3.Zero, new Vector3(2.8f, 0.9f, 0.1f));
+        Text(ready.Transform, "Ready Label", "GO!", 0.85f, Color.White, new Vector3(0f, 0.02f, -0.12f));
         var bob = new AnimationClip("Bob", 0.8f, loop: true)
             .AddCurve(AnimationCurveProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.4f, new Vector3(1.15f)), new Keyframe(0.8f, Vector3.One));
         ready.AddComponent<Animation>().AddClip(bob).PlayAutomatically = true;

@@ -21,8 +21,8 @@ public static class IslandMapScreen
         var texts = content.Island.Texts;
         var canvas = UiKit.Canvas("MapCanvas", sortOrder);
         UiKit.Shade(canvas.Transform, palette.Shade);
-        var cardHeight = 230f + zones.Length * 190f;
-        var card = UiKit.Panel(canvas.Transform, "Card", Color.FromBytes(120, 200, 240), UiKit.Center, Vector2.Zero, new Vector2(500f, cardHeight), 0.08f, palette.CardEdge);
+        var cardHeight = 320f + zones.Length * 190f;
+        var card = UiKit.Panel(canvas.Transform, "Card", Color.FromBytes(120, 200, 240), UiKit.Center, new Vector2(0f, 10f), new Vector2(500f, cardHeight), 0.08f, palette.CardEdge);
         var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -30f), new Vector2(360f, 84f), 0.5f);
         UiKit.FillLabel(ribbon.Transform, "Title", texts.MapTitle, 42f, palette.Text);
 
