@@ -81,19 +81,23 @@ public sealed class Shop : Component
 
     public float SpawnInterval = 0.1f;
 
+    private ShopKeys? keys;
     private int lastTimeH;
     private int lastTimeM;
     private int lastTimeS;
     public float counter;
 
-    public int _UnlockPrice => Prefs.GetInt(PrefKeys.Family(PrefKeys.PriceOfShop, _ShopId));
-    public int _CapacityOfShop => Prefs.GetInt(PrefKeys.Family(PrefKeys.ShopCap, _ShopId));
-    public int _TotalTimeToFillShop => Prefs.GetInt(PrefKeys.Family(PrefKeys.ShopFillTime, _ShopId));
-    public bool _Unlocked => Prefs.GetInt(PrefKeys.Family(PrefKeys.ShopNo, _ShopId)) == 2;
+    public int _UnlockPrice => Prefs.GetInt(Keys.Price);
+    public int _CapacityOfShop => Prefs.GetInt(Keys.Capacity);
+    public int _TotalTimeToFillShop => Prefs.GetInt(Keys.FillTime);
+    public bool _Unlocked => Prefs.GetInt(Keys.Unlocked) == 2;
     public static int _TotalDiamonds => Prefs.GetInt(PrefKeys.TotalDiamonds);
     public static bool _CanCollect => ShopHandler.instance?.GetPlayingState() == true;
     public static bool _CanAttack => ShopHandler.instance?.MaxPlayerCollected == true;
     public static bool _AbleToShowAttackUI => RayController.TutorialCounter != 4;
+
+    /// <summary>This building's saved keys, made once: the values are read from the store on every use.</summary>
+    private ShopKeys Keys => keys is { } k && k.Id == _ShopId ? k : keys = new ShopKeys(_ShopId);
 
     /// <summary>Seconds per person.</summary>
     public int FillInterval => IslandMath.FillInterval(_TotalTimeToFillShop, _CapacityOfShop);
@@ -160,7 +164,7 @@ public sealed class Shop : Component
         if (_Unlocked) return;
         AudioSetUp.instance?.OnUnlockBuildingPlay();
         CalculateTime();
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.ShopNo, _ShopId), 2);
+        Prefs.SetInt(Keys.Unlocked, 2);
         UnlockedTheArea();
         ShopHandler.instance?.AfterUnlockShop();
     }
@@ -222,9 +226,9 @@ public sealed class Shop : Component
     /// <summary>The people gathered while the scene was closed, from the time of day of the last unlock or collection.</summary>
     private void AssignDefaultCollected()
     {
-        lastTimeH = Prefs.GetInt(PrefKeys.Family(PrefKeys.HTime, _ShopId));
-        lastTimeM = Prefs.GetInt(PrefKeys.Family(PrefKeys.MTime, _ShopId));
-        lastTimeS = Prefs.GetInt(PrefKeys.Family(PrefKeys.STime, _ShopId));
+        lastTimeH = Prefs.GetInt(Keys.Hour);
+        lastTimeM = Prefs.GetInt(Keys.Minute);
+        lastTimeS = Prefs.GetInt(Keys.Second);
         var clock = GameRuntime.Current.LocalTime.TimeOfDay;
         var elapsed = IslandMath.Elapsed(lastTimeH, lastTimeM, lastTimeS, clock.Hours, clock.Minutes, clock.Seconds);
         var capacity = _CapacityOfShop;
@@ -324,9 +328,9 @@ public sealed class Shop : Component
         lastTimeH = now.Hours;
         lastTimeM = now.Minutes;
         lastTimeS = now.Seconds;
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.HTime, _ShopId), lastTimeH);
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.MTime, _ShopId), lastTimeM);
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.STime, _ShopId), lastTimeS);
+        Prefs.SetInt(Keys.Hour, lastTimeH);
+        Prefs.SetInt(Keys.Minute, lastTimeM);
+        Prefs.SetInt(Keys.Second, lastTimeS);
     }
 
     /// <summary>Sends the people one by one along the walk to the bus.</summary>

@@ -217,9 +217,9 @@ internal static class IslandBuildingBuilder
         controller.AddParameter("State", AnimatorParameterType.Int);
         controller.AddState("Idle", new AnimationClip("Idle", 1f, loop: true));
         var run = new AnimationClip("Run", 0.32f, loop: true)
-            .AddCurve("Model", AnimationCurveProperty.LocalPosition,
+            .AddCurve(AnimationCurveProperty.LocalPosition,
                 new Keyframe(0f, Vector3.Zero), new Keyframe(0.16f, new Vector3(0f, 0.12f, 0f)), new Keyframe(0.32f, Vector3.Zero))
-            .AddCurve("Model", AnimationCurveProperty.LocalEulerAngles,
+            .AddCurve(AnimationCurveProperty.LocalEulerAngles,
                 new Keyframe(0f, new Vector3(0f, 0f, -8f)), new Keyframe(0.16f, new Vector3(0f, 0f, 8f)), new Keyframe(0.32f, new Vector3(0f, 0f, -8f)));
         controller.AddState("Run", run);
         controller.AddAnyStateTransition("Run", AnimatorCondition.EqualTo("State", 2));
