@@ -20,7 +20,6 @@ internal static class RaceLevelSharkArt
 
     private static readonly Color Grey = Color.FromBytes(92, 104, 120);
     private static readonly Color Belly = Color.FromBytes(236, 240, 244);
-    private static AnimatorController? modelController;
 
     /// <summary>The patrol model under the shark: fin and back, with an animator on "index" (0 swim, 1 the catch).</summary>
     public static Animator Model(Transform shark)
@@ -30,7 +29,8 @@ internal static class RaceLevelSharkArt
         Shape(model.Transform, "Back", ShapeKind.Sphere, Lit(Color.FromBytes(82, 94, 110)), new Vector3(0f, 0.02f, -0.1f), new Vector3(0.45f, 0.12f, 1.3f));
         Shape(model.Transform, "Tail", ShapeKind.Wedge, Lit(Grey), new Vector3(0f, 0.1f, -0.85f), new Vector3(0.06f, 0.24f, 0.3f), new Vector3(0f, 180f, 0f));
         var animator = model.AddComponent<Animator>();
-        animator.Controller = modelController ??= ModelController();
+        // One controller serves every shark of the run; a new run (a test, a relaunch) makes its own.
+        animator.Controller = GameRuntime.Current.Services.GetOrAdd(static () => new SharkModel(ModelController())).Controller;
         return animator;
     }
 
@@ -102,4 +102,7 @@ internal static class RaceLevelSharkArt
         var runtime = GameRuntime.Current;
         return runtime.Services.GetOrAdd(() => RaceLevelAiFile.Load((runtime.Services.Get<Game.GameOptions>() ?? new Game.GameOptions()).ContentDir));
     }
+
+    /// <summary>The run's patrol controller, shared by its sharks.</summary>
+    private sealed record SharkModel(AnimatorController Controller);
 }

@@ -47,7 +47,6 @@ public static class RaceServicesBuilder
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(content);
         var services = GameRuntime.Current.Services;
-        services.GetOrAdd(() => new SessionMute(options.Mute));
         // The advert facade reads its settings from the run's services when it first shows something.
         services.GetOrAdd(() => AdSettings.Load(options.ContentDir));
         var upgradeTable = services.GetOrAdd(() => UpgradeParameter.Load(options.ContentDir));
@@ -86,7 +85,7 @@ public static class RaceServicesBuilder
     {
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
         var counter = new GameObject("GameSessionCounter").AddComponent<GameSessionCounter>();
-        return (AdsManager.Instance ?? ads, LiveCounter() ?? counter);
+        return (AdsManager.Instance ?? ads, GameSessionCounter.Instance ?? counter);
     }
 
     /// <summary>
@@ -117,13 +116,6 @@ public static class RaceServicesBuilder
         setUp._LevelWinDiamondCollect = SoundBank.Get(SoundBank.LevelWinDiamondCollect);
         go.SetActive(true);
         return setUp;
-    }
-
-    private static GameSessionCounter? LiveCounter()
-    {
-        foreach (var counter in GameObject.FindObjectsOfType<GameSessionCounter>())
-            if (counter.GameObject.SurvivesLoads) return counter;
-        return null;
     }
 
     private static AudioManager BuildAudioManager(Transform parent)

@@ -188,6 +188,7 @@ public class SoundSettingsTests
     public void Without_a_host_haptics_the_game_records_its_own_and_shakes_the_view()
     {
         using var host = new TetraIsles.Engine.Hosting.TestHost();
+        GameSetup.InstallServices(host.Runtime, new GameOptions());
         var controller = new TetraIsles.Engine.Scenes.GameObject("Haptics").AddComponent<VibrationController>();
         controller.LightVibrate();
         var haptics = Assert.IsType<RecordingHaptics>(host.Runtime.Services.Get<IHaptics>());

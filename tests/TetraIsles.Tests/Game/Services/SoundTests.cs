@@ -53,8 +53,8 @@ public class SoundTests
     private static (TestHost Host, AudioSetUp Sound) Island(IKeyValueStore? store = null, bool mute = false)
     {
         var host = new TestHost(store: store);
-        host.Runtime.Services.Set(new GameOptions { Mute = mute });
         host.Runtime.Services.Set<IHaptics>(new RecordingHaptics());
+        GameSetup.InstallServices(host.Runtime, new GameOptions { Mute = mute });
         var sound = RaceServicesBuilder.BuildAudioSetUp();
         host.Frame();
         return (host, sound);
