@@ -13,17 +13,19 @@ namespace TetraIsles.Engine.Hosting;
 
 /// <summary>
 /// One running game: its clocks, objects, store, random source and log, and the frame loop that drives them.
-/// There is one at a time (<see cref="Current"/>), so game code can reach the engine statically.
+/// There is one at a time in each flow of execution (<see cref="Current"/>), so game code can reach the engine
+/// statically while side-by-side runs (tests on several threads) each see their own.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
-    private static GameRuntime? current;
+    // Async-local rather than static: a run belongs to the code that started it and to what that code calls or awaits.
+    private static readonly AsyncLocal<GameRuntime?> current = new();
     private readonly List<ILogSink> sinks = new();
 
     public GameRuntime(IKeyValueStore store, int seed = 0)
     {
-        if (current is not null) throw new InvalidOperationException("another game is already running; dispose it first");
-        current = this;
+        if (current.Value is not null) throw new InvalidOperationException("another game is already running; dispose it first");
+        current.Value = this;
         Store = store;
         Rng = new Rng(seed);
         Clock = new GameClock();
@@ -36,9 +38,9 @@ public sealed class GameRuntime : IDisposable
         Audio = new AudioSystem();
     }
 
-    public static GameRuntime Current => current ?? throw new InvalidOperationException("no game is running");
+    public static GameRuntime Current => current.Value ?? throw new InvalidOperationException("no game is running");
 
-    public static GameRuntime? CurrentOrNull => current;
+    public static GameRuntime? CurrentOrNull => current.Value;
 
     public GameClock Clock { get; }
     public Rng Rng { get; }
@@ -123,7 +125,7 @@ public sealed class GameRuntime : IDisposable
     /// </summary>
     public void RunFrame(double realDelta)
     {
-        if (current != this) throw new InvalidOperationException("this game is not the running one");
+        if (current.Value != this) throw new InvalidOperationException("this game is not the running one");
         Clock.BeginFrame(realDelta);
         Lifecycle.FlushStarts();
         while (Clock.TakePhysicsStep())
@@ -160,9 +162,9 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        if (current != this) return;
+        if (current.Value != this) return;
         CommitStore();
         Store.Dispose();
-        current = null;
+        current.Value = null;
     }
 }
