@@ -20,9 +20,10 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(options);
         InstallServices(runtime, options);
-        var content = new ContentLoader(options.ContentDir).Load<GameContent>(GameContent.FileName);
-        runtime.Services.Set(content);
-        runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, content));
+        // Every content file is read and checked here, once: a bad one stops the start before any scene is built.
+        var catalogue = GameCatalogue.Load(options.ContentDir);
+        runtime.Services.Set(catalogue);
+        runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(IslandScene, "Island", () => { });
         runtime.Scenes.Register(AttackScene, "Attack", () => { });
     }

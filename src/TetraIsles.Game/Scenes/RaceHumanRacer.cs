@@ -16,11 +16,10 @@ namespace TetraIsles.Game.Scenes;
 /// </summary>
 internal static class RaceHumanRacer
 {
-    public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player)
+    public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player, RaceRacerFile look)
     {
         var racer = level.playerControls ?? player.GetComponent<Player>() ?? player.AddComponent<Player>();
-        var look = RaceRacerLook.Content();
-        var parts = RaceRacerLook.Build(player, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates);
+        var parts = RaceRacerLook.Build(player, look, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates);
         racer.stateAnimations = parts.States;
         racer.RotatorObj = parts.Body;
         racer.ObjectPlacer = parts.Holder;

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Navigation;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using static TetraIsles.Game.Scenes.RaceLevelGeometry;
@@ -19,23 +20,22 @@ namespace TetraIsles.Game.Scenes;
 /// </summary>
 internal static class RaceLevelBots
 {
-    public static void Build(LevelProperties level, RaceLevelFile file, PathProperties[] lanes, AIHandler handler)
+    public static void Build(LevelProperties level, RaceLevelFile file, PathProperties[] lanes, AIHandler handler, RaceCatalogue race)
     {
-        var runtime = GameRuntime.Current;
-        var tuning = runtime.Services.GetOrAdd(() => RaceLevelAiFile.Load((runtime.Services.Get<GameOptions>() ?? new GameOptions()).ContentDir));
+        var tuning = race.Ai;
         var roam = RoamArea(handler.Transform, file, lanes, tuning);
         var laneWidth = file.Columns * Cell;
         foreach (var bot in handler.allAi)
         {
             var colour = file.LaneColours[Math.Clamp(bot.m_BotId - 1, 0, file.LaneColours.Length - 1)];
-            Dress(bot, colour, laneWidth, tuning);
+            Dress(bot, colour, laneWidth, tuning, race.Racers);
             bot.myRoamArea = roam;
         }
         for (var i = 1; i < lanes.Length; i++) WinReach(lanes[i], file);
     }
 
     /// <summary>Body, agent, figure, hands and boat of one computer racer (its object stands where it starts).</summary>
-    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning)
+    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning, RaceRacerFile look)
     {
         var go = bot.GameObject;
         // Moved by its agent, never by physics; its collider only needs to meet the bars, the pad and the win area.
@@ -53,7 +53,7 @@ internal static class RaceLevelBots
         bot.agent = agent;
 
         // The same figure and round boat as the player's, in the racer's lane colour.
-        var parts = RaceRacerLook.Build(go, colour, human: false);
+        var parts = RaceRacerLook.Build(go, look, colour, human: false);
         bot.stateAnimations = parts.States;
         bot.ObjectPlacer = parts.Holder;
         bot.WoodPad = parts.Pad;

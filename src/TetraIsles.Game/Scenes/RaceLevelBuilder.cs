@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Navigation;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Shared;
@@ -24,16 +25,16 @@ public static class RaceLevelBuilder
     /// <summary>Where a lying piece's origin sits so its blocks rest on the beach.</summary>
     private const float LyingY = BeachTop - (CellCentreY - CellHeight / 2f) * RaceLevelPieces.LyingScale;
 
-    public static (LevelProperties Tutorial, LevelProperties[] Levels) BuildLevels(GameOptions options, Transform parent)
+    internal static (LevelProperties Tutorial, LevelProperties[] Levels) BuildLevels(GameOptions options, RaceCatalogue race, Transform parent)
     {
         var runtime = GameRuntime.Current;
-        var content = runtime.Services.GetOrAdd(() => RaceLevelContent.Load(options.ContentDir));
+        var content = race.Levels;
         // The piece templates, made with the first level filled (they stay out of play and go with the scene).
         Dictionary<TileType, Tile>? templates = null;
         Dictionary<TileType, Tile> Templates() => templates ??= RaceLevelPieces.BuildTemplates(content);
 
         var tutorial = Shell(parent, "Tutorial Level", TypeOfLevel.Tutorial, new[] { 1 },
-            level => Fill(level, content.Tutorial, content, Templates()));
+            level => Fill(level, content.Tutorial, race, Templates()));
 
         // One level object per place in the order, each of its layout: the level index picks the layout's sub-level.
         var levels = new LevelProperties[content.Order.Length];
@@ -44,7 +45,7 @@ public static class RaceLevelBuilder
             var ids = new int[layout.SubLevels.Length];
             for (var j = 0; j < content.Order.Length; j++)
                 if (content.Order[j].File == file) ids[content.Order[j].SubLevel] = j + 1;
-            levels[i] = Shell(parent, layout.Name, TypeOfLevel.Normal, ids, level => Fill(level, layout, content, Templates()));
+            levels[i] = Shell(parent, layout.Name, TypeOfLevel.Normal, ids, level => Fill(level, layout, race, Templates()));
         }
 
         if (options.Level > 0 && runtime.Services.Get<LevelJumpDone>() is null)
@@ -84,8 +85,9 @@ public static class RaceLevelBuilder
     }
 
     /// <summary>Builds a level layout into its (still inactive) level object.</summary>
-    internal static void Fill(LevelProperties level, RaceLevelFile file, RaceLevelContent content, Dictionary<TileType, Tile> templates)
+    internal static void Fill(LevelProperties level, RaceLevelFile file, RaceCatalogue race, Dictionary<TileType, Tile> templates)
     {
+        var content = race.Levels;
         var root = level.Transform;
         var subs = level.SubLevelHandler!;
         level.environment = Environment(file);
@@ -114,10 +116,10 @@ public static class RaceLevelBuilder
         subs.AllAvailablePaths = paths.Take(3).ToArray();
 
         level.spawnHandler = Spawn(root, file, paths, templates);
-        Racers(level, file, paths);
+        Racers(level, file, paths, race);
         SubLevelVariants(level, subs, file, content);
         level.m_LevelSharks = file.Sharks.Select((s, i) =>
-            RaceLevelDecor.Shark(root, $"Shark {i + 1}", s, s.Dives.Select(d => lanes[d[0]].Water[d[1]]).ToList())).ToArray();
+            RaceLevelDecor.Shark(root, $"Shark {i + 1}", s, s.Dives.Select(d => lanes[d[0]].Water[d[1]]).ToList(), race.Ai)).ToArray();
 
         var halfWidth = file.Columns * Cell / 2f;
         var left = xs.Min() - halfWidth;
@@ -174,7 +176,7 @@ public static class RaceLevelBuilder
         return slot;
     }
 
-    private static void Racers(LevelProperties level, RaceLevelFile file, PathProperties[] paths)
+    private static void Racers(LevelProperties level, RaceLevelFile file, PathProperties[] paths, RaceCatalogue race)
     {
         var node = Node(level.Transform, "Racers", Vector3.Zero);
         var ai = node.AddComponent<AIHandler>();
@@ -182,7 +184,7 @@ public static class RaceLevelBuilder
         player.Tag = "Player";
         level.playerControls = player.AddComponent<Player>();
         level.playerControls.stateAnimations = player.AddComponent<AnimationStatesHolder>();
-        RaceHumanRacer.Dress(level, file, player);
+        RaceHumanRacer.Dress(level, file, player, race.Racers);
         ai.allAi = file.Racers.Select((r, i) =>
         {
             var go = Node(node.Transform, $"Bot {r.BotId}", new Vector3(paths[i + 1].Transform.Position.X, 0.3f, 3.9f));
@@ -193,7 +195,7 @@ public static class RaceLevelBuilder
         }).ToArray();
         ai.allAvailablePath = paths.Skip(1).ToArray();
         level.AiHandler = ai;
-        RaceLevelBots.Build(level, file, paths, ai);
+        RaceLevelBots.Build(level, file, paths, ai, race);
     }
 
     private static void SubLevelVariants(LevelProperties level, SubLevels subs, RaceLevelFile file, RaceLevelContent content)

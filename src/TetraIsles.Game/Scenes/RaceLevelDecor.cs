@@ -145,7 +145,7 @@ internal static class RaceLevelDecor
     }
 
     /// <summary>A shark: a fin cutting the water along its patrol loop, diving at the listed rows' open water.</summary>
-    public static SharkBehaviour Shark(Transform parent, string name, RaceLevelShark data, List<SpaceDetector> divePoints)
+    public static SharkBehaviour Shark(Transform parent, string name, RaceLevelShark data, List<SpaceDetector> divePoints, RaceLevelAiFile tuning)
     {
         var go = Node(parent, name, At(data.Patrol[0], -0.05f));
         var shark = go.AddComponent<SharkBehaviour>();
@@ -163,7 +163,7 @@ internal static class RaceLevelDecor
         shark.DPath = path;
         // The fin is a model of its own, hidden while the shark leaps at a dive point.
         shark.SAnim = RaceLevelSharkArt.Model(go.Transform);
-        foreach (var point in divePoints) RaceLevelSharkArt.Leap(point.Transform.GetChild(0).GetChild(0).GameObject);
+        foreach (var point in divePoints) RaceLevelSharkArt.Leap(point.Transform.GetChild(0).GetChild(0).GameObject, tuning);
         return shark;
     }
 }

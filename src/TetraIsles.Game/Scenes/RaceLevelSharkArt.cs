@@ -38,10 +38,9 @@ internal static class RaceLevelSharkArt
     /// Dresses a dive point's hidden attack object with the leap (once; two sharks may share a point). The object
     /// sits under the row's marker, which on a three-column lane is half size: the leap keeps its full size.
     /// </summary>
-    public static void Leap(GameObject attack)
+    public static void Leap(GameObject attack, RaceLevelAiFile tuning)
     {
         if (attack.GetComponent<Animator>() is not null) return;
-        var tuning = Tuning();
         var parentScale = attack.Transform.Parent?.LossyScale ?? Vector3.One;
         attack.Transform.LocalScale = new Vector3(1f / parentScale.X, 1f / parentScale.Y, 1f / parentScale.Z);
         var body = Node(attack.Transform, "Leaping Shark", Vector3.Zero);
@@ -95,12 +94,6 @@ internal static class RaceLevelSharkArt
         c.AddAnyStateTransition("Catch", AnimatorCondition.EqualTo("index", 1));
         c.DefaultState = "Swim";
         return c;
-    }
-
-    private static RaceLevelAiFile Tuning()
-    {
-        var runtime = GameRuntime.Current;
-        return runtime.Services.GetOrAdd(() => RaceLevelAiFile.Load((runtime.Services.Get<Game.GameOptions>() ?? new Game.GameOptions()).ContentDir));
     }
 
     /// <summary>The run's patrol controller, shared by its sharks.</summary>

@@ -13,7 +13,7 @@ namespace TetraIsles.Game.Scenes;
 /// </summary>
 public static class RacePlayControls
 {
-    public static void Build(GameOptions options, UiManager ui)
+    internal static void Build(GameOptions options, UiManager ui, RaceRacerFile racers)
     {
         new GameObject("GameManager").AddComponent<GameManager>();
         if (ui.allCanvas.playArea is { dragControls: null } display)
@@ -29,7 +29,7 @@ public static class RacePlayControls
                 if (child != surface.Transform) child.SetAsLastSibling();
         }
         if (!options.AutoPlay) return;
-        var look = RaceRacerLook.Content().AutoPlay;
+        var look = racers.AutoPlay;
         var finger = new GameObject("AutoPlay").AddComponent<AutoPlayer>();
         finger.reach = look.Reach;
         finger.pause = look.Pause;

@@ -32,9 +32,8 @@ public static class RacePlayDisplayBuilder
     public const string MessagePopClip = "MessagePop";
 
     /// <summary>Adds the play display to <paramref name="playCanvas"/> and gives the race controller its drag hints.</summary>
-    public static PlayCanvas Build(UiManager ui, GameOptions options, Canvas playCanvas)
+    internal static PlayCanvas Build(UiManager ui, TutorialFile file, Canvas playCanvas)
     {
-        var file = Load(options);
         var look = file.Palette;
         var root = playCanvas.Transform;
         var playArea = playCanvas.GameObject.AddComponent<PlayCanvas>();
@@ -56,9 +55,10 @@ public static class RacePlayDisplayBuilder
         return playArea;
     }
 
-    private static TutorialFile Load(GameOptions options)
+    /// <summary>Reads and checks content/tutorial.json (at start-up, into the catalogue).</summary>
+    internal static TutorialFile LoadTutorial(ContentLoader loader)
     {
-        var file = GameRuntime.Current.Services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<TutorialFile>(FileName));
+        var file = loader.Load<TutorialFile>(FileName);
         if (file.Steps.Count < TutorialStepCount)
             throw new ContentException(FileName, "$.steps", $"at least {TutorialStepCount} steps (the race tutorial runs steps 0 to 4), not {file.Steps.Count}");
         return file;
@@ -350,7 +350,7 @@ public static class RacePlayDisplayBuilder
         protected override void OnEnable() => this.Wait(seconds, () => GameObject.SetActive(false));
     }
 
-    private sealed class TutorialFile
+    internal sealed class TutorialFile
     {
         public required List<TutorialStepFile> Steps { get; init; }
         public required string DragHint { get; init; }
@@ -360,13 +360,13 @@ public static class RacePlayDisplayBuilder
         public required TutorialLook Palette { get; init; }
     }
 
-    private sealed class TutorialStepFile
+    internal sealed class TutorialStepFile
     {
         public TutorialStepActions Start { get; init; } = new();
         public TutorialStepActions Finish { get; init; } = new();
     }
 
-    private sealed class TutorialStepActions
+    internal sealed class TutorialStepActions
     {
         public string? Message { get; init; }
         public bool ClearMessages { get; init; }
@@ -375,7 +375,7 @@ public static class RacePlayDisplayBuilder
         public bool HideHints { get; init; }
     }
 
-    private sealed class TutorialLook
+    internal sealed class TutorialLook
     {
         public required Color Message { get; init; }
         public required Color MessageEdge { get; init; }

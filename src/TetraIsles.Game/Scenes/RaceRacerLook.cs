@@ -40,9 +40,8 @@ public static class RaceRacerLook
     /// </summary>
     /// <param name="human">The player's racer: an arrow over its head, the boat's hull tagged "Player" and re-boarding by "Attach".</param>
     /// <param name="states">The racer's "index" table; the default one when none is given.</param>
-    public static RacerParts Build(GameObject racer, Color laneColour, bool human, AnimatorStateIndex? states = null)
+    internal static RacerParts Build(GameObject racer, RaceRacerFile look, Color laneColour, bool human, AnimatorStateIndex? states = null)
     {
-        var look = Content();
         var c = look.Colours;
         var root = racer.Transform;
         var shirt = Lit(laneColour);
@@ -158,13 +157,6 @@ public static class RaceRacerLook
         }
 
         return new RacerParts(marker, body, animator, holderStates, events, holder, pad, triggers, hull, splash, bursts);
-    }
-
-    /// <summary>The racers' designer data (content/race/racers.json), read once per run.</summary>
-    internal static RaceRacerFile Content()
-    {
-        var runtime = GameRuntime.Current;
-        return runtime.Services.GetOrAdd(() => RaceRacerFile.Load(runtime.Services.Get<GameOptions>()?.ContentDir ?? GameOptions.FindContentDir()));
     }
 
     /// <summary>An arm or leg hanging from its pivot: the pivot is returned, the limb and its hand or shoe under it.</summary>

@@ -35,7 +35,7 @@ public static class RaceSceneBuilder
     /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
     public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
 
-    public static void Build(GameOptions options, GameContent content)
+    internal static void Build(GameOptions options, GameCatalogue catalogue)
     {
         SetUpSky();
         BuildCamera();
@@ -47,16 +47,16 @@ public static class RaceSceneBuilder
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         var ui = new GameObject("UiManager").AddComponent<UiManager>();
         var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
-        var (tutorial, levels) = RaceLevelBuilder.BuildLevels(options, new GameObject("Levels").Transform);
+        var (tutorial, levels) = RaceLevelBuilder.BuildLevels(options, catalogue.Race, new GameObject("Levels").Transform);
         levelManager.tutorialLevel = tutorial;
         levelManager.allLevels = levels;
 
-        var screens = BuildScreens(ui, content, options, BuildCelebration());
+        var screens = BuildScreens(ui, catalogue, BuildCelebration());
         ui.allCanvas = screens.Canvases;
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
         // The dragging flag, and the finger of a run that plays the racer itself.
-        RacePlayControls.Build(options, ui);
+        RacePlayControls.Build(options, ui, catalogue.Race.Racers);
 
         // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
         if (options.AutoStart || options.AutoPlay)
@@ -214,8 +214,9 @@ public static class RaceSceneBuilder
 
     private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton);
 
-    private static Screens BuildScreens(UiManager ui, GameContent content, GameOptions options, ParticleEffect? celebration)
+    private static Screens BuildScreens(UiManager ui, GameCatalogue catalogue, ParticleEffect? celebration)
     {
+        var content = catalogue.Shared;
         var labels = content.Labels;
         var palette = content.Palette;
 
@@ -234,8 +235,8 @@ public static class RaceSceneBuilder
             UiKit.Bottom, new Vector2(0f, -110f), new Vector2(390f, 126f), 52f, ui.Play);
         startButton.GameObject.AddComponent<UiPulse>();
         // Adverts, sound, haptics and the settings and upgrade panels, with their buttons on the home screen.
-        var services = RaceServicesBuilder.Build(options, content, homeCanvas.Transform);
-        var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", RaceScreensBuilder.Content(options).Screens.Labels.Skins,
+        var services = RaceServicesBuilder.Build(catalogue, homeCanvas.Transform);
+        var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", catalogue.Screens.Screens.Labels.Skins,
             palette, new Vector2(-18f, 300f), out var skinsPicture);
 
         // Always up: the diamond balance, top right.
@@ -249,11 +250,11 @@ public static class RaceSceneBuilder
 
         // Play display: the drop button, the finger's ring and the tutorial.
         var playCanvas = UiKit.Canvas("PlayCanvas", 20);
-        var playArea = RacePlayDisplayBuilder.Build(ui, options, playCanvas);
+        var playArea = RacePlayDisplayBuilder.Build(ui, catalogue.Race.Tutorial, playCanvas);
         playCanvas.GameObject.SetActive(false);
 
         var diamondIcon = pill.Transform.Find("DiamondIcon")?.GameObject.GetComponent<RectTransform>();
-        var race = RaceScreensBuilder.Build(ui, content, options, celebration, diamondIcon);
+        var race = RaceScreensBuilder.Build(ui, catalogue, celebration, diamondIcon);
         // The home screen's skin button wears the chosen skin.
         homeCanvas.GameObject.AddComponent<UiOnShow>().shown = () => skinsPicture.Art = race.ChosenArt();
 

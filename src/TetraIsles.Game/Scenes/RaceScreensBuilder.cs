@@ -32,19 +32,12 @@ namespace TetraIsles.Game.Scenes;
 /// </summary>
 public static class RaceScreensBuilder
 {
-    /// <summary>Reads the screens' and skins' content once per run; a bad file stops the start with its message.</summary>
-    internal static (ScreensFile Screens, SkinStatus Skins) Content(GameOptions options)
+    internal static RaceScreens Build(UiManager ui, GameCatalogue catalogue, ParticleEffect? celebration, RectTransform? diamondCounter)
     {
-        var services = GameRuntime.Current.Services;
-        var screens = services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<ScreensFile>(ScreensFile.FileName));
-        CheckWheel(screens.Wheel);
-        var skins = services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<SkinsFile>(SkinsFile.FileName).ToStatus());
-        return (screens, skins);
-    }
-
-    public static RaceScreens Build(UiManager ui, GameContent content, GameOptions options, ParticleEffect? celebration, RectTransform? diamondCounter)
-    {
-        var (file, status) = Content(options);
+        var content = catalogue.Shared;
+        var file = catalogue.Screens.Screens;
+        // The unlock state is made from the content once and then lives for the whole run.
+        var status = GameRuntime.Current.Services.GetOrAdd(() => catalogue.Screens.Skins.ToStatus());
         var skinManager = new GameObject("SkinManager").AddComponent<SkinManager>();
         skinManager.skinStatus = status;
         var kit = new Kit(content, file);
@@ -766,7 +759,7 @@ public static class RaceScreensBuilder
         return centre + new Vector2(MathF.Sin(r), -MathF.Cos(r)) * distance;
     }
 
-    private static void CheckWheel(WheelFile wheel)
+    internal static void CheckWheel(WheelFile wheel)
     {
         if (wheel.Sectors.Length == 0) throw new ContentException(ScreensFile.FileName, "$.wheel.sectors", "at least one sector");
         for (var i = 0; i < wheel.Sectors.Length; i++)

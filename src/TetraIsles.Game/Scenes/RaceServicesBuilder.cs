@@ -18,8 +18,7 @@ namespace TetraIsles.Game.Scenes;
 /// vibration toggles) and the upgrade panel. The panels start hidden; the home screen gets a gear button (top left)
 /// that opens the settings and a round upgrade button (left, across from the skin button) that opens the upgrades, and each
 /// panel closes with its button or a tap beside its card. Every button of the panels clicks.
-/// <para>Reads content/ads.json, content/upgrades.json and content/settings.json once per run (kept in the run's
-/// services), so a bad file stops the first scene load with a content error.</para>
+/// <para>Its words, prices and advert settings come from the start-up catalogue (<see cref="GameCatalogue.Services"/>).</para>
 /// </summary>
 public static class RaceServicesBuilder
 {
@@ -42,15 +41,12 @@ public static class RaceServicesBuilder
     /// Builds everything into the race scene. <paramref name="homeCanvas"/> is the home screen's canvas, where the
     /// two opening buttons go.
     /// </summary>
-    public static RaceServices Build(GameOptions options, GameContent content, Transform homeCanvas)
+    internal static RaceServices Build(GameCatalogue catalogue, Transform homeCanvas)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(content);
-        var services = GameRuntime.Current.Services;
-        // The advert facade reads its settings from the run's services when it first shows something.
-        services.GetOrAdd(() => AdSettings.Load(options.ContentDir));
-        var upgradeTable = services.GetOrAdd(() => UpgradeParameter.Load(options.ContentDir));
-        var settingsLabels = services.GetOrAdd(() => SettingsPanelLabels.Load(options.ContentDir));
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var content = catalogue.Shared;
+        var upgradeTable = catalogue.Services.Upgrades;
+        var settingsLabels = catalogue.Services.Settings;
 
         var (ads, counter) = BuildPersistentServices();
 

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
+using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 
 namespace TetraIsles.Game.Services;
@@ -33,7 +34,7 @@ public sealed class AdsManager : Component
     public IAdProvider Provider => provider ??= ChooseProvider();
 
     /// <summary>The binding's settings: the run's (content/ads.json), or empty ones.</summary>
-    public AdSettings Settings => settings ??= GameRuntime.Current.Services.Get<AdSettings>() ?? new AdSettings();
+    public AdSettings Settings => settings ??= GameRuntime.Current.Services.Get<GameCatalogue>()?.Services.Ads ?? new AdSettings();
 
     protected override void Awake()
     {

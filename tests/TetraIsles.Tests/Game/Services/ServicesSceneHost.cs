@@ -27,11 +27,11 @@ internal sealed class ServicesSceneHost : IDisposable
             var opts = options ?? new GameOptions();
             Host.Runtime.Services.Set<IHaptics>(Haptics);
             GameSetup.Install(Host.Runtime, opts);
-            var content = Host.Runtime.Services.Get<GameContent>()!;
+            var catalogue = Host.Runtime.Services.Get<GameCatalogue>()!;
             Host.Runtime.Scenes.Register(GameSetup.RaceScene, "Race services", () =>
             {
                 var home = UiKit.Canvas("HomeCanvas", 10);
-                Parts = RaceServicesBuilder.Build(opts, content, home.Transform);
+                Parts = RaceServicesBuilder.Build(catalogue, home.Transform);
                 extra?.Invoke();
             });
             Host.Load(GameSetup.RaceScene);
