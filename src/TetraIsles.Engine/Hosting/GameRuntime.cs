@@ -59,7 +59,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The loaded scene's controllers; emptied when the scene is replaced.</summary>
     public ComponentRegistry SceneObjects { get; } = new();
 
-    /// <summary>Controllers that survive scene loads (adverts, the session counter, settings), for the whole run.</summary>
+    /// <summary>Controllers that survive scene loads, for the whole run.</summary>
     public ComponentRegistry RunObjects { get; } = new();
 
     /// <summary>When set (tests), an exception caught at a callback boundary is thrown on after it is logged.</summary>

@@ -125,7 +125,7 @@ public sealed class UiManager : Component
     /// <summary>Drops every running tween, uncompleted, and plays the race scene afresh.</summary>
     public void RestartGame()
     {
-        Tweens.KillAll();
+        Tweening.KillAll();
         GameRuntime.Current.Scenes.LoadScene(GameSetup.RaceScene);
     }
 

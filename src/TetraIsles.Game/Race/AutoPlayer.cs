@@ -59,8 +59,8 @@ public sealed class AutoPlayer : Component
     /// <summary>A carried piece that would not go in: the next pick-up replaces it.</summary>
     private Tile? abandoned;
 
-    /// <summary>The piece the finger is going for (tests read it).</summary>
-    public Tile? Target => target;
+    /// <summary>The piece the finger is going for.</summary>
+    internal Tile? Target => target;
 
     public bool FingerDown => fingerDown;
 
@@ -266,7 +266,7 @@ public sealed class AutoPlayer : Component
         return chain[at + 1];
     }
 
-    /// <summary>Stands at <paramref name="at"/>; a piece that has not gone in after a while is given up (the next pick-up replaces it).</summary>
+    /// <summary>Stands at the lane's front (<paramref name="dt"/> more seconds of it); a piece that has not gone in after a while is given up (the next pick-up replaces it).</summary>
     private Vector3? Waiting(float dt)
     {
         frontFor += dt;

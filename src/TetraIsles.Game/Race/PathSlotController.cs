@@ -41,11 +41,11 @@ public sealed class PathSlotController : Component
     public List<Transform> PLayerTargets = new();
     public int lastIndex = -1;
 
-    /// <summary>Whether the last try found a long enough window (tests read it).</summary>
-    public bool SpaceFound => spaceFound;
+    /// <summary>Whether the last try found a long enough window.</summary>
+    internal bool SpaceFound => spaceFound;
 
-    /// <summary>Whether a pattern fitted the last window (tests read it).</summary>
-    public bool FormationFound => formationFound;
+    /// <summary>Whether a pattern fitted the last window.</summary>
+    internal bool FormationFound => formationFound;
 
     /// <summary>Where the last successful try put the piece (world space on two-column lanes, this object's space on three-column ones).</summary>
     public Vector3 PutPosition => worldPos;

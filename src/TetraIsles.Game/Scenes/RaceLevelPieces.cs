@@ -101,7 +101,7 @@ internal static class RaceLevelPieces
 
         var clip = new AnimationClip(HighlightClip, 0.8f, loop: true)
             .AddCurve("Indicator", AnimationCurveProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.4f, new Vector3(1.2f, 1f, 1.2f)), new Keyframe(0.8f, Vector3.One));
-        tile.m_MyAnimation = root.AddComponent<Animation>().AddClip(clip);
+        tile.m_MyAnimation = root.AddComponent<ClipPlayer>().AddClip(clip);
 
         tile.m_NotAbletoPut = Lit(notUsable);
         root.Transform.LocalScale = new Vector3(LyingScale);

@@ -11,7 +11,6 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Shared;
-using Anim = TetraIsles.Engine.Animation.Animation;
 using Button = TetraIsles.Engine.UI.Button;
 
 namespace TetraIsles.Game.Scenes;
@@ -72,7 +71,7 @@ public static class RacePlayDisplayBuilder
         var pulse = new AnimationClip(DropPulseClip, 0.6f, loop: true)
             .AddCurve(AnimationCurveProperty.LocalScale,
                 new Keyframe(0f, Vector3.One), new Keyframe(0.18f, new Vector3(1.22f)), new Keyframe(0.36f, new Vector3(0.96f)), new Keyframe(0.6f, Vector3.One));
-        button.GameObject.AddComponent<Anim>().AddClip(pulse);
+        button.GameObject.AddComponent<ClipPlayer>().AddClip(pulse);
         return button;
     }
 
@@ -178,7 +177,7 @@ public static class RacePlayDisplayBuilder
     }
 
     /// <summary>A rounded card with a label; the card shows only while the label has something to say.</summary>
-    private static (Text Label, Anim Pop) MessageArea(Transform overlay, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    private static (Text Label, ClipPlayer Pop) MessageArea(Transform overlay, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         TutorialLook look)
     {
         var area = UiKit.Group(overlay, name, anchor, position, size, UiKit.Center);
@@ -197,7 +196,7 @@ public static class RacePlayDisplayBuilder
         var pop = new AnimationClip(MessagePopClip, 0.32f)
             .AddCurve(AnimationCurveProperty.LocalScale,
                 new Keyframe(0f, new Vector3(0.6f)), new Keyframe(0.2f, new Vector3(1.08f)), new Keyframe(0.32f, Vector3.One));
-        var anim = area.GameObject.AddComponent<Anim>().AddClip(pop);
+        var anim = area.GameObject.AddComponent<ClipPlayer>().AddClip(pop);
         card.GameObject.SetActive(false);
         return (label, anim);
     }

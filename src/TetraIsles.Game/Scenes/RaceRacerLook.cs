@@ -58,7 +58,7 @@ public static class RaceRacerLook
             var bob = new AnimationClip("Bob", 0.9f, loop: true)
                 .AddCurve("Pin", AnimationCurveProperty.LocalPosition,
                     new Keyframe(0f, Vector3.Zero), new Keyframe(0.45f, new Vector3(0f, 0.12f, 0f)), new Keyframe(0.9f, Vector3.Zero));
-            var anim = marker.AddComponent<Animation>().AddClip(bob);
+            var anim = marker.AddComponent<ClipPlayer>().AddClip(bob);
             anim.PlayAutomatically = true;
         }
 

@@ -12,7 +12,6 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
-using Animation = TetraIsles.Engine.Animation.Animation;
 using Button = TetraIsles.Engine.UI.Button;
 
 namespace TetraIsles.Game.Scenes;
@@ -101,7 +100,7 @@ public static class RaceScreensBuilder
         halo.GameObject.AddComponent<UiPulse>().scale = 1.08f;
         var winPicture = UiKit.Fill(winPlayer.Transform, "Picture").GameObject.AddComponent<SkinPicture>();
         Sparkles(winPlayer.Transform, c.Hub);
-        var cheer = winPicture.GameObject.AddComponent<Animation>();
+        var cheer = winPicture.GameObject.AddComponent<ClipPlayer>();
         cheer.AddClip(CheerClip());
         cheer.PlayAutomatically = true;
         screen.WinPlayer = winPlayer.GameObject;
@@ -324,7 +323,7 @@ public static class RaceScreensBuilder
         };
     }
 
-    private static Animation DiamondBurst(Transform canvas, Color colour, SuccessCanvas screen, RectTransform? counter)
+    private static ClipPlayer DiamondBurst(Transform canvas, Color colour, SuccessCanvas screen, RectTransform? counter)
     {
         var burst = UiKit.Fill(canvas, "DiamondBurst");
         const int count = 8;
@@ -358,7 +357,7 @@ public static class RaceScreensBuilder
                 }
             },
         };
-        var anim = burst.GameObject.AddComponent<Animation>();
+        var anim = burst.GameObject.AddComponent<ClipPlayer>();
         anim.AddClip(clip);
         return anim;
     }
@@ -687,7 +686,7 @@ public static class RaceScreensBuilder
     }
 
     /// <summary>A message that pops up over the bottom buttons for a moment and goes (an animation, played on demand).</summary>
-    private static Animation Toast(Transform canvas, string text, Color face, Color ink)
+    private static ClipPlayer Toast(Transform canvas, string text, Color face, Color ink)
     {
         var holder = UiKit.Group(canvas, "NotEnoughCoins", UiKit.Bottom, new Vector2(0f, -140f), new Vector2(400f, 64f));
         var toast = UiKit.Panel(holder.Transform, "Toast", face, UiKit.Center, Vector2.Zero, new Vector2(400f, 64f), 0.5f);
@@ -704,7 +703,7 @@ public static class RaceScreensBuilder
                 toast.Transform.LocalScale = new Vector3(s, s, 1f);
             },
         };
-        var anim = holder.GameObject.AddComponent<Animation>();
+        var anim = holder.GameObject.AddComponent<ClipPlayer>();
         anim.AddClip(clip);
         return anim;
     }

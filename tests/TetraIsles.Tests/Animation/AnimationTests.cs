@@ -6,7 +6,6 @@ using Xunit;
 
 namespace TetraIsles.Tests.Animation;
 
-using ClipPlayer = TetraIsles.Engine.Animation.Animation;
 
 public class AnimationTests
 {

@@ -4,7 +4,6 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
-using Tweening = TetraIsles.Engine.Tweens.Tweens;
 using Xunit;
 
 namespace TetraIsles.Tests.Engine;

@@ -4,7 +4,6 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
 using Xunit;
-using Tweening = TetraIsles.Engine.Tweens.Tweens;
 
 namespace TetraIsles.Tests.Engine;
 

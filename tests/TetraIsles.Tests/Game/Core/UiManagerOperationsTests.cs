@@ -1,7 +1,7 @@
+using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
-using EngineTweens = TetraIsles.Engine.Tweens.Tweens;
 using TetraIsles.Game.Core;
 using Xunit;
 
@@ -120,11 +120,11 @@ public class UiManagerOperationsTests
         var label = race.Ui.allCanvas.persistent!.coinTxt!;
         race.Ui.SetCoinTextPlayArea(250);
         Assert.Equal("100", label.Value);
-        Assert.True(EngineTweens.IsTweening(label));
+        Assert.True(Tweening.IsTweening(label));
 
         race.Host.Frames(3);
         Assert.Equal("250", label.Value);
-        Assert.False(EngineTweens.IsTweening(label));
+        Assert.False(Tweening.IsTweening(label));
     }
 
     [Theory]
@@ -151,7 +151,7 @@ public class UiManagerOperationsTests
         using var race = Race();
         var completed = false;
         var value = 0f;
-        var tween = EngineTweens.To(() => value, v => value = v, 10f, 5f).OnComplete(() => completed = true);
+        var tween = Tweening.To(() => value, v => value = v, 10f, 5f).OnComplete(() => completed = true);
         var before = race.Ui;
 
         race.Ui.RestartGame();

@@ -1,9 +1,9 @@
+using TetraIsles.Engine.Animation;
 using System.Numerics;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Meta;
 using Xunit;
-using Anim = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -126,7 +126,7 @@ public sealed class PlayCanvasTests
         using var race = Started(ReturningPlayer);
         var display = Display(race);
         var button = display.DropButton!;
-        var pulse = button.GameObject.GetComponent<Anim>()!;
+        var pulse = button.GameObject.GetComponent<ClipPlayer>()!;
 
         display.EnableAnimation();
         race.Host.Advance(0.15);
@@ -201,7 +201,7 @@ public sealed class PlayCanvasTests
         race.Host.Tap(display.DropButton!.ScreenRect.Center);
 
         Assert.Equal(dropped, player.collectedObject is null);
-        Assert.Equal(!dropped, display.DropButton.GameObject.GetComponent<Anim>()!.IsPlaying);
+        Assert.Equal(!dropped, display.DropButton.GameObject.GetComponent<ClipPlayer>()!.IsPlaying);
         if (dropped) Assert.Equal(Vector3.One, display.DropButton.Transform.LocalScale);
     }
 }

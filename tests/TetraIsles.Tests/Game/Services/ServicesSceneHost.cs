@@ -14,7 +14,7 @@ namespace TetraIsles.Tests.Game.Services;
 /// <summary>
 /// A race scene holding the service parts as the race builds them (a home canvas and everything
 /// <see cref="RaceServicesBuilder"/> adds), on the test host with the game installed from the real content.
-/// Haptics are recorded. <paramref name="extra"/> adds more to every load of the scene. The scene is loaded but no
+/// Haptics are recorded. the constructor's <c>extra</c> adds more to every load of the scene. The scene is loaded but no
 /// frame has run yet.
 /// </summary>
 internal sealed class ServicesSceneHost : IDisposable

@@ -9,7 +9,7 @@ namespace TetraIsles.Engine.Animation;
 /// Playing the clip that is already playing lets it carry on rather than jump back to its start.
 /// Clip events call methods on the object's components as they do under an <see cref="Animator"/>.
 /// </summary>
-public sealed class Animation : Scenes.Component
+public sealed class ClipPlayer : Scenes.Component
 {
     private AnimationClip? playing;
     private double time;
@@ -43,7 +43,7 @@ public sealed class Animation : Scenes.Component
     }
 
     /// <summary>Adds a clip (replacing one of the same name); the first clip added becomes the default.</summary>
-    public Animation AddClip(AnimationClip clip)
+    public ClipPlayer AddClip(AnimationClip clip)
     {
         Clips.RemoveAll(c => c.Name == clip.Name);
         Clips.Add(clip);

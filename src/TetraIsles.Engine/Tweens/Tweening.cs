@@ -7,7 +7,7 @@ using TetraIsles.Engine.UI;
 namespace TetraIsles.Engine.Tweens;
 
 /// <summary>Starting, finding and killing tweens of the running game.</summary>
-public static class Tweens
+public static class Tweening
 {
     private static TweenManager Manager => GameRuntime.Current.Tweens;
 
