@@ -1,7 +1,7 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Scenes.Race;
 
 namespace TetraIsles.Game;
 

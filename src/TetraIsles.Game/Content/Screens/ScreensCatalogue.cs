@@ -1,4 +1,5 @@
-using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Scenes.Race.Screens;
+
 
 namespace TetraIsles.Game.Content.Screens;
 

@@ -2,8 +2,8 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Game.Meta;
 

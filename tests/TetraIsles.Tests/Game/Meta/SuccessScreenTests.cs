@@ -4,9 +4,10 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Game.Content.Screens;
+using TetraIsles.Game.Scenes.Race.Screens;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -1,8 +1,8 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Scenes.Race.PlayDisplay;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -6,7 +6,8 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Scenes.Race.Level;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -2,8 +2,8 @@ using System.Text.RegularExpressions;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -4,8 +4,9 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Tests.Game.Race;
 

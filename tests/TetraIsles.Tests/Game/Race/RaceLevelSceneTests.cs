@@ -4,9 +4,9 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

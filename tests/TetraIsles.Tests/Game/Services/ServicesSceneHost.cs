@@ -8,6 +8,7 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Scenes.Race.Services;
 
 namespace TetraIsles.Tests.Game.Services;
 

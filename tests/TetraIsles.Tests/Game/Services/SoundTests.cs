@@ -3,9 +3,9 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Game.Scenes.Race.Services;
 
 namespace TetraIsles.Tests.Game.Services;
 
