@@ -15,7 +15,7 @@ internal sealed class ScreensCatalogue
     internal static ScreensCatalogue Load(ContentLoader loader)
     {
         var screens = loader.Load<ScreensFile>(ScreensFile.FileName);
-        RaceScreensBuilder.CheckWheel(screens.Wheel);
+        SuccessScreenBuilder.CheckWheel(screens.Wheel);
         var skins = loader.Load<SkinsFile>(SkinsFile.FileName);
         // The run's unlock state is made from this file when the first race scene is built; its checks run now.
         skins.ToStatus();

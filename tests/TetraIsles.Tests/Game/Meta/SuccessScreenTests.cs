@@ -222,7 +222,7 @@ public class SuccessScreenTests
         var limits = sectors.Select(x => new Vector2(x.Upper, x.Lower)).ToArray();
         var background = Color.White;
         var rim = Color.Yellow;
-        var pies = RaceScreensBuilder.DialPies(sectors, background, rim, radius: 100f, rim: 10f);
+        var pies = SuccessScreenBuilder.DialPies(sectors, background, rim, radius: 100f, rim: 10f);
 
         // The painter's view: the last disc drawn that covers a point (clockwise degrees from the top, distance).
         Color Seen(float clockwise, float distance)
