@@ -3,6 +3,7 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Content;
 

@@ -1,6 +1,7 @@
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 

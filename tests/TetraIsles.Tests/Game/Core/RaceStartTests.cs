@@ -3,6 +3,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 

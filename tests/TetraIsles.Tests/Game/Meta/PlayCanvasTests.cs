@@ -4,6 +4,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Meta;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -4,6 +4,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Game.Content.Screens;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 

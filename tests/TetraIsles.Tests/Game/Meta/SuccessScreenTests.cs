@@ -8,6 +8,7 @@ using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 

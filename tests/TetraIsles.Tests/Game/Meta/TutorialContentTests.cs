@@ -3,6 +3,7 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Game.Scenes.Race.PlayDisplay;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 

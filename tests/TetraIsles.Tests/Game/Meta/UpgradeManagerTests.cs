@@ -3,8 +3,8 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
-using TetraIsles.Tests.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 

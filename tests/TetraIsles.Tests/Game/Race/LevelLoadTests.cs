@@ -4,6 +4,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using Xunit;
 using TetraIsles.Game.Content.Race;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

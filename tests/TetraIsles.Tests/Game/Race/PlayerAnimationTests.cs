@@ -7,6 +7,7 @@ using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

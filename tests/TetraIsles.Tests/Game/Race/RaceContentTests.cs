@@ -5,6 +5,7 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Game.Content.Race;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -7,6 +7,7 @@ using TetraIsles.Game.Race;
 using TetraIsles.Game.Shared;
 using Xunit;
 using TetraIsles.Game.Content.Race;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

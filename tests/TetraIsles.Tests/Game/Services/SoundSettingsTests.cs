@@ -3,6 +3,7 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -6,6 +6,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Scenes.Race.Services;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 
