@@ -20,6 +20,10 @@ public sealed class GameRuntime : IDisposable
 {
     // Async-local rather than static: a run belongs to the code that started it and to what that code calls or awaits.
     private static readonly AsyncLocal<GameRuntime?> current = new();
+
+    // While a frame runs, everything it calls runs on this thread: the frame's own runtime is kept here too, where
+    // reading it costs no more than a static field (the async-local read is slower, and the frame reads it often).
+    [ThreadStatic] private static GameRuntime? inFrame;
     private readonly List<ILogSink> sinks = new();
 
     public GameRuntime(IKeyValueStore store, int seed = 0)
@@ -38,9 +42,9 @@ public sealed class GameRuntime : IDisposable
         Audio = new AudioSystem();
     }
 
-    public static GameRuntime Current => current.Value ?? throw new InvalidOperationException("no game is running");
+    public static GameRuntime Current => inFrame ?? current.Value ?? throw new InvalidOperationException("no game is running");
 
-    public static GameRuntime? CurrentOrNull => current.Value;
+    public static GameRuntime? CurrentOrNull => inFrame ?? current.Value;
 
     public GameClock Clock { get; }
     public Rng Rng { get; }
@@ -126,6 +130,14 @@ public sealed class GameRuntime : IDisposable
     public void RunFrame(double realDelta)
     {
         if (current.Value != this) throw new InvalidOperationException("this game is not the running one");
+        var outer = inFrame;
+        inFrame = this;
+        try { RunFrameSteps(realDelta); }
+        finally { inFrame = outer; }
+    }
+
+    private void RunFrameSteps(double realDelta)
+    {
         Clock.BeginFrame(realDelta);
         Lifecycle.FlushStarts();
         while (Clock.TakePhysicsStep())
