@@ -14,13 +14,13 @@ internal sealed class AiRace : IDisposable
 {
     public AiRace(int display = 1, int seed = 1)
     {
-        Scene = new RaceSceneHost(options: new GameOptions { Level = display }, seed: seed);
+        Scene = SceneHost.Race(options: new GameOptions { Level = display }, seed: seed);
         Host.FrameTime = 1.0 / 30.0;
         Host.Frame();
         Host.Advance(1.1);
     }
 
-    public RaceSceneHost Scene { get; }
+    public SceneHost Scene { get; }
 
     public TetraIsles.Engine.Hosting.TestHost Host => Scene.Host;
 

@@ -16,7 +16,7 @@ internal sealed class PlayerRace : IDisposable
 {
     public PlayerRace(int level = 1)
     {
-        Race = new RaceSceneHost(options: new GameOptions { Level = level });
+        Race = SceneHost.Race(options: new GameOptions { Level = level });
         try
         {
             Host.Frames(5);
@@ -30,7 +30,7 @@ internal sealed class PlayerRace : IDisposable
         }
     }
 
-    public RaceSceneHost Race { get; }
+    public SceneHost Race { get; }
 
     public TestHost Host => Race.Host;
 

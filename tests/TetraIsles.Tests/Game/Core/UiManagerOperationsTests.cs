@@ -10,9 +10,9 @@ namespace TetraIsles.Tests.Game.Core;
 
 public class UiManagerOperationsTests
 {
-    private static RaceSceneHost Race()
+    private static SceneHost Race()
     {
-        var race = new RaceSceneHost();
+        var race = SceneHost.Race();
         race.Host.Frames(2);
         return race;
     }

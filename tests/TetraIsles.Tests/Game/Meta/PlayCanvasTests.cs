@@ -19,9 +19,9 @@ public sealed class PlayCanvasTests
         s.SetInt("Level", 1);
     }
 
-    private static RaceSceneHost Started(Action<IKeyValueStore>? prepare = null)
+    private static SceneHost Started(Action<IKeyValueStore>? prepare = null)
     {
-        var race = new RaceSceneHost(prepare);
+        var race = SceneHost.Race(prepare);
         race.Host.Frames(2);
         race.Store.SetInt("Coins", 37);
         race.Store.SetInt("TotalDiamonds", 120);
@@ -30,7 +30,7 @@ public sealed class PlayCanvasTests
         return race;
     }
 
-    private static PlayCanvas Display(RaceSceneHost race) => race.Ui.allCanvas.playArea!;
+    private static PlayCanvas Display(SceneHost race) => race.Ui.allCanvas.playArea!;
 
     [Fact]
     public void Opening_in_the_tutorial_starts_step_zero_and_loads_the_balances()

@@ -37,7 +37,7 @@ public class LevelLoadTests
     [MemberData(nameof(DisplayLevels))]
     public void A_level_plays_300_frames_cleanly(int display)
     {
-        using var race = new RaceSceneHost(options: new GameOptions { Level = display });
+        using var race = SceneHost.Race(options: new GameOptions { Level = display });
         var host = race.Host;
         host.Frames(30);
         race.Ui.Play();

@@ -9,15 +9,15 @@ namespace TetraIsles.Tests.Game.Services;
 
 public class SoundSettingsTests
 {
-    private static ServicesSceneHost Started(GameOptions? options = null, IKeyValueStore? store = null)
+    private static SceneHost Started(GameOptions? options = null, IKeyValueStore? store = null)
     {
-        var scene = new ServicesSceneHost(options, store);
+        var scene = SceneHost.Services(options, store);
         scene.Host.Frames(2);
         return scene;
     }
 
     /// <summary>What the settings panel's sound and vibration switches say.</summary>
-    private static (string Sound, string Vibration) Switches(ServicesSceneHost scene)
+    private static (string Sound, string Vibration) Switches(SceneHost scene)
         => (Label(scene.Parts.SoundToggle), Label(scene.Parts.VibrationToggle));
 
     private static string Label(TetraIsles.Engine.UI.Button toggle) => toggle.GameObject.Transform.Find("Track/State")!.GameObject.GetComponent<Text>()!.Value;

@@ -34,7 +34,7 @@ public class SoundTests
     [Fact]
     public void Every_source_and_clip_of_both_sound_managers_has_a_different_clip()
     {
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         var a = scene.Parts.Audio;
         var raceSources = new[] { a.audioSourceSfx, a.btnClick, a.arrowWinCollide, a.arrowGameCollide, a.arrowUpgrade, a.coinUpgrade, a.reachedDestination, a.lvlFail, a.lvlComplete, a.diamondCollect }
             .Concat(a.coinSource).ToList();
