@@ -39,7 +39,7 @@ internal static class IslandBuildingBuilder
         shop._MyShopObject = built;
         shop._MyShopMeshes = meshes;
         shop._MyShopPriorityMats = Array.ConvertAll(meshes, m => Glow(Color.Lerp(m.Color, Color.White, 0.35f), 0.75f));
-        var anim = built.AddComponent<Animation>();
+        var anim = built.AddComponent<ClipPlayer>();
         var pop = new AnimationClip("Pop", 0.45f)
             .AddCurve(AnimationCurveProperty.LocalScale, new Keyframe(0f, new Vector3(0.6f)), new Keyframe(0.25f, new Vector3(1.12f)), new Keyframe(0.45f, Vector3.One));
         var grow = new AnimationClip(Shop.GrowClip, 0.3f)
@@ -194,7 +194,7 @@ internal static class IslandBuildingBuilder
         Text(group.Transform, "Full Label", "FULL", 0.55f, Color.White, new Vector3(0f, 0.58f, -0.1f));
         var bob = new AnimationClip("Bob", 1f, loop: true)
             .AddCurve(AnimationCurveProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.5f, new Vector3(1.12f)), new Keyframe(1f, Vector3.One));
-        var anim = group.AddComponent<Animation>().AddClip(bob);
+        var anim = group.AddComponent<ClipPlayer>().AddClip(bob);
         anim.PlayAutomatically = true;
         return group;
     }

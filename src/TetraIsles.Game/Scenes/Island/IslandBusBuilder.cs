@@ -48,7 +48,7 @@ internal static class IslandBusBuilder
         bus.MyMats = Glow(Color.FromBytes(255, 226, 110), 0.7f);
         var pulse = new AnimationClip("Board", 0.25f)
             .AddCurve(AnimationCurveProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.1f, new Vector3(1.1f, 1.14f, 1.06f)), new Keyframe(0.25f, Vector3.One));
-        var anim = body.AddComponent<Animation>().AddClip(pulse);
+        var anim = body.AddComponent<ClipPlayer>().AddClip(pulse);
         anim.Clip = pulse;
         bus._ScaleUpAnim = anim;
 
@@ -78,7 +78,7 @@ internal static class IslandBusBuilder
         Text(ready.Transform, "Ready Label", "GO!", 0.85f, Color.White, new Vector3(0f, 0.02f, -0.12f));
         var bob = new AnimationClip("Bob", 0.8f, loop: true)
             .AddCurve(AnimationCurveProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.4f, new Vector3(1.15f)), new Keyframe(0.8f, Vector3.One));
-        ready.AddComponent<Animation>().AddClip(bob).PlayAutomatically = true;
+        ready.AddComponent<ClipPlayer>().AddClip(bob).PlayAutomatically = true;
         bus._CanAttackBar = ready;
         ready.SetActive(false);
 

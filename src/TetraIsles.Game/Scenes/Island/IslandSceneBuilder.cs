@@ -9,6 +9,7 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Scenes.Race.Services;
 using static TetraIsles.Game.Scenes.Island.IslandArt;
 
 namespace TetraIsles.Game.Scenes.Island;
@@ -26,8 +27,10 @@ namespace TetraIsles.Game.Scenes.Island;
 /// </summary>
 public static class IslandSceneBuilder
 {
-    public static void Build(GameOptions options, GameContent game, IslandContent content)
+    internal static void Build(GameOptions options, GameCatalogue catalogue)
     {
+        var game = catalogue.Shared;
+        var content = catalogue.Island;
         var island = content.Island;
         SetUpSky();
         var camera = BuildCamera(island.Camera);
@@ -69,7 +72,7 @@ public static class IslandSceneBuilder
 
         var ray = new GameObject("RayController").AddComponent<RayController>();
         ray.mainCamera = camera;
-        ray.cameraAnimation = camera.GetComponent<Animation>();
+        ray.cameraAnimation = camera.GetComponent<ClipPlayer>();
         ray.CanvasShadow = screens.Shadow;
         ray.TutorialInst = screens.Hint1;
         ray.TutorialInst2 = screens.Hint2;
@@ -157,7 +160,7 @@ public static class IslandSceneBuilder
                 if (t.GameObject.GetComponent<Camera>() is { } c) c.FieldOfView = CameraControl.ZoomBoundsOut - 6f * Math.Clamp(time / 0.6f, 0f, 1f);
             },
         };
-        go.AddComponent<Animation>().AddClip(hintZoom).Clip = hintZoom;
+        go.AddComponent<ClipPlayer>().AddClip(hintZoom).Clip = hintZoom;
 
         var zoom = go.AddComponent<CameraControl>();
         zoom.mainCam = camera;

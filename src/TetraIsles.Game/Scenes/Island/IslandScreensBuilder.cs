@@ -6,6 +6,7 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
+using TetraIsles.Game.Shared.Interface;
 using Button = TetraIsles.Engine.UI.Button;
 
 namespace TetraIsles.Game.Scenes.Island;

@@ -1,5 +1,6 @@
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Services;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Island;

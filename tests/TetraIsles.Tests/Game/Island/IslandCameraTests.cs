@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plane = TetraIsles.Engine.Physics.Plane;
 using TetraIsles.Game.Island;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Island;

@@ -1,6 +1,7 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Island;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Island;

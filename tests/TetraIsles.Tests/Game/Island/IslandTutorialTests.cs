@@ -1,7 +1,7 @@
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Game;
 using TetraIsles.Game.Island;
-using TetraIsles.Tests.Game;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Island;
@@ -57,7 +57,7 @@ public class IslandTutorialTests
     [Fact]
     public void The_race_moves_step_1_to_2_on_its_way_to_the_island()
     {
-        using var race = new RaceSceneHost(s => s.SetInt("TutorialMain", 1));
+        using var race = SceneHost.Race(s => s.SetInt("TutorialMain", 1));
         race.Host.Frame();
         race.Ui.ChangeToMainField();
         race.Host.Frame();
