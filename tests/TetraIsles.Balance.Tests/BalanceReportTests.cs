@@ -61,6 +61,16 @@ public class BalanceReportTests
         Assert.Equal(new[] { "lose_race", "lose_fall", "lose_time" }, report.LossReasons);
     }
 
+    [Fact]
+    public void Games_started_at_a_typed_level_have_no_tutorial()
+    {
+        var report = BalanceReport.Build([Fixture.Game("game-a.jsonl", 1)], startsWithTutorial: false);
+
+        var level1 = report.Levels.Single(l => l.Level == "Level_1");
+        Assert.DoesNotContain(report.Levels, l => l.Level == "Tutorial");
+        Assert.Equal((2, 2, 9.0), (level1.Starts, level1.Wins, level1.MedianFinishSeconds));
+    }
+
     [Theory]
     [InlineData("Attack_1_1", 2, 1, 1, 50.0, 2.0, 3)]
     [InlineData("Attack_1_2", 1, 1, 0, 100.0, 2.0, 2)]

@@ -59,6 +59,14 @@ public sealed class OutputTests : IDisposable
         Assert.Equal((seeds, first, frames, chart, help), (o.Seeds, o.FirstSeed, o.Frames, o.ChartPath, o.Help));
     }
 
+    [Fact]
+    public void The_other_options_are_read_too()
+    {
+        var o = BalanceOptions.Parse(["--jobs", "3", "--level", "14", "--game", "g/TetraIsles.dll", "--keep"]);
+        Assert.Equal((3, 14, "g/TetraIsles.dll", true), (o.Jobs, o.Level, o.GamePath, o.Keep));
+        Assert.Equal((Environment.ProcessorCount, 0, null, false), (BalanceOptions.Parse([]).Jobs, BalanceOptions.Parse([]).Level, BalanceOptions.Parse([]).GamePath, BalanceOptions.Parse([]).Keep));
+    }
+
     [Theory]
     [InlineData(new[] { "--seeds" }, "--seeds needs a value")]
     [InlineData(new[] { "--seeds", "0" }, "--seeds needs a whole number of at least 1, not '0'")]
@@ -66,6 +74,7 @@ public sealed class OutputTests : IDisposable
     [InlineData(new[] { "--jobs", "many" }, "--jobs needs a whole number of at least 1, not 'many'")]
     [InlineData(new[] { "--out", " " }, "--out needs a path")]
     [InlineData(new[] { "--first-seed", "2147483647", "--seeds", "2" }, "--first-seed plus --seeds goes past the largest seed")]
+    [InlineData(new[] { "--level", "0" }, "--level needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--sedes", "3" }, "unknown option '--sedes'")]
     public void A_bad_option_is_named(string[] args, string message)
         => Assert.Equal(message, Assert.Throws<ArgumentException>(() => BalanceOptions.Parse(args)).Message);

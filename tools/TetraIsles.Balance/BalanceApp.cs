@@ -42,7 +42,7 @@ public static class BalanceApp
         }
 
         var root = Directory.CreateTempSubdirectory("tetraisles-balance-").FullName;
-        var runner = new GameRunner(game, options.Frames);
+        var runner = new GameRunner(game, options.Frames, options.Level);
         var seeds = Enumerable.Range(options.FirstSeed, options.Seeds).ToArray();
         var results = new GameResult[seeds.Length];
         var clock = Stopwatch.StartNew();
@@ -63,9 +63,10 @@ public static class BalanceApp
             else Directory.Delete(root, recursive: true);
         }
 
-        var report = BalanceReport.Build(results);
+        var report = BalanceReport.Build(results, startsWithTutorial: options.Level == 0);
         var heading = $"TetraIsles balance: {seeds.Length} games (seeds {seeds[0]}-{seeds[^1]}), "
-                      + $"{options.Frames} frames each ({options.Frames / 60.0 / 60:0.#} min of play), played in {clock.Elapsed.TotalSeconds:0} s";
+                      + $"{options.Frames} frames each ({options.Frames / 60.0 / 60:0.#} min of play), played in {clock.Elapsed.TotalSeconds:0} s"
+                      + (options.Level > 0 ? $", from level {options.Level}" : "");
         stdout.Write(ReportTable.Render(report, heading));
         ReportChart.Save(report, options.ChartPath, heading);
         stdout.WriteLine($"Chart: {Path.GetFullPath(options.ChartPath)}");

@@ -13,6 +13,9 @@ public sealed class BalanceOptions
     public int FirstSeed { get; private init; } = 1;
     public int Frames { get; private init; } = DefaultFrames;
     public int Jobs { get; private init; } = Environment.ProcessorCount;
+
+    /// <summary>The race level every game starts at, as if typed in (0: a first launch, tutorial first).</summary>
+    public int Level { get; private init; }
     public string ChartPath { get; private init; } = DefaultChart;
     public string? GamePath { get; private init; }
     public bool Keep { get; private init; }
@@ -29,6 +32,7 @@ public sealed class BalanceOptions
           --frames N       frames per game, 60 a second of play (default 54000: 15 minutes)
           --out PATH       the PNG chart to write (default balance.png)
           --jobs N         games at once (default: the number of cores)
+          --level N        start every game at race level N, the tutorial skipped (default: a first launch)
           --game PATH      the built game (TetraIsles.dll; default: the desktop project's build beside this one)
           --keep           keep the games' data folders and print where they are
           --help           show this text and exit
@@ -40,7 +44,7 @@ public sealed class BalanceOptions
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> naming the option that is wrong.</summary>
     public static BalanceOptions Parse(IReadOnlyList<string> args)
     {
-        int seeds = DefaultSeeds, first = 1, frames = DefaultFrames, jobs = Environment.ProcessorCount;
+        int seeds = DefaultSeeds, first = 1, frames = DefaultFrames, jobs = Environment.ProcessorCount, level = 0;
         string chart = DefaultChart;
         string? game = null;
         bool keep = false, help = false;
@@ -59,6 +63,7 @@ public sealed class BalanceOptions
                     break;
                 case "--frames": frames = Positive(); break;
                 case "--jobs": jobs = Positive(); break;
+                case "--level": level = Positive(); break;
                 case "--out": chart = NonEmpty(a, Value()); break;
                 case "--game": game = NonEmpty(a, Value()); break;
                 case "--keep": keep = true; break;
@@ -69,7 +74,7 @@ public sealed class BalanceOptions
         if ((long)first + seeds - 1 > int.MaxValue) throw new ArgumentException("--first-seed plus --seeds goes past the largest seed");
         return new BalanceOptions
         {
-            Seeds = seeds, FirstSeed = first, Frames = frames, Jobs = jobs, ChartPath = chart, GamePath = game, Keep = keep, Help = help,
+            Seeds = seeds, FirstSeed = first, Frames = frames, Jobs = jobs, Level = level, ChartPath = chart, GamePath = game, Keep = keep, Help = help,
         };
     }
 

@@ -45,14 +45,15 @@ public sealed class BalanceReport
         return values.Count == 0 ? (0, double.NaN, 0, 0) : (values.Count, Stats.Median(values.Select(v => (double)v)), values.Min(), values.Max());
     }
 
-    public static BalanceReport Build(IReadOnlyList<GameResult> games)
+    /// <param name="startsWithTutorial">False for games started at a typed level, which skip the tutorial.</param>
+    public static BalanceReport Build(IReadOnlyList<GameResult> games, bool startsWithTutorial = true)
     {
         var levels = new Dictionary<string, RaceLevelStats>(StringComparer.Ordinal);
         var attacks = new Dictionary<string, AttackStateStats>(StringComparer.Ordinal);
         var curves = new List<DiamondCurve>();
         foreach (var game in games)
         {
-            AddRace(game, levels);
+            AddRace(game, levels, startsWithTutorial);
             AddAttacks(game, attacks);
             var steps = game.Events.Where(e => e.Status == Balance && e.Value is not null).Select(e => (e.Seconds, e.Value!.Value)).ToList();
             if (steps.Count > 0) curves.Add(new DiamondCurve(game.Seed, steps));
@@ -63,9 +64,9 @@ public sealed class BalanceReport
             curves);
     }
 
-    private static void AddRace(GameResult game, Dictionary<string, RaceLevelStats> levels)
+    private static void AddRace(GameResult game, Dictionary<string, RaceLevelStats> levels, bool startsWithTutorial)
     {
-        bool? tutorialOpen = null;
+        bool? tutorialOpen = startsWithTutorial ? null : false;
         (RaceLevelStats Stats, int Number, double Start, bool Ended)? current = null;
 
         RaceLevelStats Level(int number)

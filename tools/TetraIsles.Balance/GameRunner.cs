@@ -6,7 +6,7 @@ namespace TetraIsles.Balance;
 /// Plays one seeded game as its own process (the game keeps per-process state, and a crash stays in its own game):
 /// headless, self-playing, in a fresh data folder; then reads back the folder's analytics.jsonl, game.log and save.
 /// </summary>
-public sealed class GameRunner(string gameDll, int frames)
+public sealed class GameRunner(string gameDll, int frames, int level = 0)
 {
     public const int FrameRate = 60;
 
@@ -17,7 +17,8 @@ public sealed class GameRunner(string gameDll, int frames)
     {
         Directory.CreateDirectory(dataDir);
         var problems = new List<string>();
-        var play = await RunAsync(["--headless", "--autoplay", "--seed", Text(seed), "--frames", Text(frames), "--data-dir", dataDir], cancel);
+        string[] args = ["--headless", "--autoplay", "--seed", Text(seed), "--frames", Text(frames), "--data-dir", dataDir];
+        var play = await RunAsync(level > 0 ? [.. args, "--level", Text(level)] : args, cancel);
         if (play.TimedOut) problems.Add($"the game did not finish within {Timeout.TotalSeconds:0} s and was stopped");
         else if (play.Code != 0) problems.Add($"the game exited with code {play.Code}: {LastLine(play.Stderr)}");
 
