@@ -24,6 +24,7 @@ public static class GameSetup
         // Every content file is read and checked here, once: a bad one stops the start before any scene is built.
         var catalogue = GameCatalogue.Load(options.ContentDir);
         runtime.Services.Set(catalogue);
+        runtime.Services.Set(SceneTrail.Attach(runtime));
         runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(IslandScene, "Island", () => IslandSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(AttackScene, "Attack", () => { });

@@ -38,6 +38,7 @@ public static class IslandSceneBuilder
         var ground = Node(null, "Island", Vector3.Zero).Transform;
         BuildGround(ground, island);
 
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         RaceServicesBuilder.BuildPersistentServices();
         var audio = RaceServicesBuilder.BuildAudioSetUp();
 
