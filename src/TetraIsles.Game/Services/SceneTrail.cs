@@ -11,11 +11,13 @@ namespace TetraIsles.Game.Services;
 public sealed class SceneTrail
 {
     private readonly GameRuntime runtime;
-    private int leaving = -1;
 
     private SceneTrail(GameRuntime runtime) { this.runtime = runtime; }
 
-    /// <summary>The scene loaded before the current one (the same one after a reload); -1 at the first scene of the run.</summary>
+    /// <summary>
+    /// The scene loaded before the current one (the same one after a reload); -1 at the first scene of the run. It is
+    /// known while the new scene is being built, so its objects can ask when they open.
+    /// </summary>
     public int Previous { get; private set; } = -1;
 
     /// <summary>Changes of scene so far (not counting reloads of the same scene).</summary>
@@ -26,16 +28,14 @@ public sealed class SceneTrail
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var trail = new SceneTrail(runtime);
-        runtime.Scenes.SceneUnloading += index => trail.leaving = index;
+        runtime.Scenes.SceneUnloading += index => trail.Previous = index;
         runtime.Scenes.SceneLoaded += trail.Arrived;
         return trail;
     }
 
     private void Arrived(int index)
     {
-        var from = leaving;
-        leaving = -1;
-        Previous = from;
+        var from = Previous;
         if (from < 0 || from == index) return;
         Changes++;
         if (AnalyticsManager.Instance is { } manager) manager.SendSceneChangeEvent(from, index);

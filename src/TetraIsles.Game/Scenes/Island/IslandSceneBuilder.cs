@@ -125,7 +125,18 @@ public static class IslandSceneBuilder
             }
             return best is null ? null : best.Transform.Position + new Vector3(0f, 1.2f, -0.6f);
         }
-        foreach (var hand in s.Hands) hand.target = Target;
+        // Between the first building and the next step the tutorial wants a race: the hand shows the way there.
+        Vector2? RaceButton()
+        {
+            if (RayController.TutorialCounter != 1 || RayController.TutorialState) return null;
+            var rect = s.Play.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            return new Vector2(rect.Min.X + rect.Size.X / 2f, rect.Max.Y);
+        }
+        foreach (var hand in s.Hands)
+        {
+            hand.target = Target;
+            hand.screenTarget = RaceButton;
+        }
     }
 
     private static void SetUpSky()

@@ -219,7 +219,7 @@ public static class RaceSceneBuilder
         return p;
     }
 
-    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton);
+    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton, Button IslandButton);
 
     private static Screens BuildScreens(UiManager ui, GameCatalogue catalogue, ParticleEffect? celebration)
     {
@@ -246,13 +246,17 @@ public static class RaceSceneBuilder
         var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", catalogue.Screens.Screens.Labels.Skins,
             palette, new Vector2(-18f, 300f), out var skinsPicture);
         // The way to the island base, under the skin button.
-        UiKit.Button(homeCanvas.Transform, "IslandButton", catalogue.Island.Island.Texts.ToIsland, Color.FromBytes(76, 208, 96), Color.FromBytes(40, 150, 62),
+        var islandButton = UiKit.Button(homeCanvas.Transform, "IslandButton", catalogue.Island.Island.Texts.ToIsland, Color.FromBytes(76, 208, 96), Color.FromBytes(40, 150, 62),
             UiKit.TopRight, new Vector2(-18f, 456f), new Vector2(150f, 76f), 32f, () =>
             {
                 if (ui.StateOfGame != GameState.Splash) return;
                 services.Audio.OnButtonClick();
                 ui.ChangeToMainField();
             });
+        // It calls when the island has something for the player (its tutorial, a building to buy, people to send).
+        var islandCall = homeCanvas.GameObject.AddComponent<IslandButtonCall>();
+        islandCall.content = catalogue.Island;
+        islandCall.marks = CallMarksBuilder.Build(islandButton, UiKit.TopRight, new Vector2(-12f, 546f), new Vector2(236f, 50f));
 
         // Always up: the diamond balance, top right.
         var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
@@ -283,7 +287,7 @@ public static class RaceSceneBuilder
             skin = race.Skin,
             skinUnlock = race.SkinUnlock,
         };
-        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, race, services, startButton, skinsButton);
+        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, race, services, startButton, skinsButton, islandButton);
     }
 
     /// <summary>A round button at the right of the home screen with a picture in it and its name under it.</summary>
