@@ -35,7 +35,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
     public static int Run(GameRuntime runtime, Options options)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
+        using var display = DisplayProbe.Open(out var problem);
+        if (display is null)
         {
             Log.Write($"Could not open a window: {problem}; --headless runs without one.");
             return App.ExitCannotStart;

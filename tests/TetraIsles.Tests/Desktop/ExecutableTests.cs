@@ -1,11 +1,10 @@
 using Raylib_cs;
 using TetraIsles.Engine.Storage;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace TetraIsles.Tests.Desktop;
 
-public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
+public sealed class ExecutableTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tetraisles-exe-" + Guid.NewGuid().ToString("N"));
@@ -73,10 +72,9 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, DataFolder.SaveFile)));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_shows_a_picture_and_writes_the_asked_frame()
     {
-        if (!HasDisplay()) return;
         var shot = Path.Combine(dir, "shots", "frame20.png");
 
         var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "30", "--screenshot", shot, "--screenshot-frame", "20", "--data-dir", dir);
@@ -87,10 +85,9 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours > 1, "the screenshot is a single colour");
     }
 
-    [Fact]
+    [WindowFact]
     public void In_the_demo_plus_x_is_on_the_right_and_minus_x_on_the_left()
     {
-        if (!HasDisplay()) return;
         var shot = Path.Combine(dir, "demo.png");
 
         var (code, stdout, stderr) = Executable.Run(Timeout, "--demo", "--frames", "10", "--screenshot", shot, "--data-dir", dir);
@@ -114,13 +111,6 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Could not open a window: no display (DISPLAY is not set); --headless runs without one.", stdout);
-    }
-
-    private bool HasDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        output.WriteLine("No DISPLAY: the window test did not run (CI runs it under xvfb-run).");
-        return false;
     }
 
     /// <summary>Counts the distinct colours of a PNG and how many pixels of two kinds lie in its left and right halves.</summary>
