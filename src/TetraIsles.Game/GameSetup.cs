@@ -22,6 +22,7 @@ public static class GameSetup
         runtime.Services.Set(options);
         var content = new ContentLoader(options.ContentDir).Load<GameContent>(GameContent.FileName);
         runtime.Services.Set(content);
+        RaceContentPreload.LoadAll(runtime, options);
         // A host or test that brought its own sink keeps it.
         if (runtime.Services.Get<IAnalyticsSink>() is null)
         {

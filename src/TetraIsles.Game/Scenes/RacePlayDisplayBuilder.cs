@@ -56,6 +56,9 @@ public static class RacePlayDisplayBuilder
         return playArea;
     }
 
+    /// <summary>Reads and checks the tutorial's file at start-up (see <see cref="RaceContentPreload"/>).</summary>
+    internal static void CheckContent(GameOptions options) => Load(options);
+
     private static TutorialFile Load(GameOptions options)
     {
         var file = GameRuntime.Current.Services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<TutorialFile>(FileName));
