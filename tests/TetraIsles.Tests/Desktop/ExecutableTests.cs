@@ -72,6 +72,36 @@ public sealed class ExecutableTests : IDisposable
         Assert.False(File.Exists(Path.Combine(dir, DataFolder.SaveFile)));
     }
 
+    [Fact]
+    public void Print_store_on_folders_that_do_not_exist_creates_none_of_them()
+    {
+        var nested = Path.Combine(dir, "a", "b", "c");
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--print-store", "--data-dir", nested);
+
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        Assert.Equal("", stdout);
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void Print_store_on_a_damaged_save_says_so_in_one_line_exits_1_and_leaves_the_file_alone()
+    {
+        Directory.CreateDirectory(dir);
+        var save = Path.Combine(dir, DataFolder.SaveFile);
+        File.WriteAllText(save, string.Concat(Enumerable.Repeat("not a save. ", 400)));
+        var before = File.ReadAllBytes(save);
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--print-store", "--data-dir", dir);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"TetraIsles: cannot read the save {save} (", line);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Equal([save], Directory.GetFileSystemEntries(dir));
+    }
+
     [WindowFact]
     public void The_window_shows_a_picture_and_writes_the_asked_frame()
     {
