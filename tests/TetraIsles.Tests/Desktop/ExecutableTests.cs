@@ -115,6 +115,35 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(colours > 1, "the screenshot is a single colour");
     }
 
+    [WindowTheory]
+    [InlineData("under a regular file", "taken is a file, not a folder")]
+    [InlineData("an existing folder", "taken is a folder")]
+    public void A_screenshot_that_cannot_be_written_is_one_line_with_the_reason_and_exit_1(string kind, string reason)
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "taken");
+        string shot;
+        if (kind == "under a regular file")
+        {
+            File.WriteAllText(blocker, "a file, not a folder");
+            shot = Path.Combine(blocker, "shot.png");
+        }
+        else
+        {
+            Directory.CreateDirectory(blocker);
+            shot = blocker;
+        }
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "3", "--screenshot", shot, "--mute", "--data-dir", dir);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        var line = Assert.Single(stdout.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
+        Assert.StartsWith($"Could not write the screenshot to {shot}: ", line);
+        Assert.Contains(reason, line);
+        Assert.True(line.Length > $"Could not write the screenshot to {shot}: ".Length + 3, $"no reason given: {line}");
+        Assert.DoesNotContain("   at ", stdout);
+    }
+
     [WindowFact]
     public void In_the_demo_plus_x_is_on_the_right_and_minus_x_on_the_left()
     {

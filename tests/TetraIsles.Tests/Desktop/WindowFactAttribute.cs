@@ -10,8 +10,10 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!HasDisplay()) Skip = "no display to open a window on (DISPLAY is not set); run the tests under xvfb-run -a";
+        if (!HasDisplay()) Skip = NoDisplay;
     }
+
+    internal const string NoDisplay = "no display to open a window on (DISPLAY is not set); run the tests under xvfb-run -a";
 
     internal static bool HasDisplay()
         => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
