@@ -22,7 +22,7 @@ internal sealed unsafe class SoundBackend : IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            AlsaQuiet.While(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady()) return new SoundBackend();
             log("No sound device; running silent.");
         }

@@ -115,6 +115,17 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(colours > 1, "the screenshot is a single colour");
     }
 
+    [WindowFact]
+    public void A_window_run_says_nothing_on_standard_error_even_without_a_sound_card()
+    {
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "3", "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        // Without a sound device the game's own line is all there is about it; the sound library's are kept quiet.
+        Assert.Equal("", stderr);
+        Assert.True(stdout.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, stdout);
+    }
+
     [WindowTheory]
     [InlineData("under a regular file", "taken is a file, not a folder")]
     [InlineData("an existing folder", "taken is a folder")]
