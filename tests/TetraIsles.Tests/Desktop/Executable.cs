@@ -31,6 +31,11 @@ internal static class Executable
 
     /// <summary>Runs the game through <paramref name="launcher"/> (for example xvfb-run), which is given the dotnet command line to start.</summary>
     public static (int Code, string Stdout, string Stderr) RunUnder(string? launcher, string[] launcherArgs, string dll, TimeSpan timeout, string[] args, string[]? unset = null)
+        => RunUnder(launcher, launcherArgs, dll, timeout, args, unset, null);
+
+    /// <summary>As above, with environment variables set for the run.</summary>
+    public static (int Code, string Stdout, string Stderr) RunUnder(string? launcher, string[] launcherArgs, string dll, TimeSpan timeout, string[] args,
+        string[]? unset, IReadOnlyDictionary<string, string>? set)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(launcher ?? dotnet)
@@ -40,6 +45,7 @@ internal static class Executable
             UseShellExecute = false,
         };
         foreach (var name in unset ?? []) start.Environment.Remove(name);
+        foreach (var (name, value) in set ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (launcher is not null)
         {
             foreach (var a in launcherArgs) start.ArgumentList.Add(a);

@@ -172,15 +172,19 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(purple.Left > 400 && purple.Left > 20 * purple.Right, $"purple (−X) pixels left/right: {purple.Left}/{purple.Right}");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_says_so_and_exits_1_instead_of_crashing()
+    [LinuxTheory]
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    [InlineData(":54321", "cannot reach the display ':54321'")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1_instead_of_crashing(string? display, string problem)
     {
-        if (!OperatingSystem.IsLinux()) return;
-
-        var (code, stdout, stderr) = Executable.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], Timeout, "--frames", "5", "--data-dir", dir);
+        var set = display is null ? null : new Dictionary<string, string> { ["DISPLAY"] = display };
+        var (code, stdout, stderr) = Executable.RunUnder(null, [], Executable.Path, Timeout, ["--frames", "5", "--data-dir", dir],
+            display is null ? ["DISPLAY", "WAYLAND_DISPLAY"] : ["WAYLAND_DISPLAY"], set);
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Contains("Could not open a window: no display (DISPLAY is not set); --headless runs without one.", stdout);
+        Assert.Single(stdout.Split('\n'), l => l.Contains("window", StringComparison.OrdinalIgnoreCase) && !l.StartsWith("TetraIsles: data folder", StringComparison.Ordinal));
+        Assert.Contains($"Could not open a window: {problem}; --headless runs without one.", stdout);
+        Assert.Equal("", stderr);
     }
 
     /// <summary>Counts the distinct colours of a PNG and how many pixels of two kinds lie in its left and right halves.</summary>
