@@ -123,7 +123,7 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         // Without a sound device the game's own line is all there is about it; the sound library's are kept quiet.
         Assert.Equal("", stderr);
-        Assert.True(stdout.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)) <= 1, stdout);
+        Assert.True(stdout.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal)) <= 1, stdout);
     }
 
     [WindowTheory]
