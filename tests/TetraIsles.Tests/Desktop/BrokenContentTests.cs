@@ -12,6 +12,38 @@ public sealed class BrokenContentTests(ProgramCopy program) : IClassFixture<Prog
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
+    /// <summary>Every content file the game ships, relative to the content folder.</summary>
+    public static TheoryData<string> ContentFiles()
+    {
+        var dir = new TetraIsles.Game.GameOptions().ContentDir;
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            data.Add(Path.GetRelativePath(dir, file).Replace('\\', '/'));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentFiles))]
+    public void Every_content_file_is_read_while_the_game_starts(string file)
+    {
+        var path = Path.Combine(program.ContentDir, file);
+        var original = File.ReadAllText(path);
+        File.WriteAllText(path, "{ \"cut\": ");
+        try
+        {
+            var data = Path.Combine(program.Root, "data-" + Guid.NewGuid().ToString("N"));
+            var (code, stdout, stderr) = Executable.RunUnder(null, [], program.Dll, Timeout, ["--frames", "30", "--data-dir", data], ["DISPLAY", "WAYLAND_DISPLAY"]);
+
+            Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.StartsWith($"TetraIsles could not start: Bad content in {file} at $: expected well-formed JSON", line);
+        }
+        finally
+        {
+            File.WriteAllText(path, original);
+        }
+    }
+
     [Theory]
     // A number below its range, in a file read only once the race's racers are built.
     [InlineData("race/racers-ai.json", @"""turnSpeed"": 600", @"""turnSpeed"": -600", "$.turnSpeed", "a number from 1 to 3600, not -600")]
