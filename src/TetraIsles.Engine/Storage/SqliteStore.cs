@@ -86,17 +86,23 @@ public sealed class SqliteStore : MemoryStore
         if (store.Attach(loadEntries: true, out string? problem)) return store;
         store.sessionOnly = existed;
         string? unreadable = null;
+        bool judged = false;
         if (!existed)
         {
             store.log($"Could not create save file {store.path} ({problem}); progress is kept in memory and saving will be retried.");
         }
-        else if (File.Exists(store.path) && TryRead(store.path, out var rows, out int skipped, out unreadable))
+        else if (File.Exists(store.path) && TryRead(store.path, out var rows, out int skipped, out unreadable, out judged))
         {
             // A save we may read but not write (a read-only folder or file): play on from it, and say once that
             // nothing of this session will reach it.
             foreach (var row in rows) store.Load(row.Key, row.Value);
             if (skipped > 0) store.log($"Save file {store.path}: ignored {skipped} entries that held no valid value.");
             store.log($"Save file {store.path} can be read but not written ({problem}); playing from it, but progress of this session will not be kept.");
+        }
+        else if (judged)
+        {
+            // Damaged or foreign, where it cannot be moved aside either: it stays as it is for someone to look at.
+            store.log($"Save file {store.path} {unreadable} and cannot be moved aside ({problem}); started with fresh progress, which will not be kept.");
         }
         else
         {
@@ -114,18 +120,28 @@ public sealed class SqliteStore : MemoryStore
     {
         ArgumentNullException.ThrowIfNull(path);
         entries = [];
-        if (!TryRead(Path.GetFullPath(path), out var rows, out _, out problem)) return false;
+        if (!TryRead(Path.GetFullPath(path), out var rows, out _, out problem, out bool judged))
+        {
+            if (judged) problem = "the file " + problem;
+            return false;
+        }
         entries = rows.OrderBy(r => r.Key, StringComparer.Ordinal)
                       .Select(r => new KeyValuePair<string, string>(r.Key, r.Value.ToString()))
                       .ToList();
         return true;
     }
 
-    private static bool TryRead(string path, out List<KeyValuePair<string, StoredValue>> rows, out int skipped, out string? problem)
+    /// <summary>
+    /// Reads the save read-only. False with the reason when it cannot be read, <paramref name="judged"/> telling a
+    /// file that was read and found damaged or foreign (the reason then reads "is damaged (...)") from one that
+    /// could not be read at all.
+    /// </summary>
+    private static bool TryRead(string path, out List<KeyValuePair<string, StoredValue>> rows, out int skipped, out string? problem, out bool judged)
     {
         rows = new List<KeyValuePair<string, StoredValue>>();
         skipped = 0;
         problem = null;
+        judged = false;
         if (!File.Exists(path))
         {
             problem = "there is no such file";
@@ -145,6 +161,7 @@ public sealed class SqliteStore : MemoryStore
                 string? unusable = Inspect(conn, rows, out _, out skipped);
                 Close(conn);
                 problem = unusable is null ? null : OneLine(unusable);
+                judged = unusable is not null;
                 return unusable is null;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)

@@ -35,4 +35,22 @@ public sealed class ReadOnlyFolderTests : IDisposable
         Assert.Equal(saved, Executable.Run(Timeout, "--print-store", "--data-dir", dir).Stdout);
         Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order().ToList());
     }
+
+    [ReadOnlyFolderFact]
+    public void A_damaged_save_in_a_read_only_folder_is_left_as_it_is_and_play_starts_fresh()
+    {
+        Directory.CreateDirectory(dir);
+        var save = Path.Combine(dir, "save.db");
+        File.WriteAllText(save, string.Concat(Enumerable.Repeat("not a save. ", 400)));
+        var before = File.ReadAllBytes(save);
+
+        var (code, stdout, stderr) = ReadOnlyFolder.Run(dir, Timeout, "--headless", "--frames", "60", "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var notice = Assert.Single(stdout.Split('\n'), l => l.Contains("save.db"));
+        Assert.StartsWith($"Save file {save} is damaged (", notice);
+        Assert.EndsWith("cannot be moved aside (the file or its folder is read-only); started with fresh progress, which will not be kept.", notice);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Equal([save], Directory.GetFileSystemEntries(dir));
+    }
 }
