@@ -14,8 +14,8 @@ namespace TetraIsles.Game.Content;
 /// it should hold, instead of a half-built scene.
 /// <para>The rules: field names are the properties' names in camelCase; every field in the file must be known;
 /// <c>required</c> properties must be present; null only where the property is nullable. Enums are written by name,
-/// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Comments and trailing commas
-/// are allowed.</para>
+/// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Every number is finite and within
+/// the range <see cref="ContentRanges"/> gives its field. Comments and trailing commas are allowed.</para>
 /// </summary>
 public sealed class ContentLoader
 {
