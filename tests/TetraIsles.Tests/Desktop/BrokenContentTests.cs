@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Desktop;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using TetraIsles.Engine.Storage;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Desktop;

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using TetraIsles.Engine.Storage;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 

@@ -1,3 +1,4 @@
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Desktop;

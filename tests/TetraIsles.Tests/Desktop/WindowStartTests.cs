@@ -1,3 +1,4 @@
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Desktop;
@@ -7,6 +8,7 @@ namespace TetraIsles.Tests.Desktop;
 /// client leaves (what xvfb-run starts): the game's own display check must not leave the server empty just as the
 /// window connects.
 /// </summary>
+[Collection(MachineWideCollection.Name)]
 public sealed class WindowStartTests : IDisposable
 {
     private const int Starts = 6;
