@@ -80,6 +80,8 @@ public sealed class Options
             return o;
         }
 
+        // Each option once: a repeated one is more likely a mistake than a wish for its last value.
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -92,6 +94,8 @@ public sealed class Options
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
+
+            if (!given.Add(name)) throw new OptionError($"{name} is given more than once");
 
             string Value()
             {

@@ -82,6 +82,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot PATH")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; leave out --headless")]
     [InlineData(new[] { "--frames", "30", "--screenshot", "a.png", "--screenshot-frame", "31" }, "--screenshot-frame 31 is never reached with --frames 30")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--seed=1", "--headless", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
     public void A_bad_command_line_says_what_is_wrong_then_the_usage_and_exits_with_2(string[] args, string message)
     {
         var (code, stdout, stderr) = Run(args);
