@@ -28,9 +28,22 @@ public sealed class GameOverCanvas : Component
     /// <summary>True once the revive was pressed on this opening.</summary>
     public bool ReviveClicked;
 
+    /// <summary>The revive control: offered only when a revive can help.</summary>
+    public GameObject? ReviveButton;
+
+    /// <summary>The reason of a race lost to a computer racer that reached its finish.</summary>
+    public const string LoseRace = "lose_race";
+
+    /// <summary>
+    /// A revive puts the character back on its boat: that helps after a fall, but not once a computer racer has
+    /// finished (it still stands in its win area and would end the race again at once).
+    /// </summary>
+    public static bool CanRevive => UiManager.Instance is not { failedReason: LoseRace };
+
     protected override void OnEnable()
     {
         ReviveClicked = false;
+        ReviveButton?.SetActive(CanRevive);
         if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.lvlFail);
         Retry?.SetActive(true);
     }
@@ -38,6 +51,7 @@ public sealed class GameOverCanvas : Component
     /// <summary>The revive button: free inside the advert timer's 30 seconds, otherwise for a rewarded video (which restarts the timer).</summary>
     public void OnRevivePlayerCall()
     {
+        if (!CanRevive) return;
         ReviveClicked = true;
         if (!GameSessionCounter.AdsPossible)
         {
