@@ -98,6 +98,8 @@ public sealed class AiControl : Component, PlayerProperty
 
     public void PickUpCode()
     {
+        // A pick-up still pending when the human won: the race is over, the racer stays where the win froze it.
+        if (Handler?.stoppedForGood == true) return;
         var piece = TileInHand;
         if (piece is null || piece.IsDestroyed)
         {
