@@ -1,4 +1,7 @@
 using System.Numerics;
+using TetraIsles.Game;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Race;
 using TetraIsles.Tests.Game.Race;
 using Xunit;
 
@@ -30,5 +33,40 @@ public sealed class TutorialOwnActionsTests
         Assert.Equal(0, race.Race.Store.GetInt("Tutorial"));
     }
 
-    private static int Built(TetraIsles.Game.Race.PathSlotController lane) => lane.allRows.Sum(r => r.mySlots.Count(c => c.isOccupied));
+    [Fact]
+    public void A_revive_leaves_the_tutorial_where_it_was_and_it_plays_on_to_its_end()
+    {
+        using var race = new RaceSceneHost(options: new GameOptions { AutoPlay = true });
+        var host = race.Host;
+        Assert.True(host.RunUntil(() => race.Levels.thisLevel?.playerControls is { offTheBoat: true } && race.Store.GetInt("StepNumber2") == 1, 60),
+            "the tutorial's first piece never reached the lane");
+        var steps = race.Ui.allCanvas.playArea!.stepTutorial!;
+        var listeners = steps.allEvents.Select(e => (e.stepStart.Count, e.stepFinish.Count)).ToArray();
+        var player = race.Levels.thisLevel!.playerControls!;
+        var lane = player.myPath!;
+
+        // Into the water beside the lane head; the screens' self-play revives from the game-over screen.
+        player.Transform.Position = new Vector3(lane.Transform.Position.X + 2f, Player.LaneHeight, player.Transform.Position.Z);
+        host.Frame();
+        Assert.True(player.LostPlayer);
+        var message = steps.tutorialTxtDisplay!.Value;
+        var marks = Enumerable.Range(0, 5).Select(i => race.Store.GetInt("StepNumber" + i)).ToArray();
+        Assert.True(host.RunUntil(() => race.Ui.StateOfGame == GameState.Play, 10), "no revive");
+        var revivedAt = host.Log.Lines.Count;
+        host.Frames(2);
+
+        Assert.Equal(marks, Enumerable.Range(0, 5).Select(i => race.Store.GetInt("StepNumber" + i)).ToArray());
+        Assert.Equal(message, steps.tutorialTxtDisplay.Value);
+        Assert.Equal(listeners, steps.allEvents.Select(e => (e.stepStart.Count, e.stepFinish.Count)).ToArray());
+
+        // And on to its end: the rest of the steps, then the win.
+        Assert.True(host.RunUntil(() => race.Ui.StateOfGame == GameState.Win, 90), "the tutorial race was not won after the revive");
+        var after = host.Log.Lines.Skip(revivedAt).ToList();
+        Assert.Contains("Step Finished4", after);
+        Assert.DoesNotContain("Step Started0", after);
+        Assert.Equal(1, race.Store.GetInt("Tutorial"));
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    private static int Built(PathSlotController lane) => lane.allRows.Sum(r => r.mySlots.Count(c => c.isOccupied));
 }
