@@ -100,7 +100,7 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
         else
         {
             UiManager.Instance?.allCanvas.home?.levelTxt?.GameObject.SetActive(false);
-            var won = Prefs.GetInt(UiManager.LvlDisplay);
+            var won = LevelNumbers.Display;
             if (won % 2 == 0)
             {
                 WinTimerStarts = true;
