@@ -96,6 +96,9 @@ public sealed class AdsManager : Component
             case RewardState.DiamondMini:
                 Receiver<IAttackRewardReceiver>(null)?.OnDiamondRewardSuccess();
                 break;
+            case RewardState.Coins:
+                Receiver<ICoinRewardReceiver>(UiManager.Instance?.allCanvas.skin)?.RewardCoins();
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(CurrentSelectedReward), CurrentSelectedReward, "not a reward");
         }
