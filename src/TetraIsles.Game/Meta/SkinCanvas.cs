@@ -204,6 +204,7 @@ public sealed class SkinCanvas : Component, ICoinRewardReceiver
         var winner = indexes[0];
         if (winner < 0 || winner >= skins.Count) return;
         skins[winner].status = SkinStat.Unlocked;
+        OwnedSkins.Save(winner);
         ButtonAt(buttons, winner)?.ShowOwned(true);
     }
 

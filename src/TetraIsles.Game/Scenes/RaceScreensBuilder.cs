@@ -38,7 +38,7 @@ public static class RaceScreensBuilder
         var services = GameRuntime.Current.Services;
         var screens = services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<ScreensFile>(ScreensFile.FileName));
         CheckWheel(screens.Wheel);
-        var skins = services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<SkinsFile>(SkinsFile.FileName).ToStatus());
+        var skins = services.GetOrAdd(() => OwnedSkins.Restore(new ContentLoader(options.ContentDir).Load<SkinsFile>(SkinsFile.FileName).ToStatus()));
         return (screens, skins);
     }
 
