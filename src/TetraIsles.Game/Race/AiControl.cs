@@ -223,7 +223,8 @@ public sealed class AiControl : Component, PlayerProperty
             Reboard(other);
             return;
         }
-        if (!other.CompareTag("WinArea") || UiManager.Instance is not { } ui || ui.StateOfGame == GameState.Loss) return;
+        // Only a race still being run is won here: not once it is lost, nor after the player's own win.
+        if (!other.CompareTag("WinArea") || !UiManager.IsPlaying) return;
         stateAnimations?.SetDanceAnimation();
         currentPathProperty?.m_CameraWin?.SetActive(true);
         Level?.LevelLooseEvent("lose_race");
