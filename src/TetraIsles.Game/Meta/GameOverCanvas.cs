@@ -31,6 +31,9 @@ public sealed class GameOverCanvas : Component
     /// <summary>The revive control: offered only when a revive can help.</summary>
     public GameObject? ReviveButton;
 
+    /// <summary>Seconds the revive stays on offer, counted down in <see cref="WaitTimer"/>; then only the retry is left.</summary>
+    public float reviveSeconds = 5f;
+
     /// <summary>The reason of a race lost to a computer racer that reached its finish.</summary>
     public const string LoseRace = "lose_race";
 
@@ -46,6 +49,20 @@ public sealed class GameOverCanvas : Component
         ReviveButton?.SetActive(CanRevive);
         if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.lvlFail);
         Retry?.SetActive(true);
+        StopCountdown();
+        // The revive is on offer for a few seconds; once they have run out, the retry is what is left.
+        if (CanRevive && reviveSeconds > 0f)
+            ShowWaitTimerTxt(reviveSeconds, () =>
+            {
+                if (WaitTimer is not null) WaitTimer.Value = "";
+                if (!ReviveClicked) ReviveButton?.SetActive(false);
+            });
+    }
+
+    private void StopCountdown()
+    {
+        Tweening.Kill(this);
+        if (WaitTimer is not null) WaitTimer.Value = "";
     }
 
     /// <summary>The revive button: free inside the advert timer's 30 seconds, otherwise for a rewarded video (which restarts the timer).</summary>
@@ -53,6 +70,7 @@ public sealed class GameOverCanvas : Component
     {
         if (!CanRevive) return;
         ReviveClicked = true;
+        StopCountdown();
         if (!GameSessionCounter.AdsPossible)
         {
             LevelManager.instance?.thisLevel?.playerControls?.RevivePlayer();

@@ -38,6 +38,7 @@ public static class RaceScreensBuilder
         var services = GameRuntime.Current.Services;
         var screens = services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<ScreensFile>(ScreensFile.FileName));
         CheckWheel(screens.Wheel);
+        CheckRevive(screens);
         var skins = services.GetOrAdd(() => OwnedSkins.Restore(new ContentLoader(options.ContentDir).Load<SkinsFile>(SkinsFile.FileName).ToStatus()));
         return (screens, skins);
     }
@@ -487,6 +488,7 @@ public static class RaceScreensBuilder
         revive.GameObject.AddComponent<UiPulse>().scale = 1.04f;
         revive.OnClick.AddListener(screen.OnRevivePlayerCall);
         screen.ReviveButton = revive.GameObject;
+        screen.reviveSeconds = kit.File.ReviveSeconds;
         var face = revive.Transform.Find("Face")!;
         var video = PlayBadge(face, c.Video, UiKit.Left, new Vector2(18f, 0f), 46f);
         var free = UiKit.Panel(revive.Transform, "FreeBadge", p.Primary, UiKit.TopRight, new Vector2(14f, -16f), new Vector2(96f, 44f), 0.5f, p.PrimaryEdge);
@@ -776,5 +778,10 @@ public static class RaceScreensBuilder
             if (wheel.Sectors[i].Upper <= wheel.Sectors[i].Lower)
                 throw new ContentException(ScreensFile.FileName, $"$.wheel.sectors[{i}]", "an upper bound above the lower bound");
         if (wheel.SwingSeconds <= 0f) throw new ContentException(ScreensFile.FileName, "$.wheel.swingSeconds", "a number above 0");
+    }
+
+    private static void CheckRevive(ScreensFile screens)
+    {
+        if (!(screens.ReviveSeconds > 0f)) throw new ContentException(ScreensFile.FileName, "$.reviveSeconds", "a number of seconds above 0");
     }
 }
