@@ -131,7 +131,13 @@ public sealed class AdsManager : Component
 
     private void ShowInterstitial()
     {
-        if (!Provider.ShowInterstitial()) LoadInterstitial();
+        if (!Provider.ShowInterstitial())
+        {
+            LoadInterstitial();
+            return;
+        }
+        // Shown in a race: the race reports it, as it reports a paid revive's video.
+        UiManager.Instance?.OnInterstitialAdSeen();
     }
 
     private static void InitializeRewardedAds() => LoadRewardedAd();
