@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
@@ -47,6 +48,7 @@ public sealed class GameOverCanvas : Component
     {
         ReviveClicked = false;
         ReviveButton?.SetActive(CanRevive);
+        Log.Write(CanRevive ? "Loss screen: revive offered" : "Loss screen: the race was lost to a racer at its finish, no revive");
         if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.lvlFail);
         Retry?.SetActive(true);
         StopCountdown();
