@@ -40,9 +40,11 @@ public sealed class GameOverCanvas : Component
 
     /// <summary>
     /// A revive puts the character back on its boat: that helps after a fall, but not once a computer racer has
-    /// finished (it still stands in its win area and would end the race again at once).
+    /// finished (it still stands in its win area and would end the race again at once), also when it got there
+    /// while the character was drowning.
     /// </summary>
-    public static bool CanRevive => UiManager.Instance is not { failedReason: LoseRace };
+    public static bool CanRevive
+        => UiManager.Instance is not { failedReason: LoseRace } && LevelManager.instance?.thisLevel?.AiHandler is not { AnyAtFinish: true };
 
     protected override void OnEnable()
     {

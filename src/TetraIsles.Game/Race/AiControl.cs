@@ -55,6 +55,9 @@ public sealed class AiControl : Component, PlayerProperty
     /// <summary>The racers' handler, which knows whether the human is in its loss state.</summary>
     internal AIHandler? handler;
 
+    /// <summary>The racer has reached the win area at the end of its lane.</summary>
+    public bool AtFinish { get; private set; }
+
     /// <summary>The human racer is in its loss state: the racer freezes at its next step.</summary>
     public bool LoseState => Handler?.loseState ?? false;
 
@@ -223,8 +226,11 @@ public sealed class AiControl : Component, PlayerProperty
             Reboard(other);
             return;
         }
+        if (!other.CompareTag("WinArea")) return;
+        // At its finish, whatever the race's state: a revive of the player could not undo that.
+        AtFinish = true;
         // Only a race still being run is won here: not once it is lost, nor after the player's own win.
-        if (!other.CompareTag("WinArea") || !UiManager.IsPlaying) return;
+        if (!UiManager.IsPlaying) return;
         stateAnimations?.SetDanceAnimation();
         currentPathProperty?.m_CameraWin?.SetActive(true);
         Level?.LevelLooseEvent("lose_race");

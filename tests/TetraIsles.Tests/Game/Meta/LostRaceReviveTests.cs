@@ -47,6 +47,26 @@ public sealed class LostRaceReviveTests
     }
 
     [Fact]
+    public void A_fall_while_a_computer_racer_reaches_its_finish_offers_no_revive_either()
+    {
+        using var s = new ScreensSceneHost(display: 3);
+        s.Ui.Play();
+        s.Host.Advance(1.1);
+        s.Race.Levels.thisLevel!.LevelLooseEvent("lose_fall");
+        // While the character drowns, a racer gets to its finish: the race is over either way.
+        var bot = s.Race.Levels.thisLevel.AiHandler!.allAi[0];
+        bot.agent!.Enabled = false;
+        bot.Transform.Position = bot.currentPathProperty!.pathFinder!.targetEnd!.Transform.Position + new Vector3(0f, 0.55f, 0f);
+        bot.SetState(new DoNothing(bot));
+        s.Host.Advance(2.2);
+
+        Assert.Equal("lose_fall", s.Ui.failedReason);
+        Assert.True(s.Shows("GameOverCanvas"));
+        Assert.False(s.Shows("ReviveButton"));
+        Assert.Single(s.Race.Analytics.Events, e => e.Status == "fail");
+    }
+
+    [Fact]
     public void After_a_fall_the_revive_is_offered_and_brings_the_race_back_with_one_fail_event()
     {
         using var s = new ScreensSceneHost(display: 3);
