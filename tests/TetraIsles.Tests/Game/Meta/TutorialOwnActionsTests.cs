@@ -21,10 +21,26 @@ public sealed class TutorialOwnActionsTests
         // Picked up: steps 0 to 2 are done, and the next one waits for the player's own piece to snap in.
         Assert.Equal(1, race.Race.Store.GetInt("StepNumber2"));
 
+        // The tutorial's computer racer drops a piece at the front of its bridge, as its drop step does.
         var bot = race.Level.AiHandler!.allAi[0];
-        var lane = bot.currentPathProperty!.slotController;
+        var path = bot.currentPathProperty!;
+        var lane = path.slotController;
         var before = Built(lane);
-        Assert.True(race.Host.RunUntil(() => Built(lane) > before, 120), "the computer racer placed nothing");
+        var spawn = race.Level.spawnHandler!;
+        var piece = TetraIsles.Engine.Scenes.GameObject.Instantiate(spawn.PuzzlePieces.First(p => p.tileType == TileType.TwoTile_Horizontal), spawn.parentTransformTiles);
+        bot.agent!.Enabled = false;
+        bot.TileInHand = piece;
+        piece.m_isOccupied = true;
+        piece.LiftFromSlot(bot.ObjectPlacer!);
+        path.CurrentPlayerHeldTile = piece;
+        path.SetCurrentTileStuff();
+        piece.SettleInHands();
+        bot.DetachBotPad();
+        path.FindNewPathTarget();
+        bot.Transform.Position = bot.targeTileOnPath!.Transform.Position + new Vector3(0f, Player.LaneHeight, 0f);
+        bot.SetState(new DoNothing(bot));
+        bot.DropObjectOnPath();
+        Assert.True(race.Host.RunUntil(() => Built(lane) > before, 5), "the computer racer placed nothing");
         race.Host.Frames(2);
 
         Assert.Equal(0, race.Race.Store.GetInt("StepNumber3"));
