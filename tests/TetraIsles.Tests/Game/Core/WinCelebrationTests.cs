@@ -1,8 +1,8 @@
 using System.Numerics;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game.Core;
-using TetraIsles.Tests.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -16,11 +17,11 @@ public sealed class LostRaceReviveTests
     [InlineData(31.0)]
     public void After_a_computer_racer_finishes_the_game_over_screen_offers_no_revive_and_the_loss_is_reported_once(double played)
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Host.Advance(played);
         s.Ui.Play();
         s.Host.Advance(1.1);
-        var bot = s.Race.Levels.thisLevel!.AiHandler!.allAi[0];
+        var bot = s.Levels.thisLevel!.AiHandler!.allAi[0];
         bot.agent!.Enabled = false;
         bot.Transform.Position = bot.currentPathProperty!.pathFinder!.targetEnd!.Transform.Position + new Vector3(0f, 0.55f, 0f);
         bot.SetState(new DoNothing(bot));
@@ -36,7 +37,7 @@ public sealed class LostRaceReviveTests
         s.Host.Advance(3.0);
         Assert.Equal(GameState.Loss, s.Ui.StateOfGame);
         Assert.Empty(s.Ads.Shown);
-        Assert.Single(s.Race.Analytics.Events, e => e.Status == "fail");
+        Assert.Single(s.Analytics.Events, e => e.Status == "fail");
         Assert.True(s.Shows("GameOverCanvas"));
 
         // Retry and the rest stay: it plays the level again.
@@ -49,12 +50,12 @@ public sealed class LostRaceReviveTests
     [Fact]
     public void A_fall_while_a_computer_racer_reaches_its_finish_offers_no_revive_either()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Ui.Play();
         s.Host.Advance(1.1);
-        s.Race.Levels.thisLevel!.LevelLooseEvent("lose_fall");
+        s.Levels.thisLevel!.LevelLooseEvent("lose_fall");
         // While the character drowns, a racer gets to its finish: the race is over either way.
-        var bot = s.Race.Levels.thisLevel.AiHandler!.allAi[0];
+        var bot = s.Levels.thisLevel.AiHandler!.allAi[0];
         bot.agent!.Enabled = false;
         bot.Transform.Position = bot.currentPathProperty!.pathFinder!.targetEnd!.Transform.Position + new Vector3(0f, 0.55f, 0f);
         bot.SetState(new DoNothing(bot));
@@ -63,13 +64,13 @@ public sealed class LostRaceReviveTests
         Assert.Equal("lose_fall", s.Ui.failedReason);
         Assert.True(s.Shows("GameOverCanvas"));
         Assert.False(s.Shows("ReviveButton"));
-        Assert.Single(s.Race.Analytics.Events, e => e.Status == "fail");
+        Assert.Single(s.Analytics.Events, e => e.Status == "fail");
     }
 
     [Fact]
     public void After_a_fall_the_revive_is_offered_and_brings_the_race_back_with_one_fail_event()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Lose("lose_fall");
         Assert.True(s.Shows("ReviveButton"));
 
@@ -77,6 +78,6 @@ public sealed class LostRaceReviveTests
         s.Host.Advance(3.0);
 
         Assert.Equal(GameState.Play, s.Ui.StateOfGame);
-        Assert.Single(s.Race.Analytics.Events, e => e.Status == "fail");
+        Assert.Single(s.Analytics.Events, e => e.Status == "fail");
     }
 }

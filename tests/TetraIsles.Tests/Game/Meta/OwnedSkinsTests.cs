@@ -1,6 +1,7 @@
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Meta;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -12,7 +13,7 @@ public sealed class OwnedSkinsTests
     {
         var store = new MemoryStore();
         int won, bought;
-        using (var s = new ScreensSceneHost(display: 3, prepare: st => st.SetInt("Coins", 1000), store: store))
+        using (var s = SceneHost.Screens(display: 3, prepare: st => st.SetInt("Coins", 1000), store: store))
         {
             var before = s.SkinList.Select(x => x.status).ToArray();
             s.Tap(s.Button("SkinsButton"));
@@ -32,7 +33,7 @@ public sealed class OwnedSkinsTests
         }
 
         // The app starts again on the same save.
-        using var again = new ScreensSceneHost(display: 4, store: store);
+        using var again = SceneHost.Screens(display: 4, store: store);
         Assert.Equal(SkinStat.Unlocked, again.SkinList[won].status);
         Assert.Equal(SkinStat.Unlocked, again.SkinList[bought].status);
         again.Tap(again.Button("SkinsButton"));
@@ -45,7 +46,7 @@ public sealed class OwnedSkinsTests
     [Fact]
     public void A_save_from_before_the_marks_keeps_the_skin_it_wears()
     {
-        using var s = new ScreensSceneHost(display: 3, prepare: st => st.SetInt("BoySkin", 4));
+        using var s = SceneHost.Screens(display: 3, prepare: st => st.SetInt("BoySkin", 4));
         Assert.Equal(SkinStat.Unlocked, s.SkinList[4].status);
         Assert.Equal(1, s.Store.GetInt("SkinOwned4"));
     }

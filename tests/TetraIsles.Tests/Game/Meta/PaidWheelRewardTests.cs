@@ -3,6 +3,7 @@ using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -14,7 +15,7 @@ public sealed class PaidWheelRewardTests
     [InlineData(1.2)]
     public void Continue_is_hidden_while_the_paid_reward_is_paid_out_so_it_always_lands(double pressAfter)
     {
-        using var s = new ScreensSceneHost(display: 4);
+        using var s = SceneHost.Screens(display: 4);
         s.Win();
         var success = s.Success;
         success.MultiplSeq = new[] { 2, 3, 5 };

@@ -1,4 +1,5 @@
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -8,7 +9,7 @@ public sealed class ReviveCountdownTests
     [Fact]
     public void After_a_fall_the_revive_is_counted_down_and_goes_when_the_count_ends()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Lose("lose_fall");
         var timer = s.GameOver.WaitTimer!;
         var seconds = (int)s.GameOver.reviveSeconds;
@@ -28,7 +29,7 @@ public sealed class ReviveCountdownTests
     [Fact]
     public void A_revive_pressed_in_time_stops_the_count_and_a_race_lost_to_a_racer_has_none()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Lose("lose_fall");
         s.Host.Advance(1.5);
         s.Tap(s.Button("ReviveButton"));

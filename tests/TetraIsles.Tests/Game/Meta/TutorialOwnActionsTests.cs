@@ -2,8 +2,8 @@ using System.Numerics;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
-using TetraIsles.Tests.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -52,7 +52,7 @@ public sealed class TutorialOwnActionsTests
     [Fact]
     public void A_revive_leaves_the_tutorial_where_it_was_and_it_plays_on_to_its_end()
     {
-        using var race = new RaceSceneHost(options: new GameOptions { AutoPlay = true });
+        using var race = SceneHost.Race(options: new GameOptions { AutoPlay = true });
         var host = race.Host;
         Assert.True(host.RunUntil(() => race.Levels.thisLevel?.playerControls is { offTheBoat: true } && race.Store.GetInt("StepNumber2") == 1, 60),
             "the tutorial's first piece never reached the lane");

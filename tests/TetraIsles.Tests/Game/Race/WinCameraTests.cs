@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

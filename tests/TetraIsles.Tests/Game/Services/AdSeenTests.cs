@@ -1,5 +1,5 @@
-using TetraIsles.Tests.Game.Meta;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -9,12 +9,12 @@ public sealed class AdSeenTests
     [Fact]
     public void An_interstitial_shown_at_a_win_is_reported_as_seen()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Host.Advance(31);
         s.Ui.Play();
         s.Win();
         Assert.Equal(new[] { "interstitial" }, s.Ads.Shown);
         // The counters have moved on by then: the report names the level now shown.
-        Assert.Contains(("ad_seen", "Level_4_Interstitial_Ad_Seen"), s.Race.Analytics.Events);
+        Assert.Contains(("ad_seen", "Level_4_Interstitial_Ad_Seen"), s.Analytics.Events);
     }
 }
