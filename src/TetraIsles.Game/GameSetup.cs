@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race;
 
@@ -24,7 +25,7 @@ public static class GameSetup
         var catalogue = GameCatalogue.Load(options.ContentDir);
         runtime.Services.Set(catalogue);
         runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, catalogue));
-        runtime.Scenes.Register(IslandScene, "Island", () => { });
+        runtime.Scenes.Register(IslandScene, "Island", () => IslandSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(AttackScene, "Attack", () => { });
     }
 

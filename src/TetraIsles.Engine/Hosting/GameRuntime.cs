@@ -47,6 +47,9 @@ public sealed class GameRuntime : IDisposable
     public static GameRuntime? CurrentOrNull => inFrame ?? current.Value;
 
     public GameClock Clock { get; }
+
+    /// <summary>The device's local time of day (the machine's clock unless the host runs its own).</summary>
+    public LocalClock LocalTime { get; } = new();
     public Rng Rng { get; }
     public IKeyValueStore Store { get; }
     public Lifecycle Lifecycle { get; }
