@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetraIsles.Game.Core;
 
 namespace TetraIsles.Desktop;
 
@@ -134,7 +135,7 @@ public sealed class Options
                 case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
-                case "--level": o.Level = Number(0, int.MaxValue, "a level of 0 or more"); break;
+                case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
                 case "--autoplay": o.AutoPlay = Flag(); break;
                 case "--mute": o.Mute = Flag(); break;

@@ -322,7 +322,13 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     private void InZone(Collider zone)
     {
         if (animationActive || offTheBoat) return;
-        if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece || piece.m_isOccupied) return;
+        if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece) return;
+        if (piece.m_isOccupied)
+        {
+            // Another racer has claimed it while the character stood here: it is out of reach now.
+            if (triggeredObjectContinue == piece) LoseReach();
+            return;
+        }
         triggeredObjectContinue = piece;
         CatchObject?.MakeBlinkForTime(piece.Transform);
     }
@@ -331,14 +337,20 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     public void StuffToDoOnMouseUp(Vector3 pos)
     {
         if (animationActive || offTheBoat || triggeredObjectContinue is not { } piece) return;
-        if (piece.IsDestroyed)
+        if (piece.IsDestroyed || piece.m_isOccupied)
         {
-            triggeredObjectContinue = null;
+            LoseReach();
             return;
         }
         if (collectedObject is not null) OnDropObjectCall();
         CatchObject?.ResetAll();
         AssignNewCollectedObject(piece);
+    }
+
+    private void LoseReach()
+    {
+        CatchObject?.ResetAll();
+        triggeredObjectContinue = null;
     }
 
     public void AssignNewCollectedObject(Tile detectedTile)
