@@ -7,4 +7,7 @@ public sealed class AiComponents
     public DifficultyType aiType;
     public float aiSpeed = 3f;
     public int RoamTargetMaxCount = 2;
+
+    /// <summary>How many started rows a racer may lead the player by before it waits between trips; below 0, no cap.</summary>
+    public int maxLeadRows = -1;
 }

@@ -20,7 +20,8 @@ public sealed class RoamRandom : State
     {
         if (Bot.agent is not { Enabled: true }) return;
         if (!Bot.Reached(_CurrentTarget, 0.5f)) return;
-        if (_NoOfTravelTargets < Bot.TargetsToTarvelCount) NextPoint();
+        // A racer far enough ahead wanders on until the player catches up.
+        if (_NoOfTravelTargets < Bot.TargetsToTarvelCount || RacePacing.HoldsBack(Bot)) NextPoint();
         else Bot.SetState(new RoamAndPickUp(Bot));
     }
 
