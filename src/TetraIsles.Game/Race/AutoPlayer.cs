@@ -158,7 +158,8 @@ public sealed class AutoPlayer : Component
         var b = zone.Bounds;
         var at = player.Transform.Position;
         var edge = new Vector3(Math.Clamp(at.X, b.Min.X + 0.15f, b.Max.X - 0.15f), 0f, b.Max.Z - 0.15f);
-        if (Near(at, edge) && player.PieceInReach is not null) edge = new Vector3(b.Center.X, 0f, b.Center.Z);
+        // Carrying a piece, another is swapped in only right over it.
+        if ((Near(at, edge) && player.PieceInReach is not null) || player.collectedObject is not null) edge = new Vector3(b.Center.X, 0f, b.Center.Z);
         return ByWater(at, edge);
     }
 

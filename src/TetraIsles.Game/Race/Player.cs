@@ -323,6 +323,17 @@ public sealed class Player : Component, PlayerProperty, IRevivable
     {
         if (animationActive || offTheBoat) return;
         if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece || piece.m_isOccupied) return;
+        // Carrying a piece, only the one the character is right over may be swapped in: riding past the shore
+        // must not throw the carried piece away.
+        if (collectedObject is not null && !PieceAim.IsOver(piece, Transform.Position))
+        {
+            if (triggeredObjectContinue == piece)
+            {
+                CatchObject?.ResetAll();
+                triggeredObjectContinue = null;
+            }
+            return;
+        }
         triggeredObjectContinue = piece;
         CatchObject?.MakeBlinkForTime(piece.Transform);
     }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using TetraIsles.Game.Race;
+using Xunit;
+
+namespace TetraIsles.Tests.Game.Race;
+
+/// <summary>Riding into the lane-head bar with a piece steps the character off its boat, whichever way it comes.</summary>
+public class StepOffTests
+{
+    /// <summary>
+    /// In the tutorial and on level 1, the finger pushes the stick towards the bar from a start beside, below or diagonally off the lane head, and
+    /// keeps pushing (a player aims roughly, then holds on).
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0f, -2.5f, 0f)]      // straight up the lane
+    [InlineData(1, 0f, -2.5f, 0f)]
+    [InlineData(0, -2.2f, -1.6f, 0f)]   // from the lower left
+    [InlineData(1, -2.2f, -1.6f, 0f)]
+    [InlineData(0, 2.2f, -1.6f, 0f)]    // from the lower right
+    [InlineData(1, 2.2f, -1.6f, 0f)]
+    [InlineData(0, -2.6f, -0.6f, 0f)]   // along the lane heads from the left
+    [InlineData(1, -2.6f, -0.6f, 0f)]
+    [InlineData(0, 2.6f, -0.6f, 0f)]    // along the lane heads from the right
+    [InlineData(1, 2.6f, -0.6f, 0f)]
+    [InlineData(0, -1.2f, -2.2f, 25f)]  // aimed a little wide of the bar
+    [InlineData(1, -1.2f, -2.2f, 25f)]
+    [InlineData(0, 1.2f, -2.2f, -25f)]
+    [InlineData(1, 1.2f, -2.2f, -25f)]
+    [InlineData(0, 0.3f, -2.4f, 40f)]   // aimed well past its right end
+    [InlineData(1, 0.3f, -2.4f, 40f)]
+    public void Riding_into_the_bar_with_a_piece_steps_off(int level, float dx, float dz, float aimOffDegrees)
+    {
+        using var race = new PlayerRace(level);
+        race.Take(level == 0 ? TileType.FourTiles_Square : null);
+        var bar = race.Bar.Transform.Position;
+        race.Put(new Vector3(bar.X + dx, race.Player.YPosAtStart, bar.Z + dz));
+        race.Host.Frames(2);
+
+        var stick = new Vector2(270f, 300f);
+        race.Stick.BeginDrag(stick);
+        var stepped = race.Host.RunUntil(() =>
+        {
+            var to = bar - race.Position;
+            var dir = Vector2.Normalize(new Vector2(to.X, to.Z));
+            var turn = aimOffDegrees * MathF.PI / 180f;
+            dir = new Vector2(dir.X * MathF.Cos(turn) - dir.Y * MathF.Sin(turn), dir.X * MathF.Sin(turn) + dir.Y * MathF.Cos(turn));
+            race.Stick.Drag(stick + dir * 120f);
+            return race.Player.offTheBoat;
+        }, 8);
+
+        Assert.True(stepped, $"stuck at {race.Position} (bar at {bar})");
+        Assert.True(race.Controller.startCheck || race.Player.collectedObject is null);
+    }
+}
