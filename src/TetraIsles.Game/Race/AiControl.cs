@@ -179,7 +179,8 @@ public sealed class AiControl : Component, PlayerProperty
     internal bool Reached(Vector3 target, float reach)
     {
         var p = Transform.Position;
-        return Vector3.Distance(new Vector3(target.X, p.Y, target.Z), p) < reach;
+        return Vector3.Distance(new Vector3(target.X, p.Y, target.Z), p) < reach
+            || (GetComponent<RacerSpacing>()?.HeldOffNear(target, reach) ?? false);
     }
 
     protected override void OnTriggerEnter(Collider other)
