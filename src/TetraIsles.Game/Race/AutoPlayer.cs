@@ -74,6 +74,8 @@ public sealed class AutoPlayer : Component
             target = null;
             return;
         }
+        // A snap stops the character until the finger comes up and goes down again.
+        if (fingerDown && controls.Held) Lift();
         var dt = Time.DeltaTime;
         clock += dt;
         seaZ ??= player.Transform.Position.Z - 0.6f;
