@@ -223,6 +223,8 @@ public sealed class AiControl : Component, PlayerProperty
             return;
         }
         if (!other.CompareTag("WinArea") || UiManager.Instance is not { } ui || ui.StateOfGame == GameState.Loss) return;
+        // Said once, as the race is decided.
+        if (UiManager.IsPlaying) Meta.RaceMomentsDisplay.Instance?.RivalWon(this);
         stateAnimations?.SetDanceAnimation();
         currentPathProperty?.m_CameraWin?.SetActive(true);
         Level?.LevelLooseEvent("lose_race");

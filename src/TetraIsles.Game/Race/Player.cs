@@ -251,6 +251,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable
     private void Drown()
     {
         LostPlayer = true;
+        GetComponent<RaceMoments>()?.Fell();
         var level = Level;
         level?.LevelLooseEvent("lose_fall");
         var splash = playerLoseWaterSplash;
@@ -308,7 +309,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable
         if (!UiManager.IsPlaying) return;
         if (other.CompareTag("Fish"))
         {
-            if (selected) ClearObjectProperty();
+            if (!selected) return;
+            GetComponent<RaceMoments>()?.Hit();
+            ClearObjectProperty();
         }
         else if (other.CompareTag("TutorialSpace"))
         {
@@ -476,6 +479,11 @@ public sealed class Player : Component, PlayerProperty, IRevivable
     /// <summary>Called by the lane's controller when the carried piece has gone into place.</summary>
     public void DeactiveProperty()
     {
+        if (collectedObject is { IsDestroyed: false } placed && myPath?.levelParameters is { } colours
+            && myPath.pathID >= 0 && myPath.pathID < colours.allColorsForParticles.Length)
+            GetComponent<RaceMoments>()?.Placed(placed, colours.GetPathColor(myPath.pathID));
+        // The snap stops the walk: a finger still pushing would carry the character on off the built cells.
+        DragObject?.HoldUntilNextDrag();
         OnceWhilePutting = true;
         pauseControl = false;
         myPath?.pathHeader?.SetActive(false);

@@ -480,7 +480,8 @@ public static class RaceScreensBuilder
         UiKit.Icon(stage.Transform, "Backdrop", "circle", c.Backdrop, UiKit.Center, new Vector2(0f, 6f), new Vector2(200f));
         screen.twoCh = new[] { SadCharacter(stage.Transform, c) };
 
-        UiKit.Label(card.Transform, "Message", kit.Words.LossMessage, 30f, c.Ink, UiKit.Top, new Vector2(0f, 304f), new Vector2(420f, 44f), shadow: false);
+        var message = UiKit.Label(card.Transform, "Message", kit.Words.LossMessage, 28f, c.Ink, UiKit.Top, new Vector2(0f, 296f), new Vector2(440f, 64f), shadow: false);
+        message.GameObject.AddComponent<LossReasonLabel>().messages = new Dictionary<string, string>(RaceMomentsBuilder.Content(GameRuntime.Current.Services.Get<GameOptions>() ?? new GameOptions()).LossMessages, StringComparer.Ordinal);
         screen.WaitTimer = UiKit.Label(card.Transform, "WaitTimer", "", 34f, c.Ink, UiKit.Top, new Vector2(0f, 346f), new Vector2(120f, 40f), shadow: false);
 
         var revive = Clicks(UiKit.Button(card.Transform, "ReviveButton", kit.Words.Revive, c.Video, c.VideoEdge, UiKit.Top, new Vector2(0f, 392f), new Vector2(320f, 110f), 48f));

@@ -1,0 +1,74 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Meta;
+
+namespace TetraIsles.Game.Scenes;
+
+/// <summary>
+/// Builds the race's commentary display (content/race/moments.json): the lanes' progress bars at the top left,
+/// shown with the play display, and the callout banner, on a canvas of its own so a rival's win can still be
+/// called out as the play display goes.
+/// </summary>
+internal static class RaceMomentsBuilder
+{
+    /// <summary>Most lanes a level has (the player's and four rivals').</summary>
+    private const int MaxLanes = 5;
+
+    public static RaceMomentsFile Content(GameOptions options)
+    {
+        var file = GameRuntime.Current.Services.GetOrAdd(() => new ContentLoader(options.ContentDir).Load<RaceMomentsFile>(RaceMomentsFile.FileName));
+        foreach (var reason in new[] { "lose_race", "lose_fall", "other" })
+            if (!file.LossMessages.ContainsKey(reason))
+                throw new ContentException(RaceMomentsFile.FileName, "$.lossMessages." + reason, "a message for this loss reason");
+        if (file.LaneNames.Length == 0) throw new ContentException(RaceMomentsFile.FileName, "$.laneNames", "at least one colour name");
+        if (file.CalloutSeconds <= 0f) throw new ContentException(RaceMomentsFile.FileName, "$.calloutSeconds", "a number above 0");
+        return file;
+    }
+
+    public static RaceMomentsDisplay Build(GameOptions options, GameObject playDisplay)
+    {
+        var words = Content(options);
+        var canvas = UiKit.Canvas("MomentsCanvas", 22);
+        var display = canvas.GameObject.AddComponent<RaceMomentsDisplay>();
+        display.showWith = playDisplay;
+        display.rivalWins = words.RivalWins;
+        display.laneNames = words.LaneNames;
+        display.placedText = words.Placed;
+        display.hitText = words.Hit;
+        display.youText = words.You;
+        display.calloutSeconds = words.CalloutSeconds;
+
+        // Progress: one slim bar per lane, the player's on top, each in its lane's colour.
+        var rows = new RectTransform[MaxLanes];
+        var fills = new Image[MaxLanes];
+        var tags = new Text[MaxLanes];
+        for (var i = 0; i < MaxLanes; i++)
+        {
+            var row = UiKit.Group(canvas.Transform, $"Progress {i + 1}", UiKit.TopLeft, new Vector2(14f, 18f + i * 27f), new Vector2(230f, 23f));
+            var track = UiKit.Panel(row.Transform, "Track", Color.FromBytes(20, 40, 70, 150), UiKit.TopLeft, new Vector2(78f, 2f), new Vector2(148f, 19f), 0.5f);
+            track.RaycastTarget = false;
+            var fill = UiKit.Panel(track.Transform, "Fill", Color.White, UiKit.TopLeft, new Vector2(2f, 2f), new Vector2(144f, 15f), 0.5f);
+            fill.RaycastTarget = false;
+            fill.Fill = ImageFill.Horizontal;
+            fill.FillAmount = 0f;
+            tags[i] = UiKit.Label(row.Transform, "Name", "", i == 0 ? 20f : 16f, Color.White, UiKit.TopLeft, Vector2.Zero, new Vector2(74f, 23f), TextAlign.Right);
+            row.GameObject.SetActive(false);
+            rows[i] = row;
+            fills[i] = fill;
+        }
+        display.rows = rows;
+        display.fills = fills;
+        display.tags = tags;
+
+        var banner = UiKit.Panel(canvas.Transform, "Callout", Color.Gray, UiKit.Center, new Vector2(0f, -235f), new Vector2(460f, 86f), 0.5f, pivot: UiKit.Center);
+        banner.RaycastTarget = false;
+        display.calloutPanel = banner;
+        display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 34f, Color.White);
+        banner.GameObject.SetActive(false);
+        return display;
+    }
+}
