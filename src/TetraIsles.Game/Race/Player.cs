@@ -441,6 +441,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable
             pad.SetPositionAndRotation(lane?.m_BotPadPos?.Position ?? pad.Position, Quaternion.Identity);
         }
         offTheBoat = true;
+        // Off the boat the character stands still until the next drag: the finger that rode it in must not walk
+        // it straight on off the boardwalk.
+        DragObject?.HoldUntilNextDrag();
         if (CatchObject is not null) CatchObject.RestrictHighlight = true;
         if (selected && !LostPlayer && lane is not null) lane.slotController.startCheck = true;
         var parked = BotPad;

@@ -51,4 +51,37 @@ public class StepOffTests
         Assert.True(stepped, $"stuck at {race.Position} (bar at {bar})");
         Assert.True(race.Controller.startCheck || race.Player.collectedObject is null);
     }
+
+    [Fact]
+    public void Stepped_off_with_the_finger_still_pushing_the_character_stands_until_the_next_drag()
+    {
+        using var race = new PlayerRace();
+        race.Take();
+        var bar = race.Bar.Transform.Position;
+        race.Put(new Vector3(bar.X + 1.4f, race.Player.YPosAtStart, bar.Z - 0.5f));
+        race.Host.Frames(2);
+        var stick = new Vector2(270f, 300f);
+        race.Stick.BeginDrag(stick);
+        // Pushing left along the lane heads: into the bar, and on towards the water beside the boardwalk.
+        Assert.True(race.Host.RunUntil(() =>
+        {
+            race.Stick.Drag(stick + new Vector2(-120f, 10f));
+            return race.Player.offTheBoat;
+        }, 4));
+        var stepped = race.Position;
+        for (var i = 0; i < 60; i++)
+        {
+            race.Stick.Drag(stick + new Vector2(-120f, 10f));
+            race.Host.Frame();
+        }
+        Assert.False(race.Player.LostPlayer);
+        Assert.True(Vector3.Distance(stepped, race.Position) < 0.01f);
+
+        // A new drag walks it again: up the lane.
+        race.Stick.SetMovingStatus(false);
+        race.Stick.BeginDrag(stick);
+        race.Stick.Drag(stick + new Vector2(0f, 120f));
+        race.Host.Advance(0.3);
+        Assert.True(race.Position.Z > stepped.Z + 0.3f);
+    }
 }
