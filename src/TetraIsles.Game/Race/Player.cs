@@ -202,6 +202,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable
         pos.Y = offTheBoat ? LaneHeight : RideHeight(pos, dt);
         if (IsTutorial && tutorialBounds is not null) pos = tutorialBounds.GivePosition(pos);
         if (!offTheBoat) pos = KeepOnWater(from, pos);
+        else pos = LaneWalk.BetweenRails(myPath, pos);
         Transform.Position = pos;
         if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(pos);
     }
@@ -441,6 +442,8 @@ public sealed class Player : Component, PlayerProperty, IRevivable
             pad.SetPositionAndRotation(lane?.m_BotPadPos?.Position ?? pad.Position, Quaternion.Identity);
         }
         offTheBoat = true;
+        // It steps off onto the middle of the boardwalk, wherever along the bar the boat touched it.
+        if (lane is not null) Transform.Position = LaneWalk.StepOffPoint(lane, Transform.Position, bar.Transform.Position, LaneHeight);
         // Off the boat the character stands still until the next drag: the finger that rode it in must not walk
         // it straight on off the boardwalk.
         DragObject?.HoldUntilNextDrag();

@@ -80,13 +80,14 @@ internal static class RaceHumanRacer
 
         var preview = player.AddComponent<SnapPreview>();
         preview.player = racer;
-        var glow = Glow(lane, 0.9f);
+        // Warm yellow against the lane's cool see-through cells, so the spot reads at a glance.
+        var glow = Glow(Color.FromBytes(255, 224, 70), 1f);
         var marks = new Transform[4];
         for (var i = 0; i < marks.Length; i++)
         {
             var mark = Node(node, $"Snap Spot {i + 1}", Vector3.Zero);
             // On top of the empty cell's plate.
-            Draw(mark, Engine.Rendering.Shape.BevelCube, glow, new Vector3(0.62f, 0.06f, 0.62f), offset: new Vector3(0f, 0.24f, 0f));
+            Draw(mark, Engine.Rendering.Shape.BevelCube, glow, new Vector3(0.64f, 0.12f, 0.64f), offset: new Vector3(0f, 0.27f, 0f));
             mark.SetActive(false);
             marks[i] = mark.Transform;
         }

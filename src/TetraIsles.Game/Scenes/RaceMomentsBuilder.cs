@@ -64,10 +64,10 @@ internal static class RaceMomentsBuilder
         display.fills = fills;
         display.tags = tags;
 
-        var banner = UiKit.Panel(canvas.Transform, "Callout", Color.Gray, UiKit.Center, new Vector2(0f, -235f), new Vector2(460f, 86f), 0.5f, pivot: UiKit.Center);
+        var banner = UiKit.Panel(canvas.Transform, "Callout", Color.Gray, UiKit.Center, new Vector2(0f, -150f), new Vector2(400f, 76f), 0.5f, pivot: UiKit.Center);
         banner.RaycastTarget = false;
         display.calloutPanel = banner;
-        display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 34f, Color.White);
+        display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 32f, Color.White);
         banner.GameObject.SetActive(false);
         return display;
     }

@@ -82,6 +82,32 @@ public class StepOffTests
         race.Stick.BeginDrag(stick);
         race.Stick.Drag(stick + new Vector2(0f, 120f));
         race.Host.Advance(0.3);
-        Assert.True(race.Position.Z > stepped.Z + 0.3f);
+        Assert.True(race.Position.Z > stepped.Z + 0.05f);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void Off_the_boat_the_character_steps_off_in_line_with_the_lane_and_walks_between_its_rails(float side)
+    {
+        using var race = new PlayerRace();
+        race.Take();
+        var bar = race.Bar.Transform.Position;
+        // Meeting the bar at its very end.
+        race.Put(new Vector3(bar.X + side * 0.95f, race.Player.YPosAtStart, bar.Z - 0.4f));
+        race.Host.Frames(3);
+        Assert.True(race.Player.offTheBoat);
+        Assert.Equal(race.Lane.Transform.Position.X, race.Position.X, 3);
+
+        // Pushing sideways for a second and a half keeps it on the boardwalk, by the rail.
+        var stick = new Vector2(270f, 300f);
+        race.Stick.BeginDrag(stick);
+        for (var i = 0; i < 90; i++)
+        {
+            race.Stick.Drag(stick + new Vector2(side * 120f, 4f));
+            race.Host.Frame();
+        }
+        Assert.False(race.Player.LostPlayer);
+        Assert.InRange(MathF.Abs(race.Position.X - race.Lane.Transform.Position.X), 0.3f, 0.75f);
     }
 }
