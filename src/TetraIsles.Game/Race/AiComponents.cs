@@ -10,4 +10,7 @@ public sealed class AiComponents
 
     /// <summary>How many started rows a racer may lead the player by before it waits between trips; below 0, no cap.</summary>
     public int maxLeadRows = -1;
+
+    /// <summary>Seconds a racer at its lead cap waits for the player before it goes on anyway; below 0, for ever.</summary>
+    public float leadPatience = -1f;
 }

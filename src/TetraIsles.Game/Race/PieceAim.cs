@@ -26,4 +26,11 @@ public static class PieceAim
         }
         return found && at.X >= min.X - Margin && at.X <= max.X + Margin && at.Z >= min.Y - Margin && at.Z <= max.Y + Margin;
     }
+
+    /// <summary>Distance on the ground from <paramref name="at"/> to the middle of the piece's marker (its middle).</summary>
+    public static float FlatDistance(Tile piece, Vector3 at)
+    {
+        var c = piece.m_CurrentIndicator is { } marker ? marker.Transform.Position : piece.Transform.Position;
+        return Vector2.Distance(new Vector2(c.X, c.Z), new Vector2(at.X, at.Z));
+    }
 }

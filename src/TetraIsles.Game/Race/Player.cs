@@ -338,6 +338,10 @@ public sealed class Player : Component, PlayerProperty, IRevivable
             }
             return;
         }
+        // Among overlapping zones only the nearest piece glows: the glowing one is the one a lift takes.
+        if (triggeredObjectContinue is { IsDestroyed: false } held && held != piece && !held.m_isOccupied
+            && PieceAim.FlatDistance(held, Transform.Position) <= PieceAim.FlatDistance(piece, Transform.Position)) return;
+        if (triggeredObjectContinue != piece) CatchObject?.ResetAll();
         triggeredObjectContinue = piece;
         CatchObject?.MakeBlinkForTime(piece.Transform);
     }

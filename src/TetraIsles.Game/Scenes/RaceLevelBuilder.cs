@@ -235,7 +235,7 @@ public static class RaceLevelBuilder
                 Lists("Medium", DifficultyType.Medium, s.Medium),
                 Lists("Hard", DifficultyType.Hard, s.Hard),
             },
-            aiStrengthProperty = new AiComponents { aiType = s.AiType, aiSpeed = s.AiSpeed, RoamTargetMaxCount = s.RoamTargets, maxLeadRows = s.MaxLeadRows ?? -1 },
+            aiStrengthProperty = new AiComponents { aiType = s.AiType, aiSpeed = s.AiSpeed, RoamTargetMaxCount = s.RoamTargets, maxLeadRows = s.MaxLeadRows ?? -1, leadPatience = s.LeadPatience ?? -1f },
         };
     }
 
