@@ -5,9 +5,11 @@ using TetraIsles.Bench;
 //   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race] [--racers]
 // --race adds the race's own measurements: level build and set-up, walkable rebuild, placement search.
 // --racers adds a race under way with four computer racers: its frames and one walkable rebuild.
+// --island adds the island base with every building bought and people walking to the bus.
 var scene = 0;
 var race = false;
 var racers = false;
+var island = false;
 var frames = 600;
 var warmup = 120;
 for (var i = 0; i < args.Length; i++)
@@ -19,8 +21,9 @@ for (var i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i]); break;
         case "--race": race = true; break;
         case "--racers": racers = true; break;
+        case "--island": island = true; break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race --racers");
+            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race --racers --island");
             return 2;
     }
 }
@@ -33,4 +36,5 @@ var result = FrameBench.Run(scene, frames, warmup);
 Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
 if (racers) RaceWithRacersBench.Run(frames);
+if (island) IslandBench.Run(frames);
 return 0;

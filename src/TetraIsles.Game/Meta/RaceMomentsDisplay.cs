@@ -30,6 +30,13 @@ public sealed class RaceMomentsDisplay : Component
     /// <summary>Colour names by lane colour number, 1 first.</summary>
     public string[] laneNames = Array.Empty<string>();
     public string placedText = "";
+
+    /// <summary>The loss card's line per loss reason; "other" for any reason not listed.</summary>
+    public Dictionary<string, string> lossMessages = new(StringComparer.Ordinal);
+
+    /// <summary>The line for a loss of <paramref name="reason"/>, or null when none is known.</summary>
+    public string? LossMessage(string reason)
+        => lossMessages.TryGetValue(reason, out var line) || lossMessages.TryGetValue("other", out line) ? line : null;
     public string hitText = "";
 
     /// <summary>One row per lane, the player's first: the bar's frame, its fill, and its name tag.</summary>
@@ -55,7 +62,7 @@ public sealed class RaceMomentsDisplay : Component
         calloutPanel.Color = colour;
         var banner = calloutPanel.Transform;
         banner.GameObject.SetActive(true);
-        Tweens.Kill(banner);
+        Tweening.Kill(banner);
         banner.LocalScale = new Vector3(0.6f);
         banner.DoScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
         this.Wait(calloutSeconds, () =>

@@ -29,7 +29,7 @@ public sealed class RaceMoments : Component
         var t = piece.Transform;
         // A short pop: the piece swells a quarter and settles back as it lands.
         var size = t.LocalScale;
-        Tweens.To(() => t.LocalScale, v => t.LocalScale = v, size * 1.25f, 0.09f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetTarget(t);
+        Tweening.To(() => t.LocalScale, v => t.LocalScale = v, size * 1.25f, 0.09f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo).SetTarget(t);
         if (placeBurst is not null)
         {
             placeBurst.Transform.Position = Centre(piece) + new Vector3(0f, 0.3f, 0f);

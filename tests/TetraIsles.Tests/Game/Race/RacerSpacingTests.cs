@@ -1,8 +1,9 @@
 using System.Numerics;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Scenes.Art;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TetraIsles.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 
@@ -31,7 +32,7 @@ public class StepOffTests
     public void Riding_into_the_bar_with_a_piece_steps_off(int level, float dx, float dz, float aimOffDegrees)
     {
         using var race = new PlayerRace(level);
-        race.Take(level == 0 ? TileType.FourTiles_Square : null);
+        race.Take(level == 0 ? TileType.FourTiles_Square : (TileType?)null);
         var bar = race.Bar.Transform.Position;
         race.Put(new Vector3(bar.X + dx, race.Player.YPosAtStart, bar.Z + dz));
         race.Host.Frames(2);

@@ -1,5 +1,6 @@
 using TetraIsles.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

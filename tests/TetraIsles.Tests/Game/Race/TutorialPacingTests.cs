@@ -3,6 +3,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 
