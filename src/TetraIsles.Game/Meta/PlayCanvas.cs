@@ -42,6 +42,8 @@ public sealed class PlayCanvas : Component
     protected override void OnEnable()
     {
         var levels = LevelManager.instance;
+        // The tutorial never throws a piece away, so its drop button would only cover the shore.
+        DropButton?.GameObject.SetActive(levels is not { isTutorialLevel: true });
         if (levels is { isTutorialLevel: true } && stepTutorial is { } steps)
         {
             steps.GameObject.SetActive(true);

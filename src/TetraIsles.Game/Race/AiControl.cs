@@ -199,7 +199,8 @@ public sealed class AiControl : Component, PlayerProperty, ILaneRacer
     internal bool Reached(Vector3 target, float reach)
     {
         var p = Transform.Position;
-        return Vector3.Distance(new Vector3(target.X, p.Y, target.Z), p) < reach;
+        return Vector3.Distance(new Vector3(target.X, p.Y, target.Z), p) < reach
+            || (GetComponent<RacerSpacing>()?.HeldOffNear(target, reach) ?? false);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -246,6 +247,8 @@ public sealed class AiControl : Component, PlayerProperty, ILaneRacer
         AtFinish = true;
         // Only a race still being run is won here: not once it is lost, nor after the player's own win.
         if (!UiManager.IsPlaying) return;
+        // Said once, as the race is decided.
+        Meta.RaceMomentsDisplay.Instance?.RivalWon(this);
         stateAnimations?.SetDanceAnimation();
         currentPathProperty?.m_CameraWin?.SetActive(true);
         Level?.LevelLooseEvent("lose_race");

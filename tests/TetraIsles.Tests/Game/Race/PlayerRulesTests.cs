@@ -151,7 +151,9 @@ public sealed class PlayerRulesTests
         using var race = new PlayerRace();
         var first = race.Take();
         var burst = first.myParticleSystem!;
-        var second = race.Take();
+        var second = race.Lying();
+        race.Over(second);
+        race.Lift();
         race.Host.Frame();
 
         Assert.True(first.IsDestroyed);
