@@ -40,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!shader.Valid) log("The scene shader did not compile; drawing with raylib's plain shader.");
     }
 
+    /// <summary>3D draw calls of the last frame (the interface goes through raylib's own batch on top).</summary>
+    public int DrawCalls => shader.DrawCalls;
+
     /// <summary>Draws everything; the caller has begun the window's drawing.</summary>
     public void DrawFrame(Letterbox box)
     {

@@ -153,7 +153,11 @@ internal sealed unsafe class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, fogLoc, new Vector3(settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec3);
         currentSurface = -1;
         currentEmission = float.NaN;
+        DrawCalls = 0;
     }
+
+    /// <summary>Meshes drawn since the frame began.</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Draws a mesh with a colour and surface; <paramref name="model"/> is a row-vector matrix into the mirrored world.</summary>
     public void Draw(Mesh mesh, Matrix4x4 model, EngineColor color, int surface, float emission)
@@ -168,6 +172,7 @@ internal sealed unsafe class SceneShader : IDisposable
             currentEmission = emission;
             Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float);
         }
+        DrawCalls++;
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         // Raylib takes matrices in its own (column-vector) order.
         Raylib.DrawMesh(mesh, Material, Matrix4x4.Transpose(model));
