@@ -25,8 +25,10 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var c in GameObject.FindObjectsOfType<Camera>())
+            var cameras = Hosting.GameRuntime.Current.Render.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (c.Tag == "MainCamera") return c;
                 first ??= c;
