@@ -14,6 +14,7 @@ const string Usage = """
       --race               the race's level build and set-up, walkable rebuild, placement search, frames per layout
       --racers             a race under way with four computer racers: its frames and one walkable rebuild
       --physics            physics steps and the water check in the race, and a crowd of 300 bodies
+      --island             the island base with every building bought and people walking to the bus
       --help               this text
 
     Frame lines give the median, 99th percentile and worst frame and the bytes allocated per frame.
@@ -23,6 +24,7 @@ var scene = 0;
 var race = false;
 var racers = false;
 var physics = false;
+var island = false;
 var frames = 600;
 var warmupSeconds = 4.0;
 for (var i = 0; i < args.Length; i++)
@@ -39,6 +41,7 @@ for (var i = 0; i < args.Length; i++)
             case "--race": race = true; break;
             case "--racers": racers = true; break;
             case "--physics": physics = true; break;
+            case "--island": island = true; break;
             default: throw new ArgumentException($"unknown option {args[i]}");
         }
     }
@@ -60,4 +63,5 @@ Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
 if (racers) RaceWithRacersBench.Run(frames);
 if (physics) PhysicsBench.Run(frames, 600);
+if (island) IslandBench.Run(frames);
 return 0;

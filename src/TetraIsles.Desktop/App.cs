@@ -5,6 +5,7 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
+using TetraIsles.Game.Services;
 
 namespace TetraIsles.Desktop;
 
@@ -74,11 +75,18 @@ public static class App
             }
         }
 
-        var store = SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write);
+        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write));
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
+        // A headless run keeps its own local time (from the machine's, or the one asked for) moving with its frames.
+        if (options.TimeOfDay is not null || options.Headless)
+            runtime.LocalTime.Run(options.TimeOfDay ?? DateTime.Now.TimeOfDay, () => runtime.Clock.RealTime);
         Log.Write($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
+        // Level events and balance changes share one clock; headless, it runs with the frames (play time).
+        var utc = options.Headless ? HeadlessUtcClock.Start(runtime) : static () => DateTime.UtcNow;
+        runtime.Services.Set<IAnalyticsSink>(new JsonlAnalyticsSink(dataDir, utc));
+        store.BalanceChanged += new JsonlBalanceLog(dataDir, utc).Write;
 
         try
         {

@@ -35,6 +35,7 @@ public sealed class Options
           --mute                  no sound
           --ads on|off            show adverts or leave them out (default on)
           --font PATH             TrueType font for all text (default: a font found on the system)
+          --time-of-day HH:MM:SS  the local time of day at start (default: the machine's); it runs on from there
 
         Exit codes: 0 done, 1 the game could not start, 2 bad command line.
 
@@ -63,6 +64,7 @@ public sealed class Options
     public bool Mute { get; private set; }
     public bool AdsOff { get; private set; }
     public string? FontPath { get; private set; }
+    public TimeSpan? TimeOfDay { get; private set; }
 
     /// <summary>
     /// The frame (from 1) whose picture --screenshot writes: the one asked for, else the last frame of a --frames run
@@ -151,6 +153,12 @@ public sealed class Options
                     var font = Value();
                     if (!File.Exists(font)) throw new OptionError($"--font: no such file '{font}'");
                     o.FontPath = font;
+                    break;
+                case "--time-of-day":
+                    var clock = Value();
+                    if (!TetraIsles.Engine.Timing.LocalClock.TryParse(clock, out var timeOfDay))
+                        throw new OptionError($"--time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '{clock}'");
+                    o.TimeOfDay = timeOfDay;
                     break;
                 default: throw new OptionError($"unknown option '{name}'");
             }

@@ -2,11 +2,22 @@ namespace TetraIsles.Engine.Hosting;
 
 /// <summary>
 /// Runs the loop without a window. Every frame advances both the real-time and the game clock by one frame at the
-/// target frame rate, so a run is as fast as the machine allows and replays exactly from its seed.
+/// target frame rate, so a run is as fast as the machine allows and replays exactly from its seed. The local time of
+/// day, unless the caller already set it running, starts at the machine's time and moves on with those frames, so
+/// a long run sees the hours pass.
 /// </summary>
-public sealed class HeadlessHost(GameRuntime runtime)
+public sealed class HeadlessHost
 {
+    private readonly GameRuntime runtime;
+
+    public HeadlessHost(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        if (runtime.LocalTime.IsSystemClock) runtime.LocalTime.Run(DateTime.Now.TimeOfDay, () => runtime.Clock.RealTime);
+    }
+
     /// <summary>Runs until <paramref name="maxFrames"/> frames have run (null: until the game asks to quit).</summary>
+    /// <param name="maxFrames">How many frames to run at most; null for no limit.</param>
     /// <param name="beforeFrame">Called before each frame with its index (input injection, autoplay).</param>
     /// <param name="afterFrame">Called after each frame with its index.</param>
     public int Run(int? maxFrames, Action<int>? beforeFrame = null, Action<int>? afterFrame = null)

@@ -17,6 +17,7 @@ public sealed class TestHost : IDisposable
         Store = store ?? new MemoryStore();
         Runtime = new GameRuntime(Store, seed) { RethrowExceptions = rethrow };
         Runtime.AddLogSink(Log);
+        SetTimeOfDay(new TimeSpan(12, 0, 0));
     }
 
     public GameRuntime Runtime { get; }
@@ -25,6 +26,9 @@ public sealed class TestHost : IDisposable
 
     /// <summary>Length of one frame in seconds (1/60 by default).</summary>
     public double FrameTime { get; set; } = 1.0 / 60.0;
+
+    /// <summary>The local time of day reads <paramref name="timeOfDay"/> now and runs on with the host's clock.</summary>
+    public void SetTimeOfDay(TimeSpan timeOfDay) => Runtime.LocalTime.Run(timeOfDay, () => Runtime.Clock.RealTime);
 
     public void Load(int scene) => Runtime.Scenes.LoadNow(scene);
 

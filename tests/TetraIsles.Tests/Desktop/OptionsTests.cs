@@ -1,5 +1,6 @@
 using TetraIsles.Desktop;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 
@@ -73,6 +74,10 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--level", "-1" }, "--level wants a level of 0 or more, not '-1'")]
     [InlineData(new[] { "--ads", "maybe" }, "--ads wants on or off, not 'maybe'")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--time-of-day", "24:00:00" }, "--time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '24:00:00'")]
+    [InlineData(new[] { "--time-of-day", "9:30:00" }, "--time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '9:30:00'")]
+    [InlineData(new[] { "--time-of-day=10:61:00" }, "--time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '10:61:00'")]
+    [InlineData(new[] { "--time-of-day", "noon" }, "--time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not 'noon'")]
     [InlineData(new[] { "--font", "/no/such/font.ttf" }, "--font: no such file '/no/such/font.ttf'")]
     [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot PATH")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; leave out --headless")]
@@ -99,12 +104,19 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal("", stderr);
     }
 
+    [Theory]
+    [InlineData("00:00:00", 0, 0, 0)]
+    [InlineData("23:59:59", 23, 59, 59)]
+    [InlineData("10:01:35", 10, 1, 35)]
+    public void A_time_of_day_is_taken_as_hours_minutes_and_seconds(string text, int h, int m, int s)
+        => Assert.Equal(new TimeSpan(h, m, s), Options.Parse(new[] { "--time-of-day", text }).TimeOfDay);
+
     [Fact]
     public void The_usage_names_every_option_the_parser_takes()
     {
         foreach (var option in new[] { "--headless", "--frames N", "--scene N", "--seed N", "--data-dir DIR", "--screenshot PATH",
                      "--screenshot-frame N", "--print-store", "--demo", "--help", "--level N", "--autostart", "--autoplay", "--mute",
-                     "--ads on|off", "--font PATH" })
+                     "--ads on|off", "--font PATH", "--time-of-day HH:MM:SS" })
             Assert.Contains("  " + option + " ", Options.Usage);
     }
 

@@ -1,0 +1,25 @@
+namespace TetraIsles.Game.Content.Island;
+
+/// <summary>The island's words: the tutorial hints and the buttons.</summary>
+public sealed class IslandTexts
+{
+    /// <summary>The first hint: unlock the first building.</summary>
+    public required string Hint1 { get; init; }
+
+    /// <summary>The second hint: tap the full building to send its people.</summary>
+    public required string Hint2 { get; init; }
+
+    /// <summary>The bus hint: the bus is full, tap it.</summary>
+    public required string BusHint { get; init; }
+
+    public required string Build { get; init; }
+    public required string BuildVideo { get; init; }
+    public required string Attack { get; init; }
+    public required string Map { get; init; }
+    public required string Play { get; init; }
+    public required string MapTitle { get; init; }
+    public required string Close { get; init; }
+
+    /// <summary>The race home screen's way to the island.</summary>
+    public required string ToIsland { get; init; }
+}
