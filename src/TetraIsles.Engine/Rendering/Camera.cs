@@ -29,8 +29,10 @@ public sealed class Camera : Component
         get
         {
             Camera? best = null;
-            foreach (var c in GameObject.FindObjectsOfType<Camera>())
+            var cameras = Hosting.GameRuntime.Current.Render.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.IsActiveAndEnabled) continue;
                 if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Tag == "MainCamera" && best.Tag != "MainCamera")) best = c;
             }
