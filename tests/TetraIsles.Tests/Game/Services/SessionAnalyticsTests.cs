@@ -8,10 +8,10 @@ namespace TetraIsles.Tests.Game.Services;
 /// <summary>What a designer reads of a session besides the levels: buildings bought, the bus leaving, the ways between scenes.</summary>
 public class SessionAnalyticsTests
 {
-    private static readonly string[] LevelStatuses = { "start", "complete", "fail" };
+    private static readonly string[] SessionStatuses = { "scene", "unlock", "depart" };
 
     private static List<(string, string)> Session(SceneHost game)
-        => game.Analytics.Events.Where(e => !LevelStatuses.Contains(e.Status)).ToList();
+        => game.Analytics.Events.Where(e => SessionStatuses.Contains(e.Status)).ToList();
 
     [Fact]
     public void A_visit_reports_the_way_in_the_building_bought_the_bus_leaving_and_every_way_back()
