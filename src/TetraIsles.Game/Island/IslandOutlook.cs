@@ -40,14 +40,14 @@ public sealed record IslandOutlook
 
     /// <summary>
     /// Why the race's home screen sends the player to the island now, if it does. Nothing before the race's
-    /// tutorial is won. During the island's tutorial: at its first step, and at a later one unless the player has
-    /// just come back from the island (the tutorial's second step waits for a race in between). After it: when a
-    /// building can be bought, or the people gathered fill the bus or fill a building.
+    /// tutorial is won. The island tutorial calls at its first step; at its second once a race has been run since
+    /// the first building (coming back from the race is what moves it on); and at its third, whose buildings open
+    /// full. Otherwise it calls when a building can be bought, or the people gathered fill the bus or a building.
     /// </summary>
     public IslandCall Call(bool raceTutorialDone, bool justBackFromIsland)
     {
         if (!raceTutorialDone) return IslandCall.None;
-        if (!TutorialDone) return TutorialStep == 0 || !justBackFromIsland ? IslandCall.Tutorial : IslandCall.None;
+        if (!TutorialDone && (TutorialStep is 0 or 2 || (TutorialStep == 1 && !justBackFromIsland))) return IslandCall.Tutorial;
         if (CanBuild) return IslandCall.Build;
         if (CanFillBus || AnyFull) return IslandCall.People;
         return IslandCall.None;

@@ -91,6 +91,10 @@ public static class IslandSceneBuilder
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
             finger.screens = screens;
+            // Back to the race once the island has nothing left to do.
+            var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.race = screens.Play;
+            conductor.raceCall = screens.RaceCall;
         }
     }
 

@@ -65,11 +65,19 @@ public static class RaceSceneBuilder
         // The dragging flag, and the finger of a run that plays the racer itself.
         RacePlayControls.Build(options, ui, catalogue.Race.Racers);
 
-        // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
-        if (options.AutoStart || options.AutoPlay)
+        // An unattended run starts the race by itself. One that plays itself also goes through the result screens,
+        // and from the home screen either starts the race or goes to the island, as the island calls.
+        if (options.AutoStart && !options.AutoPlay)
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
         if (options.AutoPlay)
+        {
             new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
+            var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.home = screens.Home;
+            conductor.start = screens.StartButton;
+            conductor.island = screens.IslandButton;
+            conductor.islandCall = screens.Home.GetComponent<IslandButtonCall>();
+        }
     }
 
     private static void SetUpSky()
