@@ -48,6 +48,12 @@ public sealed class InputState
     /// <summary>The host's report for the coming frame.</summary>
     public void Feed(Vector2 pointer, bool pointerHeld, float scrollDelta)
     {
+        if (simulating)
+        {
+            // A simulated finger (a self-playing run) stands in for the real pointer until it is lifted for good.
+            pointer = simulatedPosition;
+            pointerHeld = simulatedHeld;
+        }
         FeedCount++;
         previousPosition = position;
         previousHeld = held;
@@ -58,6 +64,27 @@ public sealed class InputState
 
     /// <summary>How many reports the host has made (a host that skipped a frame's report repeats the last one).</summary>
     internal int FeedCount { get; private set; }
+
+    /// <summary>
+    /// Puts a simulated finger in place of the host's pointer from the next report on: at <paramref name="at"/>,
+    /// pressed or not. It presses, holds, moves and lifts exactly as a real finger would; <see cref="EndSimulation"/>
+    /// gives the pointer back to the host.
+    /// </summary>
+    public void Simulate(Vector2 at, bool pressed)
+    {
+        simulating = true;
+        simulatedPosition = at;
+        simulatedHeld = pressed;
+    }
+
+    public void EndSimulation() => simulating = false;
+
+    /// <summary>Whether a simulated finger stands in for the pointer.</summary>
+    public bool IsSimulating => simulating;
+
+    private bool simulating;
+    private Vector2 simulatedPosition;
+    private bool simulatedHeld;
 
     /// <summary>Repeats the last report (the host has nothing new): clears the edges and the delta.</summary>
     public void Hold() => Feed(position, held, 0f);

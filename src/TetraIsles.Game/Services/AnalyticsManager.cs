@@ -43,6 +43,9 @@ public sealed class AnalyticsManager : Component
 
     public void SendLevelFailEvent(int levelNo, string reason) => Report(StatusFail, LevelName(levelNo) + "_" + reason);
 
+    /// <summary>A progression event of another campaign than the race's (the attack's "Attack_" events).</summary>
+    public void SendProgressionEvent(string status, string name) => Report(status, name);
+
     /// <summary>The hook for adverts watched (revive, interstitial). Nothing is reported for them.</summary>
     public void SendAdSeenEvent(int levelNo, string str) { }
 
