@@ -1,5 +1,7 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Attack;
+using TetraIsles.Game.Scenes.Attack;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
@@ -25,6 +27,8 @@ public static class GameSetup
         runtime.Services.Set(content);
         var island = IslandContent.Load(options.ContentDir);
         runtime.Services.Set(island);
+        var attack = AttackContent.Load(options.ContentDir);
+        runtime.Services.Set(attack);
         // A host or test that brought its own sink keeps it.
         if (runtime.Services.Get<IAnalyticsSink>() is null)
         {
@@ -33,6 +37,6 @@ public static class GameSetup
         }
         runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, content));
         runtime.Scenes.Register(IslandScene, "Island", () => { });
-        runtime.Scenes.Register(AttackScene, "Attack", () => { });
+        runtime.Scenes.Register(AttackScene, "Attack", () => AttackSceneBuilder.Build(options, attack, island));
     }
 }

@@ -17,6 +17,9 @@ public sealed class FollowCamera : Component
     /// <summary>Where the rig sits relative to the followed target, in world axes.</summary>
     public Vector3 Offset { get; set; } = new(0f, 12f, -10f);
 
+    /// <summary>Where the rig looks relative to its look-at target, in world axes (ahead of a runner, say).</summary>
+    public Vector3 LookOffset { get; set; }
+
     /// <summary>How quickly the rig catches up, per second (0 = snap).</summary>
     public float Damping { get; set; } = 6f;
 
@@ -31,7 +34,7 @@ public sealed class FollowCamera : Component
     public void Snap()
     {
         if (Follow is { GameObject.IsDestroyed: false } f) Transform.Position = f.Position + Offset;
-        if (LookAt is { GameObject.IsDestroyed: false } l) Transform.LookAt(l.Position);
+        if (LookAt is { GameObject.IsDestroyed: false } l) Transform.LookAt(l.Position + LookOffset);
     }
 
     protected internal override void LateUpdate()
@@ -43,7 +46,7 @@ public sealed class FollowCamera : Component
             Transform.Position = Vector3.Lerp(Transform.Position, goal, k);
         }
         else if (Follow is { GameObject.IsDestroyed: true }) Follow = null;
-        if (LookAt is { GameObject.IsDestroyed: false } l) Transform.LookAt(l.Position);
+        if (LookAt is { GameObject.IsDestroyed: false } l) Transform.LookAt(l.Position + LookOffset);
         else if (LookAt is { GameObject.IsDestroyed: true }) LookAt = null;
     }
 }

@@ -30,6 +30,8 @@ public sealed class MiniPlayerSpawnColHandler : Component
         if (childCaller is null || gate.GetComponent<MiniSpawLinePart>() is not { } g) return;
         foreach (var sibling in g.mySibling)
             if (sibling.notActive) return;
+        // A wide crowd brushes the gates beside its pick: the row's pick on the committed route is the one that applies.
+        if (!IsOnRoute(g)) return;
         g.notActive = true;
         var c = childCaller.mainCounter;
         var v = g.MyValue;
@@ -55,6 +57,16 @@ public sealed class MiniPlayerSpawnColHandler : Component
         }
         g.scoreAddedObject?.SetActive(true);
         audio?.MakeVibrate(VibrationType.Light, 45);
+    }
+
+    private bool IsOnRoute(MiniSpawLinePart g)
+    {
+        var route = childCaller?.playerControls?.pathFollower?.mainPath;
+        if (route is null || route.Count == 0) return true;
+        if (route.Contains(g.Transform)) return true;
+        foreach (var sibling in g.mySibling)
+            if (route.Contains(sibling.Transform)) return false;
+        return true;
     }
 
     private void BounceCount()
