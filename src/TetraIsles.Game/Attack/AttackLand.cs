@@ -100,7 +100,7 @@ public sealed class AttackLand : Component
     public void SetPlayerMove(IReadOnlyList<Transform> points)
     {
         if (mainPlayer is null) return;
-        mainPlayer.child?.textNoParent?.SetActive(false);
+        // The count stays up over the running crowd: it is how the player reads what each gate did.
         mainPlayer.pathFollower?.SetUpPathAndAttack(points);
         mainPlayer.child?.RunPlayers();
     }

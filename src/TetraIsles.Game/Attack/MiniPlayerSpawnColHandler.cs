@@ -25,7 +25,8 @@ public sealed class MiniPlayerSpawnColHandler : Component
         else if (other.CompareTag("Ramp")) BounceCount();
     }
 
-    private void ApplyGate(GameObject gate)
+    /// <summary>The crowd has run into <paramref name="gate"/>: the gate arithmetic, once per row.</summary>
+    public void ApplyGate(GameObject gate)
     {
         if (childCaller is null || gate.GetComponent<MiniSpawLinePart>() is not { } g) return;
         foreach (var sibling in g.mySibling)
