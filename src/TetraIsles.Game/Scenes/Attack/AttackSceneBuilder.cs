@@ -37,6 +37,8 @@ public static class AttackSceneBuilder
         world.IgnoreLayerCollision(AttackLayers.Cursor, AttackLayers.CrowdVolume);
         world.IgnoreLayerCollision(AttackLayers.CrowdVolume, AttackLayers.DrawSurface);
 
+        // The advert facade reads its settings from the run's services, as it does when the run starts in the race.
+        GameRuntime.Current.Services.GetOrAdd(() => AdSettings.Load(options.ContentDir));
         Scenes.RaceServicesBuilder.BuildPersistentServices();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         Scenes.RaceServicesBuilder.BuildAudioSetUp();
@@ -100,7 +102,7 @@ public static class AttackSceneBuilder
     /// </summary>
     private static void EnsureTarget(MapHandler map)
     {
-        if (Prefs.HasKey(PrefKeys.CastleRange) && Prefs.HasKey(PrefKeys.SelectedZone)) return;
+        if (Prefs.HasKey(PrefKeys.CastleRange)) return;
         var zone0 = PrefKeys.Family(PrefKeys.Zone, 0);
         if (!Prefs.HasKey(zone0)) Prefs.SetInt(zone0, 1);
         map.AssignStateData();
