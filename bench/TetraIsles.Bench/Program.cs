@@ -2,12 +2,14 @@ using System.Diagnostics;
 using TetraIsles.Bench;
 
 // Per-frame cost of the game loop on the heaviest scenes, run headless.
-//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race] [--racers]
+//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race] [--racers] [--attack]
 // --race adds the race's own measurements: level build and set-up, walkable rebuild, placement search.
 // --racers adds a race under way with four computer racers: its frames and one walkable rebuild.
+// --attack adds an attack run with 200 people running a committed route.
 var scene = 0;
 var race = false;
 var racers = false;
+var attack = false;
 var frames = 600;
 var warmup = 120;
 for (var i = 0; i < args.Length; i++)
@@ -19,8 +21,9 @@ for (var i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i]); break;
         case "--race": race = true; break;
         case "--racers": racers = true; break;
+        case "--attack": attack = true; break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race --racers");
+            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race --racers --attack");
             return 2;
     }
 }
@@ -33,4 +36,5 @@ var result = FrameBench.Run(scene, frames, warmup);
 Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
 if (racers) RaceWithRacersBench.Run(frames);
+if (attack) AttackBench.Run(frames);
 return 0;

@@ -60,6 +60,9 @@ public sealed class PathSlotController : Component
         allRowsInLst = new List<RowElements>(allRows);
     }
 
+    // The carried piece last found to fit nowhere; cleared when a piece goes in.
+    private Tile? noFitPiece;
+
     protected override void FixedUpdate()
     {
         if (startCheck) FindTargetSlot();
@@ -88,9 +91,13 @@ public sealed class PathSlotController : Component
         if (!spaceFound || !formationFound)
         {
             if (human is null) return;
-            Log.Write("tut");
+            // The piece fitting nowhere is written down once when it begins, not every physics step it lasts.
+            var newSpell = noFitPiece != piece;
+            noFitPiece = piece;
+            if (newSpell) Log.Write("tut");
             if (emptyFinder is not null)
             {
+                emptyFinder.reportSearch = newSpell;
                 emptyFinder.selectedObject = piece;
                 emptyFinder.FindMaxRows();
                 if (emptyFinder.NotPossible)
@@ -105,6 +112,7 @@ public sealed class PathSlotController : Component
         }
 
         startCheck = false;
+        noFitPiece = null;
         lastIndex = -1;
         if (Level?.levelType == TypeOfLevel.Tutorial) TutorialPiecePlaced();
 
