@@ -215,9 +215,9 @@ internal static class AttackLevelBuilder
             {
                 var go = new GameObject("Gap", parent) { Tag = "Gap" };
                 go.Transform.Position = at;
-                Shape(go.Transform, "Water", Shape.Cube, Hole, new Vector3(0f, 0.015f, 0f), new Vector3(h.Size.X, 0.03f, h.Size.Y)).Material.Surface = Surface.Water;
-                Shape(go.Transform, "Edge", Shape.Cube, PlankDark, new Vector3(0f, 0.02f, -h.Size.Y / 2f), new Vector3(h.Size.X + 0.2f, 0.05f, 0.12f));
-                Shape(go.Transform, "Edge", Shape.Cube, PlankDark, new Vector3(0f, 0.02f, h.Size.Y / 2f), new Vector3(h.Size.X + 0.2f, 0.05f, 0.12f));
+                Shape(go.Transform, "Water", Shape.Cube, Hole, new Vector3(0f, 0.03f, 0f), new Vector3(h.Size.X, 0.04f, h.Size.Y));
+                Shape(go.Transform, "Edge", Shape.Cube, PlankDark, new Vector3(0f, 0.04f, -h.Size.Y / 2f), new Vector3(h.Size.X + 0.2f, 0.08f, 0.16f));
+                Shape(go.Transform, "Edge", Shape.Cube, PlankDark, new Vector3(0f, 0.04f, h.Size.Y / 2f), new Vector3(h.Size.X + 0.2f, 0.08f, 0.16f));
                 var box = go.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
                 box.Center = new Vector3(0f, 0.5f, 0f);
