@@ -3,8 +3,8 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Scenes.Attack;
 using TetraIsles.Game.Content.Island;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Scenes.Race;
 
 namespace TetraIsles.Game;
 
@@ -22,21 +22,36 @@ public static class GameSetup
     public static void Install(GameRuntime runtime, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        runtime.Services.Set(options);
-        var content = new ContentLoader(options.ContentDir).Load<GameContent>(GameContent.FileName);
-        runtime.Services.Set(content);
+        InstallServices(runtime, options);
+        // Every content file is read and checked here, once: a bad one stops the start before any scene is built.
+        var catalogue = GameCatalogue.Load(options.ContentDir);
+        runtime.Services.Set(catalogue);
         var island = IslandContent.Load(options.ContentDir);
         runtime.Services.Set(island);
         var attack = AttackContent.Load(options.ContentDir);
         runtime.Services.Set(attack);
-        // A host or test that brought its own sink keeps it.
-        if (runtime.Services.Get<IAnalyticsSink>() is null)
-        {
-            IAnalyticsSink sink = options.DataDir is { } dir ? new JsonlAnalyticsSink(dir) : new MemoryAnalyticsSink();
-            runtime.Services.Set(sink);
-        }
-        runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, content));
+        runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(IslandScene, "Island", () => { });
         runtime.Scenes.Register(AttackScene, "Attack", () => AttackSceneBuilder.Build(options, attack, island));
+    }
+
+    /// <summary>
+    /// The run's services, made here once rather than on first use deep in the game: the options, the --mute
+    /// switch, the analytics sink and the haptics (with the view shake the desktop's stand-in drives). A host or
+    /// test that brought its own sink or haptics keeps them.
+    /// </summary>
+    public static void InstallServices(GameRuntime runtime, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        var services = runtime.Services;
+        services.Set(options);
+        services.Set(new SessionMute(options.Mute));
+        if (services.Get<IAnalyticsSink>() is null)
+        {
+            IAnalyticsSink sink = options.DataDir is { } dir ? new JsonlAnalyticsSink(dir) : new MemoryAnalyticsSink();
+            services.Set(sink);
+        }
+        if (services.Get<IHaptics>() is null) services.Set<IHaptics>(new RecordingHaptics(services.GetOrAdd(() => new ViewShake())));
     }
 }

@@ -8,20 +8,33 @@ namespace TetraIsles.Desktop.Hosting;
 /// </summary>
 public static unsafe class DisplayProbe
 {
-    /// <summary>Null when a window can be opened (or we cannot tell), else why not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Null when a window can be opened (or we cannot tell), else why not. <paramref name="openWindow"/> runs when the
+    /// answer is null, while the probe's own connection is still open: a virtual X server resets when its last client
+    /// leaves, and a window opened during that reset fails to reach it.
+    /// </summary>
+    public static string? Problem(Action openWindow)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        ArgumentNullException.ThrowIfNull(openWindow);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            openWindow();
+            return null;
+        }
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no X11 library (libX11.so.6) to open a window with";
         try
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                openWindow();
                 return null;
+            }
             var handle = ((delegate* unmanaged<nint, nint>)open)(0);
             if (handle == 0) return $"cannot reach the display '{display}'";
-            ((delegate* unmanaged<nint, int>)close)(handle);
+            try { openWindow(); }
+            finally { ((delegate* unmanaged<nint, int>)close)(handle); }
             return null;
         }
         finally

@@ -35,14 +35,17 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
     public static int Run(GameRuntime runtime, Options options)
     {
-        if (DisplayProbe.Problem() is { } problem)
+        var problem = DisplayProbe.Problem(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Screen.Width, Screen.Height, Title);
+        });
+        if (problem is not null)
         {
             Log.Write($"Could not open a window: {problem}; --headless runs without one.");
             return App.ExitCannotStart;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Write("Could not open a window (is there a display?); --headless runs without one.");

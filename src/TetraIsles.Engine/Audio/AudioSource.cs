@@ -17,8 +17,8 @@ public sealed class AudioSource : Component
     /// <summary>True from <see cref="Play"/> until the clip ends (or for ever while looping), until <see cref="Stop"/>.</summary>
     public bool IsPlaying => Clip is not null && (Loop ? endsAt > double.MinValue : GameRuntime.Current.Clock.RealTime < endsAt);
 
-    /// <summary>How many times the source has been played (tests read it).</summary>
-    public int PlayCount { get; private set; }
+    /// <summary>How many times the source has been played.</summary>
+    internal int PlayCount { get; private set; }
 
     public void Play()
     {

@@ -8,8 +8,8 @@ public sealed class AudioSystem
     /// <summary>Global volume switch of the host (the game's sound setting works through the sources' mute).</summary>
     public bool Muted { get; set; }
 
-    /// <summary>Every clip played since start, by name (tests read it).</summary>
-    public Dictionary<string, int> PlayedClips { get; } = new();
+    /// <summary>Every clip played since start, by name.</summary>
+    internal Dictionary<string, int> PlayedClips { get; } = new();
 
     internal void Queue(AudioCommand command)
     {

@@ -13,17 +13,23 @@ namespace TetraIsles.Engine.Hosting;
 
 /// <summary>
 /// One running game: its clocks, objects, store, random source and log, and the frame loop that drives them.
-/// There is one at a time (<see cref="Current"/>), so game code can reach the engine statically.
+/// There is one at a time in each flow of execution (<see cref="Current"/>), so game code can reach the engine
+/// statically while side-by-side runs (tests on several threads) each see their own.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
-    private static GameRuntime? current;
+    // Async-local rather than static: a run belongs to the code that started it and to what that code calls or awaits.
+    private static readonly AsyncLocal<GameRuntime?> current = new();
+
+    // While a frame runs, everything it calls runs on this thread: the frame's own runtime is kept here too, where
+    // reading it costs no more than a static field (the async-local read is slower, and the frame reads it often).
+    [ThreadStatic] private static GameRuntime? inFrame;
     private readonly List<ILogSink> sinks = new();
 
     public GameRuntime(IKeyValueStore store, int seed = 0)
     {
-        if (current is not null) throw new InvalidOperationException("another game is already running; dispose it first");
-        current = this;
+        if (current.Value is not null) throw new InvalidOperationException("another game is already running; dispose it first");
+        current.Value = this;
         Store = store;
         Rng = new Rng(seed);
         Clock = new GameClock();
@@ -36,9 +42,9 @@ public sealed class GameRuntime : IDisposable
         Audio = new AudioSystem();
     }
 
-    public static GameRuntime Current => current ?? throw new InvalidOperationException("no game is running");
+    public static GameRuntime Current => inFrame ?? current.Value ?? throw new InvalidOperationException("no game is running");
 
-    public static GameRuntime? CurrentOrNull => current;
+    public static GameRuntime? CurrentOrNull => inFrame ?? current.Value;
 
     public GameClock Clock { get; }
 
@@ -60,7 +66,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The loaded scene's controllers; emptied when the scene is replaced.</summary>
     public ComponentRegistry SceneObjects { get; } = new();
 
-    /// <summary>Controllers that survive scene loads (adverts, the session counter, settings), for the whole run.</summary>
+    /// <summary>Controllers that survive scene loads, for the whole run.</summary>
     public ComponentRegistry RunObjects { get; } = new();
 
     /// <summary>When set (tests), an exception caught at a callback boundary is thrown on after it is logged.</summary>
@@ -126,7 +132,15 @@ public sealed class GameRuntime : IDisposable
     /// </summary>
     public void RunFrame(double realDelta)
     {
-        if (current != this) throw new InvalidOperationException("this game is not the running one");
+        if (current.Value != this) throw new InvalidOperationException("this game is not the running one");
+        var outer = inFrame;
+        inFrame = this;
+        try { RunFrameSteps(realDelta); }
+        finally { inFrame = outer; }
+    }
+
+    private void RunFrameSteps(double realDelta)
+    {
         Clock.BeginFrame(realDelta);
         Lifecycle.FlushStarts();
         while (Clock.TakePhysicsStep())
@@ -163,9 +177,9 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        if (current != this) return;
+        if (current.Value != this) return;
         CommitStore();
         Store.Dispose();
-        current = null;
+        current.Value = null;
     }
 }

@@ -17,6 +17,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs until <paramref name="maxFrames"/> frames have run (null: until the game asks to quit).</summary>
+    /// <param name="maxFrames">How many frames to run at most; null for no limit.</param>
     /// <param name="beforeFrame">Called before each frame with its index (input injection, autoplay).</param>
     /// <param name="afterFrame">Called after each frame with its index.</param>
     public int Run(int? maxFrames, Action<int>? beforeFrame = null, Action<int>? afterFrame = null)

@@ -1,7 +1,7 @@
 namespace TetraIsles.Engine.Hosting;
 
 /// <summary>
-/// The outside world the game talks to (analytics sink, advert provider, haptics), registered by the host so a test
+/// The outside world the game talks to (reporting sinks, providers, device feedback), registered by the host so a test
 /// can put its own in.
 /// </summary>
 public sealed class ServiceRegistry

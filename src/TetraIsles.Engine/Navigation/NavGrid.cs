@@ -5,8 +5,8 @@ namespace TetraIsles.Engine.Navigation;
 /// <summary>
 /// The walkable-area data of one surface: a grid of square cells on the ground plane, each walkable or not, with the
 /// height of its ground. Cells that touch are joined when their heights differ by no more than the step height.
-/// Joined cells are labelled by connected region, so a search never floods a whole island looking for a goal it
-/// cannot reach. Every array is kept and reused by later builds and searches: a rebuild after each placed piece and
+/// Joined cells are labelled by connected region, so a search never floods a whole separate area looking for a goal it
+/// cannot reach. Every array is kept and reused by later builds and searches: a rebuild after each change to the surfaces and
 /// hundreds of path requests a second allocate nothing once the grid has reached its size.
 /// </summary>
 internal sealed class NavGrid
@@ -60,7 +60,7 @@ internal sealed class NavGrid
         var n = Width * Depth;
         if (height.Length < n)
         {
-            // Some room to grow, so the next pieces at the edge of the level do not reallocate.
+            // Some room to grow, so the next surfaces at the edge of the area do not reallocate.
             var cap = n + n / 4;
             height = new float[cap];
             walkable = new byte[cap];

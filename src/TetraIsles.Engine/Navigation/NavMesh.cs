@@ -6,7 +6,7 @@ namespace TetraIsles.Engine.Navigation;
 /// <summary>
 /// The scene's walkable-area data as game code and agents see it: every enabled <see cref="NavSurface"/> that has
 /// been built. A query goes to the latest built surface with walkable ground near its (first) point, so a scene with
-/// one surface per level simply uses that level's.
+/// one surface per scene simply uses that scene's.
 /// </summary>
 public static class NavMesh
 {

@@ -8,7 +8,7 @@ namespace TetraIsles.Engine.Navigation;
 /// A box that a <see cref="NavSurface"/> reads when it builds: walkable ground (<see cref="NavWalkable"/>) or a
 /// carved-out hole (<see cref="NavObstacle"/>). The box is <see cref="Size"/> around <see cref="Center"/> in the
 /// object's own space; without a size it takes the object's <see cref="MeshRenderer"/> shape (its offset and size),
-/// or else the unit cube, so a level piece needs nothing but the marker.
+/// or else the unit cube, so a scene object needs nothing but the marker.
 /// </summary>
 public abstract class NavSource : Component
 {

@@ -8,7 +8,7 @@ namespace TetraIsles.Engine.Navigation;
 /// Walkable-area data built at run time from the scene's <see cref="NavWalkable"/> boxes (all of them, or only this
 /// object's children), minus the <see cref="NavObstacle"/> boxes: a grid of <see cref="CellSize"/> cells, each
 /// walkable or not, with its ground height. <see cref="UpdateNavMesh"/> rebuilds the same data in place, cheaply
-/// enough to run after every placed piece; agents on it carry on and re-route where they must.
+/// enough to run after every change to the walkable surfaces; agents on it carry on and re-route where they must.
 /// Heights only join cells (within <see cref="MaxStepHeight"/>): the queries work on the ground plane, one floor per
 /// spot.
 /// </summary>

@@ -3,8 +3,8 @@ namespace TetraIsles.Engine.Physics;
 /// <summary>
 /// The broad phase: colliders kept sorted by where their bounds begin along one world axis, so a sweep down the list
 /// meets only the neighbours whose spans overlap. Colliders move a little per step, so an insertion sort puts the
-/// list back in order in about one pass. The axis is the one along which the colliders spread most (the attack
-/// route runs along one axis, and sorting across it would make everyone a neighbour of everyone).
+/// list back in order in about one pass. The axis is the one along which the colliders spread most (a crowd moving
+/// down a long route spreads along one axis, and sorting across it would make everyone a neighbour of everyone).
 /// </summary>
 internal sealed class SweepAndPrune
 {

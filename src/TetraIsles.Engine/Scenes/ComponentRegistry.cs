@@ -8,31 +8,44 @@ namespace TetraIsles.Engine.Scenes;
 /// </summary>
 public sealed class ComponentRegistry
 {
-    private readonly Dictionary<Type, Component> live = new();
+    // Each controller type gets a fixed place in every registry's array, numbered once per process the first time
+    // the type is used: a lookup, which game code makes many times a frame, is then one array read.
+    private static int typeCount;
+
+    private Component?[] live = new Component?[16];
 
     /// <summary>Claims the slot of <typeparamref name="T"/>; true when <paramref name="component"/> holds it afterwards.</summary>
     public bool Register<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        if (live.TryGetValue(typeof(T), out var held) && !held.IsDestroyed) return ReferenceEquals(held, component);
-        live[typeof(T)] = component;
+        var i = Slot<T>.Index;
+        if (i >= live.Length) Array.Resize(ref live, Math.Max(i + 1, live.Length * 2));
+        if (live[i] is { IsDestroyed: false } held) return ReferenceEquals(held, component);
+        live[i] = component;
         return true;
     }
 
     /// <summary>The live registrant of <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : Component
     {
-        if (!live.TryGetValue(typeof(T), out var held)) return null;
+        var i = Slot<T>.Index;
+        if (i >= live.Length || live[i] is not { } held) return null;
         if (!held.IsDestroyed) return (T)held;
-        live.Remove(typeof(T));
+        live[i] = null;
         return null;
     }
 
     /// <summary>Gives the slot up, if <paramref name="component"/> holds it.</summary>
     public void Unregister<T>(T component) where T : Component
     {
-        if (live.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, component)) live.Remove(typeof(T));
+        var i = Slot<T>.Index;
+        if (i < live.Length && ReferenceEquals(live[i], component)) live[i] = null;
     }
 
-    internal void Clear() => live.Clear();
+    internal void Clear() => Array.Clear(live);
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref typeCount) - 1;
+    }
 }

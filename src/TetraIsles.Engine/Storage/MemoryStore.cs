@@ -6,8 +6,8 @@ public class MemoryStore : IKeyValueStore
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
 
-    /// <summary>How many times <see cref="Commit"/> found something to write (tests read it).</summary>
-    public int CommitCount { get; private set; }
+    /// <summary>How many times <see cref="Commit"/> found something to write.</summary>
+    internal int CommitCount { get; private set; }
 
     public bool IsDirty => changed.Count > 0;
 

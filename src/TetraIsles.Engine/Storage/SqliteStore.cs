@@ -54,7 +54,7 @@ public sealed class SqliteStore : MemoryStore
     private SqliteParameter? keyParam, intParam, stringParam;
 
     // Set when a save file exists but could not be read at all (locked by another copy of the game,
-    // no permission): writing our fresh values into it would wipe the player's real progress.
+    // no permission): writing our fresh values into it would wipe the real saved data.
     private bool sessionOnly;
     private int failedCommits;
     private bool rewriteAll;

@@ -25,8 +25,8 @@ public sealed class Routines
 
     internal Routines(GameRuntime runtime) { this.runtime = runtime; }
 
-    /// <summary>Routines waiting right now (tests read it).</summary>
-    public int PendingCount => physicsWaiters.Count + frameWaiters.Count + endWaiters.Count;
+    /// <summary>Routines waiting right now.</summary>
+    internal int PendingCount => physicsWaiters.Count + frameWaiters.Count + endWaiters.Count;
 
     internal Routine Start(Component? owner, IEnumerator body)
     {

@@ -4,7 +4,7 @@ using TetraIsles.Engine.Scenes;
 namespace TetraIsles.Engine.Tweens;
 
 /// <summary>
-/// A path move laid out by a designer on an object (a shark's patrol, a boat's round): waypoints and timing are set
+/// A path move laid out by a designer on an object (a patrol loop, a round trip): waypoints and timing are set
 /// up front, and game code only plays, pauses and resumes it. Pausing leaves the object wherever it is, so other moves
 /// may take it elsewhere in between; the path carries on from where it paused once the object is brought back.
 /// The path starts from the object's position when it is first played (see <see cref="PathTween"/>).

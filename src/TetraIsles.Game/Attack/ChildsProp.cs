@@ -190,7 +190,7 @@ public sealed class ChildsProp : Component
             spot.occupied = false;
             p.currentPoint = null;
         }
-        Tweens.Kill(person);
+        Tweening.Kill(person);
     }
 
     public void IdlePlayers() => SetAll(p => p.states.idle);

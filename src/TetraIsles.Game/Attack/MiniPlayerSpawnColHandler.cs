@@ -74,7 +74,7 @@ public sealed class MiniPlayerSpawnColHandler : Component
     {
         if (childCaller?.textNoParent is not { } holder) return;
         var t = holder.Transform;
-        if (Engine.Tweens.Tweens.IsTweening(t)) return;
+        if (Tweening.IsTweening(t)) return;
         t.DoLocalMove(t.LocalPosition + new Vector3(0f, 2f, 0f), 1.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(t);
     }
 

@@ -43,7 +43,7 @@ public sealed class PlayerConMini : Component
             if (!isNextEnemyChunkToo && sidePivot is not null)
             {
                 var side = sidePivot;
-                Engine.Tweens.Tweens.To(() => side.LocalPosition.Z, z => side.LocalPosition = new Vector3(side.LocalPosition.X, side.LocalPosition.Y, z), 0f, 2f)
+                Tweening.To(() => side.LocalPosition.Z, z => side.LocalPosition = new Vector3(side.LocalPosition.X, side.LocalPosition.Y, z), 0f, 2f)
                     .SetTarget(side);
             }
             tween?.Play();
@@ -53,7 +53,7 @@ public sealed class PlayerConMini : Component
     public void ForStoppingPlayerMovement(bool state)
     {
         child?.textNoParent?.SetActive(false);
-        Engine.Tweens.Tweens.KillAll();
+        Tweening.KillAll();
         if (child is { ShownCount: > 0 } && sidePivot is not null) sidePivot.DoLocalMove(Vector3.Zero, 2f);
     }
 

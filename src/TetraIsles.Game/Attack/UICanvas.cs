@@ -28,7 +28,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     public GameObject? AttackGo;
     public GameObject? BackToBase;
     public GameObject? CoinAnimation;
-    public Animation? CoinAnim;
+    public ClipPlayer? CoinAnim;
     public GameObject? VideoButton;
     public Text? WinDefaulText;
     public Text? VideoText;

@@ -47,7 +47,7 @@ public sealed class ZoneManager : Component
     {
         this.Wait(2f, () =>
         {
-            if (MapCanvas?.GetComponent<Animation>() is { } clip) clip.Play(MapClip);
+            if (MapCanvas?.GetComponent<ClipPlayer>() is { } clip) clip.Play(MapClip);
         });
         this.Wait(3f, () =>
         {

@@ -27,7 +27,10 @@ public sealed class ContentLoader
 
     private static readonly JsonSerializerOptions SerializerOptions = CreateSerializerOptions();
 
-    private static readonly NullabilityInfoContext Nullability = new();
+    // The context caches what it reads and is not safe to share between threads; content is read on several at once in tests.
+    private static readonly ThreadLocal<NullabilityInfoContext> NullabilityContext = new(() => new NullabilityInfoContext());
+
+    private static NullabilityInfoContext Nullability => NullabilityContext.Value!;
 
     public ContentLoader(string contentDir)
     {

@@ -12,19 +12,8 @@ namespace TetraIsles.Game.Core;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    private static LevelManager? live;
-    private static GameRuntime? liveRuntime;
-
-    /// <summary>The live level manager; the next race scene's replaces it. Empty once the game it ran in has ended (tests run many).</summary>
-    public static LevelManager? instance
-    {
-        get => live is not null && liveRuntime == GameRuntime.CurrentOrNull ? live : null;
-        private set
-        {
-            live = value;
-            liveRuntime = value is null ? null : GameRuntime.CurrentOrNull;
-        }
-    }
+    /// <summary>The live level manager of the loaded scene.</summary>
+    public static LevelManager? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<LevelManager>();
 
     public LevelProperties? tutorialLevel;
 
@@ -51,7 +40,7 @@ public sealed class LevelManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameRuntime.Current.SceneObjects.Register(this);
         if (TutorialCompleteStatus == 1)
         {
             var index = LevelIndex;
@@ -91,10 +80,6 @@ public sealed class LevelManager : Component
         TestProb = false;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Runs the chosen level's start actions (computer racers and fish set off).</summary>
     public void CallsToHappenOnLevelStart() => thisLevel?.TaskToPerformOnLevelStart?.Invoke();

@@ -27,19 +27,8 @@ public sealed class UiManager : Component
     public const string ReviveAdSeen = "Revive_Ad_Seen";
     public const string InterstitialAdSeen = "Interstitial_Ad_Seen";
 
-    private static UiManager? live;
-    private static GameRuntime? liveRuntime;
-
-    /// <summary>The live race controller; the next race scene's replaces it. Empty once the game it ran in has ended (tests run many).</summary>
-    public static UiManager? Instance
-    {
-        get => live is not null && liveRuntime == GameRuntime.CurrentOrNull ? live : null;
-        private set
-        {
-            live = value;
-            liveRuntime = value is null ? null : GameRuntime.CurrentOrNull;
-        }
-    }
+    /// <summary>The live race controller of the loaded scene.</summary>
+    public static UiManager? Instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<UiManager>();
 
     // What the screens do on each change of state is wired by the scene.
     public readonly EventList splash = new();
@@ -110,7 +99,7 @@ public sealed class UiManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        GameRuntime.Current.SceneObjects.Register(this);
         if (Prefs.GetInt(PrefKeys.Times) == 0)
         {
             Prefs.SetInt(LvlDisplay, 1);
@@ -124,11 +113,6 @@ public sealed class UiManager : Component
 
     protected override void Start() => Time.TargetFrameRate = 60;
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
-
     /// <summary>Starts the race (bound to the start control).</summary>
     public void Play()
     {
@@ -141,7 +125,7 @@ public sealed class UiManager : Component
     /// <summary>Drops every running tween, uncompleted, and plays the race scene afresh.</summary>
     public void RestartGame()
     {
-        Tweens.KillAll();
+        Tweening.KillAll();
         GameRuntime.Current.Scenes.LoadScene(GameSetup.RaceScene);
     }
 

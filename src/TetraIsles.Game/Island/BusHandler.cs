@@ -24,7 +24,7 @@ public sealed class BusHandler : Component
     /// <summary>The highlight put on the bus while the tutorial points at it.</summary>
     public Material? MyMats;
 
-    public Animation? _ScaleUpAnim;
+    public ClipPlayer? _ScaleUpAnim;
     public GameObject? _ProgressBar;
     public GameObject? _CanAttackBar;
     public GameObject? _BlackArea;

@@ -23,7 +23,7 @@ public sealed class RayController : Component
     public Camera? mainCamera;
 
     /// <summary>Played on the camera when a hint opens.</summary>
-    public Animation? cameraAnimation;
+    public ClipPlayer? cameraAnimation;
 
     public GameObject? CanvasShadow;
     public GameObject? TutorialInst;

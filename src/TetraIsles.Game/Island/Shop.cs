@@ -63,7 +63,7 @@ public sealed class Shop : Component
     public GameObject? _SpawnPlayer;
     public ParticleEffect? _ShopUnlockParticle;
     public Transform? _ParentObject;
-    public Animation? _AnimComponent;
+    public ClipPlayer? _AnimComponent;
 
     /// <summary>The walk from the building to the bus.</summary>
     public List<Transform> _MyPathToEnd = new();

@@ -1,9 +1,9 @@
+using TetraIsles.Engine.Tweens;
 using System.Globalization;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Services;
-using Tweening = TetraIsles.Engine.Tweens.Tweens;
 
 namespace TetraIsles.Game.Meta;
 

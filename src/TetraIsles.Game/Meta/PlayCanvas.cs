@@ -1,3 +1,4 @@
+using TetraIsles.Engine.Animation;
 using System.Globalization;
 using System.Numerics;
 using TetraIsles.Engine.Input;
@@ -7,7 +8,6 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Shared;
-using Anim = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Game.Meta;
 
@@ -32,7 +32,7 @@ public sealed class PlayCanvas : Component
     /// <summary>The drop button; its animation is the pulse.</summary>
     public RectTransform? DropButton;
 
-    public List<Anim> coinAnims = new();
+    public List<ClipPlayer> coinAnims = new();
 
     private const float HandleFadeTime = 0.1f;
 
@@ -65,7 +65,7 @@ public sealed class PlayCanvas : Component
     public void FadeInOut(bool fadeIn)
     {
         if (handleToMove?.GameObject.GetComponent<Image>() is not { } picture) return;
-        Tweens.Kill(picture);
+        Tweening.Kill(picture);
         picture.DoFade(fadeIn ? 1f : 0f, HandleFadeTime);
     }
 
@@ -94,5 +94,5 @@ public sealed class PlayCanvas : Component
         DropButton.Transform.LocalScale = Vector3.One;
     }
 
-    private Anim? DropButtonAnimation => DropButton?.GameObject.GetComponent<Anim>();
+    private ClipPlayer? DropButtonAnimation => DropButton?.GameObject.GetComponent<ClipPlayer>();
 }

@@ -1,9 +1,9 @@
+using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
-using Animation = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Game.Meta;
 
@@ -33,7 +33,7 @@ public sealed class SkinCanvas : Component
     public readonly EventList onClickedBoyButton = new();
 
     /// <summary>Played when the coins are too few for a random unlock.</summary>
-    public Animation? notEnoughCoinsAnim;
+    public ClipPlayer? notEnoughCoinsAnim;
 
     /// <summary>Highlight steps of random unlocks so far; it carries on from one purchase to the next.</summary>
     private int counterMain;

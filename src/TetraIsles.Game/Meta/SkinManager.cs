@@ -16,19 +16,8 @@ public sealed class SkinManager : Component
     public const string BoySkinIndex = "BoySkin";
     public const string GirlSkinIndex = "GirlSkin";
 
-    private static SkinManager? live;
-    private static GameRuntime? liveRuntime;
-
-    /// <summary>The live skin manager; the next race scene's replaces it. Empty once the game it ran in has ended (tests run many).</summary>
-    public static SkinManager? instance
-    {
-        get => live is not null && liveRuntime == GameRuntime.CurrentOrNull ? live : null;
-        private set
-        {
-            live = value;
-            liveRuntime = value is null ? null : GameRuntime.CurrentOrNull;
-        }
-    }
+    /// <summary>The live skin manager of the loaded scene.</summary>
+    public static SkinManager? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<SkinManager>();
 
     /// <summary>The owned skins and the progress, shared by every screen for the whole run.</summary>
     public SkinStatus skinStatus = new();
@@ -54,12 +43,7 @@ public sealed class SkinManager : Component
 
     private List<Skins> FirstSet => skinStatus.allSkinsBoys.Count > 0 ? skinStatus.allSkinsBoys[0].allSkins : new List<Skins>();
 
-    protected override void Awake() => instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
 
     /// <summary>
     /// Makes sure the progress target is a skin still to win (a new random one, progress back to 0, once the old

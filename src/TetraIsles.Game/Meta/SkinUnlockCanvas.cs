@@ -1,7 +1,7 @@
+using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
-using Tweening = TetraIsles.Engine.Tweens.Tweens;
 
 namespace TetraIsles.Game.Meta;
 

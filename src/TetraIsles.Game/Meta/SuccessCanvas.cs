@@ -8,7 +8,6 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
-using Animation = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Game.Meta;
 
@@ -60,7 +59,7 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
     public RectTransform? Rotator;
 
     public GameObject? VideoButton;
-    public Animation? CoinAnim;
+    public ClipPlayer? CoinAnim;
 
     private int SelectedMult;
     private int winDim;

@@ -1,10 +1,10 @@
+using TetraIsles.Engine.Animation;
 using System.Globalization;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
-using Anim = TetraIsles.Engine.Animation.Animation;
 
 namespace TetraIsles.Game.Meta;
 
@@ -20,8 +20,8 @@ public sealed class TutorialSteps : Component
 
     public Text? tutorialTxtDisplay;
     public Text? tutorialTxtDisplay2;
-    public Anim? txtAnimation;
-    public Anim? txtAnimation2;
+    public ClipPlayer? txtAnimation;
+    public ClipPlayer? txtAnimation2;
 
     /// <summary>The step being looked at; also picks the key <see cref="StepCompleted"/> reads and writes.</summary>
     private int currentStep;

@@ -1,3 +1,4 @@
+using TetraIsles.Engine.Hosting;
 using System.Globalization;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services;
@@ -23,8 +24,8 @@ public sealed class UpgradeManager : Component
     /// <summary>Shown after the level on a caption once the level has gone past the table.</summary>
     public const string PastTableSuffix = "\nLVL";
 
-    /// <summary>The live panel.</summary>
-    public static UpgradeManager? instance { get; private set; }
+    /// <summary>The live panel of the loaded scene.</summary>
+    public static UpgradeManager? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<UpgradeManager>();
 
     public UpgradeBtnProperties? adsArrowBtn;
     public UpgradeBtnProperties? adsCoinBtn;
@@ -65,7 +66,7 @@ public sealed class UpgradeManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        GameRuntime.Current.SceneObjects.Register(this);
         if (Prefs.GetInt(PrefKeys.InitialUpgrade) == 0)
         {
             Prefs.SetInt(ArrowCount, 1);
@@ -79,11 +80,6 @@ public sealed class UpgradeManager : Component
     {
         // Coins may have come in while the panel was closed: the looks follow the balance each time it opens.
         if (myUpgradeParameter is not null) VisibilitySettings();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     public void OnClickArrowUpgrade()

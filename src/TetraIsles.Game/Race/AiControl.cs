@@ -13,7 +13,7 @@ namespace TetraIsles.Game.Race;
 /// again; with the list done it walks to the end of its lane, where the win area makes the human lose. Its
 /// behaviour is one <see cref="State"/> at a time.
 /// </summary>
-public sealed class AiControl : Component, PlayerProperty
+public sealed class AiControl : Component, PlayerProperty, ILaneRacer
 {
     /// <summary>Picks this racer's shopping lists from the strategy.</summary>
     public DifficultyType difficultyType;
@@ -174,6 +174,21 @@ public sealed class AiControl : Component, PlayerProperty
     public NavMeshAgent? GetAgent() => agent;
 
     public Transform? GetObjectTarget() => TileInHand is { IsDestroyed: false } t ? t.Transform : null;
+
+    bool ILaneRacer.SteersByHand => false;
+
+    /// <summary>The piece is in: empty hands, no target cell, and the walkable area is rebuilt a moment later.</summary>
+    void ILaneRacer.PiecePlaced(PathSlotController lane, Tile piece)
+    {
+        TileInHand = null;
+        targeTileOnPath = null;
+        var level = lane.Level;
+        // The wait belongs to the lane, as the rebuild does.
+        Extensions.Wait(lane, 0.2f, () => level?.RebuildNavigation());
+    }
+
+    /// <summary>Nothing to do: the drop state arms the lane again for the next try.</summary>
+    void ILaneRacer.FitsNowhere(PathSlotController lane, Tile piece) { }
 
     /// <summary>Horizontal distance to <paramref name="target"/>, measured at the racer's own height, below <paramref name="reach"/>.</summary>
     internal bool Reached(Vector3 target, float reach)

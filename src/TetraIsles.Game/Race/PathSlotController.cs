@@ -41,11 +41,11 @@ public sealed class PathSlotController : Component
     public List<Transform> PLayerTargets = new();
     public int lastIndex = -1;
 
-    /// <summary>Whether the last try found a long enough window (tests read it).</summary>
-    public bool SpaceFound => spaceFound;
+    /// <summary>Whether the last try found a long enough window.</summary>
+    internal bool SpaceFound => spaceFound;
 
-    /// <summary>Whether a pattern fitted the last window (tests read it).</summary>
-    public bool FormationFound => formationFound;
+    /// <summary>Whether a pattern fitted the last window.</summary>
+    internal bool FormationFound => formationFound;
 
     /// <summary>Where the last successful try put the piece (world space on two-column lanes, this object's space on three-column ones).</summary>
     public Vector3 PutPosition => worldPos;
@@ -53,15 +53,29 @@ public sealed class PathSlotController : Component
     /// <summary>The probe position of the last try.</summary>
     public Vector3 ProbePosition => playerPos;
 
+    /// <summary>The racer this lane serves, looked up once per <see cref="playerTransform"/>.</summary>
+    private ILaneRacer? Racer
+    {
+        get
+        {
+            if (!ReferenceEquals(racerOf, playerTransform))
+            {
+                racerOf = playerTransform;
+                racer = playerTransform?.GameObject.GetComponent<ILaneRacer>();
+            }
+            return racer;
+        }
+    }
+
+    private Transform? racerOf;
+    private ILaneRacer? racer;
+
     protected override void Start()
     {
-        if (playerTransform?.GameObject.GetComponent<AiControl>() is not null)
+        if (Racer is { SteersByHand: false })
             foreach (var row in allRows) row.DisableObjectWall();
         allRowsInLst = new List<RowElements>(allRows);
     }
-
-    // The carried piece last found to fit nowhere; cleared when a piece goes in.
-    private Tile? noFitPiece;
 
     protected override void FixedUpdate()
     {
@@ -71,9 +85,10 @@ public sealed class PathSlotController : Component
     /// <summary>One try of the search: at the racer, then once more a little further along the lane.</summary>
     public void FindTargetSlot()
     {
-        var human = playerTransform?.GameObject.GetComponent<Player>();
+        var racer = Racer;
+        var byHand = racer is { SteersByHand: true };
         // A computer racer gets one try per arming; its drop state arms again.
-        if (human is null) startCheck = false;
+        if (!byHand) startCheck = false;
         spaceFound = false;
         formationFound = false;
         worldPos = Vector3.Zero;
@@ -81,38 +96,20 @@ public sealed class PathSlotController : Component
         if (playerTransform is null || piece is null || piece.IsDestroyed) return;
 
         var probe = playerTransform.Position;
-        TryAt(probe, piece, human is not null);
+        TryAt(probe, piece, byHand);
         if (!formationFound)
         {
             probe.Z += SecondProbeStep;
-            TryAt(probe, piece, human is not null);
+            TryAt(probe, piece, byHand);
         }
 
         if (!spaceFound || !formationFound)
         {
-            if (human is null) return;
-            // The piece fitting nowhere is written down once when it begins, not every physics step it lasts.
-            var newSpell = noFitPiece != piece;
-            noFitPiece = piece;
-            if (newSpell) Log.Write("tut");
-            if (emptyFinder is not null)
-            {
-                emptyFinder.reportSearch = newSpell;
-                emptyFinder.selectedObject = piece;
-                emptyFinder.FindMaxRows();
-                if (emptyFinder.NotPossible)
-                {
-                    if (piece.m_NotAbletoPut is not null) piece.ChangeToNuse(piece.m_NotAbletoPut);
-                    PulseDropButton();
-                    startCheck = false;
-                }
-            }
-            human.DisableControls();
+            racer?.FitsNowhere(this, piece);
             return;
         }
 
         startCheck = false;
-        noFitPiece = null;
         lastIndex = -1;
         if (Level?.levelType == TypeOfLevel.Tutorial) TutorialPiecePlaced();
 
@@ -140,17 +137,7 @@ public sealed class PathSlotController : Component
                 if (!cells.Contains(cell)) cells.Add(cell);
         OnPutPath?.Invoke(cells);
 
-        if (human is not null) human.DeactiveProperty();
-        else if (playerTransform.GameObject.GetComponent<AiControl>() is { } ai)
-        {
-            ai.TileInHand = null;
-            ai.targeTileOnPath = null;
-            var level = Level;
-            Extensions.Wait(this, 0.2f, () => level?.RebuildNavigation());
-        }
-
-        if (human is not null && Lane?.levelParameters is { } colours && colours.availableColors.Length > 1)
-            piece.ChangeToNuse(colours.availableColors[1]);
+        racer?.PiecePlaced(this, piece);
         piece.ChangeMyColliderStatus(true);
         currentSelectedObject = null;
     }
@@ -442,12 +429,6 @@ public sealed class PathSlotController : Component
 
     private static bool Occ(RowElements row, int cell) => cell < row.mySlots.Length && row.mySlots[cell].isOccupied;
 
-    /// <summary>Invites the player to throw the piece away: the play display's drop button pulses.</summary>
-    private static void PulseDropButton()
-    {
-        UiManager.Instance?.allCanvas.playArea?.EnableAnimation();
-    }
-
     /// <summary>The tutorial moves from "place the piece" to its next step.</summary>
     private static void TutorialPiecePlaced()
     {
@@ -456,7 +437,9 @@ public sealed class PathSlotController : Component
         steps.CallCurrentStepStart(4);
     }
 
-    private PathProperties? Lane => GetComponentInParent<PathProperties>();
+    /// <summary>The lane this controller belongs to.</summary>
+    internal PathProperties? Lane => GetComponentInParent<PathProperties>();
 
-    private LevelProperties? Level => GetComponentInParent<LevelProperties>();
+    /// <summary>The level this lane belongs to.</summary>
+    internal LevelProperties? Level => GetComponentInParent<LevelProperties>();
 }

@@ -20,8 +20,8 @@ public sealed class PiranhaHandler : Component
 
     private Tween?[] currentPathTween = Array.Empty<Tween?>();
 
-    /// <summary>The running round of each fish (tests read it).</summary>
-    public IReadOnlyList<Tween?> CurrentPathTweens => currentPathTween;
+    /// <summary>The running round of each fish.</summary>
+    internal IReadOnlyList<Tween?> CurrentPathTweens => currentPathTween;
 
     /// <summary>How far ahead along its loop a fish looks.</summary>
     public const float LookAhead = 0.04f;

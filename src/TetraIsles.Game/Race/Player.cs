@@ -22,7 +22,7 @@ namespace TetraIsles.Game.Race;
 /// keeps it out of barriers. While riding it stays on the level's walkable area (the water in front of the island,
 /// the beach and the lane heads), and rides as high above that ground as it started above the water.</para>
 /// </summary>
-public sealed class Player : Component, PlayerProperty, IRevivable
+public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
 {
     /// <summary>Height of a lane's top: where the character stands once off its pad.</summary>
     public const float LaneHeight = 0.55f;
@@ -485,6 +485,44 @@ public sealed class Player : Component, PlayerProperty, IRevivable
         walk = Transform.DoPath(points, 2f, PathType.Linear, PathMode.Full3D, resolution: 10).SetLookAt(0.02f)
             .OnComplete(() => stateAnimations?.SetIdleAnimation());
     }
+
+    bool ILaneRacer.SteersByHand => true;
+
+    /// <summary>The piece is in: the racer's hands are free, and the piece takes the lane's colour.</summary>
+    void ILaneRacer.PiecePlaced(PathSlotController lane, Tile piece)
+    {
+        DeactiveProperty();
+        if (lane.Lane?.levelParameters is { } colours && colours.availableColors.Length > 1)
+            piece.ChangeToNuse(colours.availableColors[1]);
+    }
+
+    /// <summary>
+    /// No place here: when the piece fits nowhere on the whole lane, it shows so, the drop button pulses to invite
+    /// throwing it away and the search stops; the controls pause either way.
+    /// </summary>
+    void ILaneRacer.FitsNowhere(PathSlotController lane, Tile piece)
+    {
+        // A piece that fits nowhere is written down once when the spell begins, not every physics step it lasts.
+        var newSpell = noFitPiece != piece;
+        noFitPiece = piece;
+        if (newSpell) Log.Write("tut");
+        if (lane.emptyFinder is { } finder)
+        {
+            finder.reportSearch = newSpell;
+            finder.selectedObject = piece;
+            finder.FindMaxRows();
+            if (finder.NotPossible)
+            {
+                if (piece.m_NotAbletoPut is not null) piece.ChangeToNuse(piece.m_NotAbletoPut);
+                UiManager.Instance?.allCanvas.playArea?.EnableAnimation();
+                lane.startCheck = false;
+            }
+        }
+        DisableControls();
+    }
+
+    // The carried piece last found to fit nowhere.
+    private Tile? noFitPiece;
 
     /// <summary>Called by the lane's controller after a try that found no place.</summary>
     public void DisableControls()

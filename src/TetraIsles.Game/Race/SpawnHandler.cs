@@ -27,8 +27,8 @@ public sealed class SpawnHandler : Component
     private int pieceIndex;
     private List<Tile> shuffledPieces = new();
 
-    /// <summary>The shuffled cycle (tests read it).</summary>
-    public IReadOnlyList<Tile> ShuffledPieces => shuffledPieces;
+    /// <summary>The shuffled cycle.</summary>
+    internal IReadOnlyList<Tile> ShuffledPieces => shuffledPieces;
 
     public void ShuffleObjects()
     {

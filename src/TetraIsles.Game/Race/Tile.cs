@@ -35,7 +35,7 @@ public sealed class Tile : Component
     public GameObject? m_CurrentDetector;
 
     /// <summary>The highlight animation, played while the human racer stands in the pick-up zone.</summary>
-    public Animation? m_MyAnimation;
+    public ClipPlayer? m_MyAnimation;
 
     private bool EnableBlinking;
     private int counter;
@@ -89,10 +89,6 @@ public sealed class Tile : Component
     }
 
     /// <summary>
-    /// True: the cells are solid walkable ground (placed on a lane) and the placement effect plays.
-    /// False: the cells stop blocking (carried).
-    /// </summary>
-    /// <summary>
     /// First half of being taken by a racer: off the shore (markers hidden, slot freed, colliders off) and into the
     /// racer's hands object. The racer colours it for its lane before <see cref="SettleInHands"/>.
     /// </summary>
@@ -115,6 +111,10 @@ public sealed class Tile : Component
         if (Transform.ChildCount > 0) Transform.GetChild(0).LocalScale = Vector3.One;
     }
 
+    /// <summary>
+    /// True: the cells are solid walkable ground (placed on a lane) and the placement effect plays.
+    /// False: the cells stop blocking (carried).
+    /// </summary>
     public void ChangeMyColliderStatus(bool status)
     {
         foreach (var r in myMeshRenderer)

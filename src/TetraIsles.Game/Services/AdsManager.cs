@@ -3,6 +3,7 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
+using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 
 namespace TetraIsles.Game.Services;
@@ -19,14 +20,12 @@ public sealed class AdsManager : Component
     /// <summary>The banner is asked for a moment after the banner side starts, once the screen has settled.</summary>
     public const float BannerDelay = 0.05f;
 
-    private static readonly InstanceSlot<AdsManager> slot = new();
-
     private RewardState CurrentSelectedReward = RewardState.None;
     private IAdProvider? provider;
     private AdSettings? settings;
 
     /// <summary>The one live facade.</summary>
-    public static AdsManager? Instance => slot.Live;
+    public static AdsManager? Instance => GameRuntime.CurrentOrNull?.RunObjects.Get<AdsManager>();
 
     /// <summary>The reward of the last rewarded request; it stays after paying, so a second payment pays it again.</summary>
     public RewardState CurrentReward => CurrentSelectedReward;
@@ -35,11 +34,11 @@ public sealed class AdsManager : Component
     public IAdProvider Provider => provider ??= ChooseProvider();
 
     /// <summary>The binding's settings: the run's (content/ads.json), or empty ones.</summary>
-    public AdSettings Settings => settings ??= GameRuntime.Current.Services.Get<AdSettings>() ?? new AdSettings();
+    public AdSettings Settings => settings ??= GameRuntime.Current.Services.Get<GameCatalogue>()?.Services.Ads ?? new AdSettings();
 
     protected override void Awake()
     {
-        if (!slot.TryClaim(this))
+        if (!GameRuntime.Current.RunObjects.Register(this))
         {
             GameObject.Destroy(GameObject);
             return;
@@ -53,8 +52,6 @@ public sealed class AdsManager : Component
         InitializeInterstitialAds();
         InitializeRewardedAds();
     }
-
-    protected override void OnDestroy() => slot.Release(this);
 
     /// <summary>Shows an interstitial if one is ready.</summary>
     public void AttemptInterstitial() => ShowInterstitial();

@@ -14,28 +14,15 @@ public sealed class AnalyticsManager : Component
     public const string StatusComplete = "complete";
     public const string StatusFail = "fail";
 
-    private static AnalyticsManager? instance;
-    private static GameRuntime? instanceRuntime;
     private bool initialized;
 
-    /// <summary>The first live analytics manager (one of a game that has ended does not count).</summary>
-    public static AnalyticsManager? Instance
-        => instance is { IsDestroyed: false } && instanceRuntime == GameRuntime.CurrentOrNull ? instance : null;
+    /// <summary>The first live analytics manager of the loaded scene.</summary>
+    public static AnalyticsManager? Instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<AnalyticsManager>();
 
-    protected override void Awake()
-    {
-        // Later managers do not take over or destroy themselves: only an empty (or dead) slot is filled.
-        if (Instance is not null) return;
-        instance = this;
-        instanceRuntime = GameRuntime.Current;
-    }
+    // Later managers do not take over or destroy themselves: only an empty (or dead) slot is filled.
+    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
 
     protected override void Start() => EnsureInitialized();
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     public void SendLevelStartEvent(int levelNo) => Report(StatusStart, LevelName(levelNo));
 

@@ -1,3 +1,4 @@
+using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Shared;
@@ -11,8 +12,6 @@ namespace TetraIsles.Game.Services;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    private static readonly InstanceSlot<AudioManager> slot = new();
-
     private bool isSoundEnabled = true;
     private bool isVibrateEnabled = true;
 
@@ -37,10 +36,10 @@ public sealed class AudioManager : Component
     /// <summary>Coin sounds, switched with the setting.</summary>
     public AudioSource[] coinSource = Array.Empty<AudioSource>();
 
-    public static AudioManager? instance => slot.Live;
+    public static AudioManager? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<AudioManager>();
 
     /// <summary>The live manager's sound flag; without one, the saved setting.</summary>
-    public static bool IsSoundOn() => instance is { } m ? m.isSoundEnabled : StoredSoundOn && !SessionMute.Current.Active;
+    public static bool IsSoundOn() => instance is { } m ? m.isSoundEnabled : StoredSoundOn && !SessionMute.Holding;
 
     /// <summary>The live manager's vibration flag; without one, the saved setting.</summary>
     public static bool IsVibrateOn() => instance is { } m ? m.isVibrateEnabled : StoredVibrateOn;
@@ -49,24 +48,22 @@ public sealed class AudioManager : Component
 
     private static bool StoredVibrateOn => Prefs.GetInt(PrefKeys.IsVibrateOn) == 0;
 
-    protected override void Awake() => slot.TryClaim(this);
+    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
 
     protected override void OnEnable()
     {
         // A run started with --mute keeps its sound off here without touching the saved choice.
-        isSoundEnabled = StoredSoundOn && !SessionMute.Current.Active;
+        isSoundEnabled = StoredSoundOn && !SessionMute.Holding;
         isVibrateEnabled = StoredVibrateOn;
         ApplySoundSwitch();
     }
-
-    protected override void OnDestroy() => slot.Release(this);
 
     /// <summary>Turns sound off or on, saving the state it had before (1 = it was on), as the setting is stored inverted.</summary>
     public void SetMusicOnOff()
     {
         Prefs.SetInt(PrefKeys.IsSoundOn, isSoundEnabled ? 1 : 0);
         isSoundEnabled = !isSoundEnabled;
-        SessionMute.Current.Release();
+        SessionMute.Current?.Release();
         ApplySoundSwitch();
     }
 

@@ -1,3 +1,4 @@
+using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
@@ -14,8 +15,6 @@ namespace TetraIsles.Game.Services;
 public sealed class AudioSetUp : Component
 {
     public const string CastleHitLog = "Castle Hit plays";
-
-    private static readonly InstanceSlot<AudioSetUp> slot = new();
 
     private bool isSoundEnabled = true;
 
@@ -43,7 +42,7 @@ public sealed class AudioSetUp : Component
     public AudioClip? _PlayerIncrease;
     public AudioClip? _LevelWinDiamondCollect;
 
-    public static AudioSetUp? instance => slot.Live;
+    public static AudioSetUp? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<AudioSetUp>();
 
     /// <summary>The vibration flag; the bus and the battle read it before their very light taps.</summary>
     public bool isVibrateEnabled { get; private set; } = true;
@@ -52,23 +51,21 @@ public sealed class AudioSetUp : Component
 
     public bool IsVibrateOn() => isVibrateEnabled;
 
-    protected override void Awake() => slot.TryClaim(this);
+    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
 
     protected override void OnEnable()
     {
-        isSoundEnabled = Prefs.GetInt(PrefKeys.IsSoundOn) == 0 && !SessionMute.Current.Active;
+        isSoundEnabled = Prefs.GetInt(PrefKeys.IsSoundOn) == 0 && !SessionMute.Holding;
         isVibrateEnabled = Prefs.GetInt(PrefKeys.IsVibrateOn) == 0;
         if (isSoundEnabled && _BgAudioSource is { IsDestroyed: false } music) music.Play();
     }
-
-    protected override void OnDestroy() => slot.Release(this);
 
     /// <summary>Flips the sound flag, saving the state it had before (1 = it was on).</summary>
     public void SetMusicOnOff()
     {
         Prefs.SetInt(PrefKeys.IsSoundOn, isSoundEnabled ? 1 : 0);
         isSoundEnabled = !isSoundEnabled;
-        SessionMute.Current.Release();
+        SessionMute.Current?.Release();
     }
 
     public void SetVibrateOnOff()

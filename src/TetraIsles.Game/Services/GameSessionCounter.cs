@@ -19,23 +19,33 @@ public sealed class GameSessionCounter : Component
     /// <summary>Seconds of play between advert occasions.</summary>
     public const float AdvertInterval = 30f;
 
-    private static readonly InstanceSlot<GameSessionCounter> instance = new();
+    /// <summary>The run's counter (it lives through every scene load), or null before the first race scene.</summary>
+    public static GameSessionCounter? Instance => GameRuntime.CurrentOrNull?.RunObjects.Get<GameSessionCounter>();
 
     /// <summary>The launch count of this run.</summary>
     public int gameCounterMain;
 
-    /// <summary>Play time since the last advert occasion was used.</summary>
+    private float timerForAds;
+    private bool adsPossible;
+
+    /// <summary>Play time since the last advert occasion was used (0 with no counter running).</summary>
     public static float TimerForAds
     {
-        get => Clock.timerForAds;
-        set => Clock.timerForAds = value;
+        get => Instance?.timerForAds ?? 0f;
+        set
+        {
+            if (Instance is { } counter) counter.timerForAds = value;
+        }
     }
 
     /// <summary>True once the timer has reached <see cref="AdvertInterval"/>, until a caller uses the occasion.</summary>
     public static bool AdsPossible
     {
-        get => Clock.adsPossible;
-        set => Clock.adsPossible = value;
+        get => Instance?.adsPossible ?? false;
+        set
+        {
+            if (Instance is { } counter) counter.adsPossible = value;
+        }
     }
 
     /// <summary>The number of app launches, as saved.</summary>
@@ -45,12 +55,9 @@ public sealed class GameSessionCounter : Component
         set => Prefs.SetInt(gameCountString, value);
     }
 
-    /// <summary>The advert timer belongs to the run, so every launch starts it from 0 (and tests never share one).</summary>
-    private static AdvertClock Clock => GameRuntime.Current.Services.GetOrAdd(static () => new AdvertClock());
-
     protected override void Awake()
     {
-        if (!instance.TryClaim(this))
+        if (!GameRuntime.Current.RunObjects.Register(this))
         {
             GameObject.Destroy(GameObject);
             return;
@@ -60,19 +67,11 @@ public sealed class GameSessionCounter : Component
         gameCounterMain = gameCount;
     }
 
-    protected override void OnDestroy() => instance.Release(this);
-
     protected override void FixedUpdate()
     {
         // A later copy lives until the end of the frame it was made in; only the first one keeps time.
-        if (instance.Live != this || AdsPossible) return;
-        TimerForAds += Time.FixedDeltaTime;
-        if (TimerForAds >= AdvertInterval) AdsPossible = true;
-    }
-
-    private sealed class AdvertClock
-    {
-        public float timerForAds;
-        public bool adsPossible;
+        if (Instance != this || adsPossible) return;
+        timerForAds += Time.FixedDeltaTime;
+        if (timerForAds >= AdvertInterval) adsPossible = true;
     }
 }

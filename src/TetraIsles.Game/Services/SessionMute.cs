@@ -17,13 +17,9 @@ public sealed class SessionMute
     /// <summary>The player chose for themselves.</summary>
     public void Release() => Active = false;
 
-    /// <summary>The running game's switch, made from its options on first use.</summary>
-    public static SessionMute Current
-    {
-        get
-        {
-            var services = GameRuntime.Current.Services;
-            return services.GetOrAdd(() => new SessionMute(services.Get<GameOptions>()?.Mute ?? false));
-        }
-    }
+    /// <summary>The running game's switch, put together at start-up (<see cref="GameSetup.InstallServices"/>).</summary>
+    public static SessionMute? Current => GameRuntime.CurrentOrNull?.Services.Get<SessionMute>();
+
+    /// <summary>True while the running game's sound is held off.</summary>
+    public static bool Holding => Current is { Active: true };
 }

@@ -10,39 +10,28 @@ namespace TetraIsles.Game.Services;
 /// </summary>
 public sealed class VibrationController : Component
 {
-    private static readonly InstanceSlot<VibrationController> slot = new();
+    public static VibrationController? Instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<VibrationController>();
 
-    public static VibrationController? Instance => slot.Live;
+    /// <summary>The run's haptics, put together at start-up (<see cref="GameSetup.InstallServices"/>); none, no feedback.</summary>
+    public static IHaptics? Haptics => GameRuntime.CurrentOrNull?.Services.Get<IHaptics>();
 
-    /// <summary>The run's haptics; a recording stand-in that shakes the view is made on first use when the host brought none.</summary>
-    public static IHaptics Haptics
-    {
-        get
-        {
-            var services = GameRuntime.Current.Services;
-            return services.GetOrAdd<IHaptics>(() => new RecordingHaptics(services.GetOrAdd(() => new ViewShake())));
-        }
-    }
-
-    protected override void Awake() => slot.TryClaim(this);
-
-    protected override void OnDestroy() => slot.Release(this);
+    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
 
     /// <summary>A 5 ms tap.</summary>
-    public void TapVibrate() => Haptics.Vibrate(5);
+    public void TapVibrate() => Haptics?.Vibrate(5);
 
-    public void CustomVibrate(int milliseconds) => Haptics.Vibrate(milliseconds);
+    public void CustomVibrate(int milliseconds) => Haptics?.Vibrate(milliseconds);
 
-    public void TapCancelVibrate() => Haptics.Cancel();
+    public void TapCancelVibrate() => Haptics?.Cancel();
 
     /// <summary>The shortest ready-made tap.</summary>
-    public void VeryLightVibrate() => Haptics.Preset(HapticsPreset.Tap);
+    public void VeryLightVibrate() => Haptics?.Preset(HapticsPreset.Tap);
 
     /// <summary>The light ready-made pulse.</summary>
-    public void LightVibrate() => Haptics.Preset(HapticsPreset.Light);
+    public void LightVibrate() => Haptics?.Preset(HapticsPreset.Light);
 
     /// <summary>The ready-made refusal buzz, played once.</summary>
-    public void MediumVibrate() => Haptics.Preset(HapticsPreset.Refusal);
+    public void MediumVibrate() => Haptics?.Preset(HapticsPreset.Refusal);
 
     /// <summary>
     /// Gives feedback of kind <paramref name="vibe"/> through the live controller (nothing without one). Only

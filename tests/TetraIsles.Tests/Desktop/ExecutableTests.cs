@@ -2,6 +2,7 @@ using Raylib_cs;
 using TetraIsles.Engine.Storage;
 using Xunit;
 using Xunit.Abstractions;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Desktop.Rendering;
 using TetraIsles.Engine.Rendering;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using TetraIsles.Desktop.Rendering;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 

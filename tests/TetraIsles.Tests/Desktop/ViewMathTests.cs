@@ -7,6 +7,7 @@ using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Scenes;
 using Xunit;
 using Camera = TetraIsles.Engine.Rendering.Camera;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 

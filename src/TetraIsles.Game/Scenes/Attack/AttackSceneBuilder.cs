@@ -11,6 +11,7 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Scenes.Race.Services;
 
 namespace TetraIsles.Game.Scenes.Attack;
 
@@ -37,11 +38,9 @@ public static class AttackSceneBuilder
         world.IgnoreLayerCollision(AttackLayers.Cursor, AttackLayers.CrowdVolume);
         world.IgnoreLayerCollision(AttackLayers.CrowdVolume, AttackLayers.DrawSurface);
 
-        // The advert facade reads its settings from the run's services, as it does when the run starts in the race.
-        GameRuntime.Current.Services.GetOrAdd(() => AdSettings.Load(options.ContentDir));
-        Scenes.RaceServicesBuilder.BuildPersistentServices();
+        RaceServicesBuilder.BuildPersistentServices();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        Scenes.RaceServicesBuilder.BuildAudioSetUp();
+        RaceServicesBuilder.BuildAudioSetUp();
 
         var screens = AttackScreensBuilder.Build(file, island);
         var map = new GameObject("MapHandler").AddComponent<MapHandler>();

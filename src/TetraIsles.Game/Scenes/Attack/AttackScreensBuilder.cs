@@ -9,6 +9,9 @@ using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Meta;
+using TetraIsles.Game.Content.Screens;
+using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 
@@ -143,7 +146,7 @@ internal static class AttackScreensBuilder
         back.GameObject.SetActive(false);
 
         // The intro: the map card pops up a little and shrinks away before the attack begins.
-        var anim = canvas.GameObject.AddComponent<Animation>();
+        var anim = canvas.GameObject.AddComponent<ClipPlayer>();
         var cardRt = card.Rect!;
         anim.AddClip(new AnimationClip(ZoneManager.MapClip, 1f)
         {
@@ -177,7 +180,7 @@ internal static class AttackScreensBuilder
         var hub = new Vector2(size.X / 2f, 12f + rim + radius);
         var area = UiKit.Group(card.Transform, "Wheel", UiKit.Top, new Vector2(0f, 180f), size);
         var sectors = wheel.Sectors.Select(s => new WheelSector { Multiplier = s.Multiplier, Upper = s.Upper, Lower = s.Lower, Color = s.Color }).ToArray();
-        foreach (var pie in RaceScreensBuilder.DialPies(sectors, Card, Ink, radius, rim))
+        foreach (var pie in SuccessScreenBuilder.DialPies(sectors, Card, Ink, radius, rim))
         {
             var image = UiKit.Icon(area.Transform, "Slice", "circle", pie.Colour, UiKit.TopLeft, hub - new Vector2(pie.Radius), new Vector2(pie.Radius * 2f));
             image.Fill = ImageFill.Radial360;
@@ -198,7 +201,7 @@ internal static class AttackScreensBuilder
         }
         ui.BonusAnim = bonus;
         var rotator = UiKit.Group(area.Transform, "Rotator", UiKit.TopLeft, hub, new Vector2(8f), new Vector2(0.5f, 0.5f));
-        rotator.GameObject.AddComponent<Animator>().Controller = RaceScreensBuilder.SwingController(new WheelFile { Sectors = sectors, SwingDegrees = wheel.SwingDegrees, SwingSeconds = wheel.SwingSeconds });
+        rotator.GameObject.AddComponent<Animator>().Controller = SuccessScreenBuilder.SwingController(new WheelFile { Sectors = sectors, SwingDegrees = wheel.SwingDegrees, SwingSeconds = wheel.SwingSeconds });
         ui.Rotator = rotator;
         var needle = area.GameObject.AddComponent<WheelNeedle>();
         needle.pointer = rotator;
@@ -253,7 +256,7 @@ internal static class AttackScreensBuilder
     }
 
     /// <summary>Diamonds burst from the wheel and fly to the balance: a clip played when a wheel reward is paid.</summary>
-    private static (GameObject, Animation) DiamondBurst(Transform canvas, RectTransform from, RectTransform to)
+    private static (GameObject, ClipPlayer) DiamondBurst(Transform canvas, RectTransform from, RectTransform to)
     {
         var burst = UiKit.Fill(canvas, "DiamondBurst");
         const int count = 8;
@@ -264,7 +267,7 @@ internal static class AttackScreensBuilder
             gems[i].Pivot = new Vector2(0.5f, 0.5f);
             gems[i].Transform.LocalScale = Vector3.Zero;
         }
-        var anim = burst.GameObject.AddComponent<Animation>();
+        var anim = burst.GameObject.AddComponent<ClipPlayer>();
         anim.AddClip(new AnimationClip("DiamondsFly", 1.4f)
         {
             Pose = (_, t) =>

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Content;
 
@@ -101,6 +102,50 @@ public class ContentLoaderTests
             using var host = new TetraIsles.Engine.Hosting.TestHost();
             var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
             Assert.Equal("$.palette.primary", e.Field);
+            Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>Every file the game reads is read at start-up: one that no longer parses stops the install, named.</summary>
+    [Theory]
+    [InlineData("game.json")]
+    [InlineData("screens.json")]
+    [InlineData("skins.json")]
+    [InlineData("tutorial.json")]
+    [InlineData("ads.json")]
+    [InlineData("upgrades.json")]
+    [InlineData("settings.json")]
+    [InlineData("race/levels.json")]
+    [InlineData("race/pieces.json")]
+    [InlineData("race/strategies.json")]
+    [InlineData("race/racers.json")]
+    [InlineData("race/racers-ai.json")]
+    [InlineData("race/levels/level01.json")]
+    public void Every_content_file_is_checked_by_setup_before_any_scene_is_built(string file)
+    {
+        var source = new GameOptions().ContentDir;
+        var dir = Directory.CreateTempSubdirectory("tetraisles-content-").FullName;
+        try
+        {
+            foreach (var f in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(dir, Path.GetRelativePath(source, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(f, target);
+            }
+            // An unknown field at the top of the file: valid JSON the checker must refuse.
+            var broken = Path.Combine(dir, file);
+            var text = File.ReadAllText(broken);
+            File.WriteAllText(broken, "{ \"notAField\": 1, " + text.TrimStart()[1..]);
+
+            using var host = new TetraIsles.Engine.Hosting.TestHost();
+            var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
+            Assert.Equal(file, e.File);
+            Assert.Equal("$.notAField", e.Field);
             Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
         }
         finally

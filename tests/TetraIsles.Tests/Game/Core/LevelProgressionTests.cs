@@ -2,15 +2,16 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 
 public class LevelProgressionTests
 {
     /// <summary>The race scene with <paramref name="levelCount"/> normal levels (stand-ins: only their count matters here).</summary>
-    private static RaceSceneHost Race(int levelCount, int level, int display, int seed = 1)
+    private static SceneHost Race(int levelCount, int level, int display, int seed = 1)
     {
-        var race = new RaceSceneHost(s =>
+        var race = SceneHost.Race(s =>
         {
             s.SetInt("Times", 1);
             s.SetInt("Tutorial", 1);
@@ -112,7 +113,7 @@ public class LevelProgressionTests
     [Fact]
     public void Typing_level_zero_plays_the_first_level_after_the_reload_and_logs_it()
     {
-        using var race = new RaceSceneHost(s =>
+        using var race = SceneHost.Race(s =>
         {
             s.SetInt("Tutorial", 1);
             s.SetInt("Level", 1);

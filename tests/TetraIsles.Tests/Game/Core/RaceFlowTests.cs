@@ -1,14 +1,15 @@
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 
 public class RaceFlowTests
 {
-    private static RaceSceneHost Started()
+    private static SceneHost Started()
     {
-        var race = new RaceSceneHost();
+        var race = SceneHost.Race();
         race.Host.Frames(2);
         race.Ui.Play();
         race.Host.Frames(1);
@@ -18,7 +19,7 @@ public class RaceFlowTests
     [Fact]
     public void Play_switches_to_the_play_display_runs_the_level_start_and_reports_the_start_once()
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         race.Host.Frames(2);
         var levelStarts = 0;
         var playCalls = 0;
@@ -113,7 +114,7 @@ public class RaceFlowTests
     [InlineData(42)]
     public void A_state_outside_the_table_is_refused_and_changes_nothing(int value)
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         race.Host.Frames(1);
         var invoked = 0;
         foreach (var list in new[] { race.Ui.splash, race.Ui.play, race.Ui.fail, race.Ui.win }) list.AddListener(() => invoked++);

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 
@@ -15,7 +16,7 @@ public class RaceStartTests
     [Fact]
     public void First_run_writes_exactly_the_defaults_and_idling_writes_nothing_more()
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         race.Host.Frames(300);
 
         Assert.Equal(FirstRunEntries, Entries(race.Store));
@@ -28,14 +29,14 @@ public class RaceStartTests
     public void Second_launch_keeps_the_saved_values_even_after_spending_diamonds()
     {
         var store = new MemoryStore();
-        using (var first = new RaceSceneHost(store: store))
+        using (var first = SceneHost.Race(store: store))
         {
             first.Host.Frames(5);
             UiManager.TotalDiamonds = 40;
             first.Store.SetInt("Coins", 7);
             first.Host.Frames(1);
         }
-        using var second = new RaceSceneHost(store: store);
+        using var second = SceneHost.Race(store: store);
         second.Host.Frames(5);
 
         Assert.Equal(40, store.GetInt("TotalDiamonds"));
@@ -47,7 +48,7 @@ public class RaceStartTests
     [Fact]
     public void A_fresh_player_gets_the_tutorial_whatever_the_saved_level_and_no_level_label()
     {
-        using var race = new RaceSceneHost(s => s.SetInt("Level", 1));
+        using var race = SceneHost.Race(s => s.SetInt("Level", 1));
         race.Host.Frames(2);
 
         var levels = race.Levels;
@@ -62,7 +63,7 @@ public class RaceStartTests
     [Fact]
     public void After_the_tutorial_the_saved_level_plays_under_its_number()
     {
-        using var race = new RaceSceneHost(s =>
+        using var race = SceneHost.Race(s =>
         {
             s.SetInt("Times", 1);
             s.SetInt("Tutorial", 1);
@@ -91,7 +92,7 @@ public class RaceStartTests
     {
         var count = LevelCount();
         var saved = which == "count" ? count : int.Parse(which, System.Globalization.CultureInfo.InvariantCulture);
-        using var race = new RaceSceneHost(s =>
+        using var race = SceneHost.Race(s =>
         {
             s.SetInt("Tutorial", 1);
             s.SetInt("Level", saved);
@@ -106,14 +107,14 @@ public class RaceStartTests
 
     private static int LevelCount()
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         return race.Levels.allLevels.Length;
     }
 
     [Fact]
     public void Tutorial_status_reads_the_key_and_any_write_stores_one()
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         Assert.Equal(0, race.Levels.TutorialCompleteStatus);
         race.Levels.TutorialCompleteStatus = 5;
         Assert.Equal(1, race.Store.GetInt("Tutorial"));
@@ -123,7 +124,7 @@ public class RaceStartTests
     [Fact]
     public void The_designer_test_switch_logs_one_weighted_draw_and_turns_itself_off()
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         race.Host.Frames(1);
         race.Levels.totalAllObject = new[] { 0f, 1f, 0f };
         race.Levels.TestProb = true;
@@ -137,7 +138,7 @@ public class RaceStartTests
     [Fact]
     public void The_start_button_tapped_on_screen_starts_the_race()
     {
-        using var race = new RaceSceneHost();
+        using var race = SceneHost.Race();
         race.Host.Frames(2);
         var button = race.Find("StartButton").GetComponent<RectTransform>()!;
         race.Host.Tap(button.ScreenRect.Center);
@@ -149,7 +150,7 @@ public class RaceStartTests
     [Fact]
     public void Autostart_presses_the_start_button_about_a_second_after_the_scene_opens()
     {
-        using var race = new RaceSceneHost(options: new TetraIsles.Game.GameOptions { AutoStart = true });
+        using var race = SceneHost.Race(options: new TetraIsles.Game.GameOptions { AutoStart = true });
         race.Host.Advance(0.9);
         Assert.Equal(GameState.Splash, race.Ui.StateOfGame);
         race.Host.Advance(0.3);

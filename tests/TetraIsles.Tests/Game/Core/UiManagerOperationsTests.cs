@@ -1,17 +1,18 @@
+using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
-using EngineTweens = TetraIsles.Engine.Tweens.Tweens;
 using TetraIsles.Game.Core;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Core;
 
 public class UiManagerOperationsTests
 {
-    private static RaceSceneHost Race()
+    private static SceneHost Race()
     {
-        var race = new RaceSceneHost();
+        var race = SceneHost.Race();
         race.Host.Frames(2);
         return race;
     }
@@ -120,11 +121,11 @@ public class UiManagerOperationsTests
         var label = race.Ui.allCanvas.persistent!.coinTxt!;
         race.Ui.SetCoinTextPlayArea(250);
         Assert.Equal("100", label.Value);
-        Assert.True(EngineTweens.IsTweening(label));
+        Assert.True(Tweening.IsTweening(label));
 
         race.Host.Frames(3);
         Assert.Equal("250", label.Value);
-        Assert.False(EngineTweens.IsTweening(label));
+        Assert.False(Tweening.IsTweening(label));
     }
 
     [Theory]
@@ -151,7 +152,7 @@ public class UiManagerOperationsTests
         using var race = Race();
         var completed = false;
         var value = 0f;
-        var tween = EngineTweens.To(() => value, v => value = v, 10f, 5f).OnComplete(() => completed = true);
+        var tween = Tweening.To(() => value, v => value = v, 10f, 5f).OnComplete(() => completed = true);
         var before = race.Ui;
 
         race.Ui.RestartGame();

@@ -2,6 +2,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -10,7 +11,7 @@ public class GameOverScreenTests
     [Fact]
     public void Opening_shows_the_retry_and_the_first_character_acting_one_of_its_clips_and_changes_no_counter()
     {
-        using var s = new ScreensSceneHost(display: 5);
+        using var s = SceneHost.Screens(display: 5);
         s.GameOver.ReviveClicked = true;
 
         s.Lose();
@@ -35,7 +36,7 @@ public class GameOverScreenTests
     [InlineData(28.5, true)]
     public void The_revive_is_free_inside_the_advert_timer_and_asks_for_a_video_after_it(double played, bool video)
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Host.Advance(played);
         s.Lose();
         // The loss screen opens two seconds later: 27 or 30.5 seconds of play.
@@ -71,9 +72,9 @@ public class GameOverScreenTests
     [Fact]
     public void The_revive_badge_says_free_until_the_advert_timer_comes_round()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Lose();
-        var badge = s.Race.Find("FreeBadge");
+        var badge = s.Find("FreeBadge");
         var videoSign = s.Button("ReviveButton").Transform.Find("Face/VideoBadge")!.GameObject;
         Assert.True(badge.ActiveSelf);
         Assert.False(videoSign.ActiveSelf);
@@ -90,7 +91,7 @@ public class GameOverScreenTests
     [InlineData(true)]
     public void Retry_takes_its_interstitial_turn_counts_a_retry_and_plays_the_level_again(bool advertDue)
     {
-        using var s = new ScreensSceneHost(display: 6, st => st.SetInt("Tries", 1));
+        using var s = SceneHost.Screens(display: 6, st => st.SetInt("Tries", 1));
         s.Lose();
         GameSessionCounter.AdsPossible = advertDue;
         var loads = s.Loads;
@@ -109,7 +110,7 @@ public class GameOverScreenTests
     [Fact]
     public void The_countdown_shows_whole_seconds_rounded_up_never_0_then_runs_its_action()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         var label = s.GameOver.WaitTimer!;
         var shown = new List<string>();
         var ran = 0;
@@ -130,7 +131,7 @@ public class GameOverScreenTests
     [Fact]
     public void The_random_character_clip_is_drawn_from_all_its_clips()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Lose();
         var character = s.GameOver.twoCh[0];
         var states = new HashSet<int>();

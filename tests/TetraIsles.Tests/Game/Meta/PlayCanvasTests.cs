@@ -1,9 +1,10 @@
+using TetraIsles.Engine.Animation;
 using System.Numerics;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Meta;
 using Xunit;
-using Anim = TetraIsles.Engine.Animation.Animation;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -18,9 +19,9 @@ public sealed class PlayCanvasTests
         s.SetInt("Level", 1);
     }
 
-    private static RaceSceneHost Started(Action<IKeyValueStore>? prepare = null)
+    private static SceneHost Started(Action<IKeyValueStore>? prepare = null)
     {
-        var race = new RaceSceneHost(prepare);
+        var race = SceneHost.Race(prepare);
         race.Host.Frames(2);
         race.Store.SetInt("Coins", 37);
         race.Store.SetInt("TotalDiamonds", 120);
@@ -29,7 +30,7 @@ public sealed class PlayCanvasTests
         return race;
     }
 
-    private static PlayCanvas Display(RaceSceneHost race) => race.Ui.allCanvas.playArea!;
+    private static PlayCanvas Display(SceneHost race) => race.Ui.allCanvas.playArea!;
 
     [Fact]
     public void Opening_in_the_tutorial_starts_step_zero_and_loads_the_balances()
@@ -126,7 +127,7 @@ public sealed class PlayCanvasTests
         using var race = Started(ReturningPlayer);
         var display = Display(race);
         var button = display.DropButton!;
-        var pulse = button.GameObject.GetComponent<Anim>()!;
+        var pulse = button.GameObject.GetComponent<ClipPlayer>()!;
 
         display.EnableAnimation();
         race.Host.Advance(0.15);
@@ -201,7 +202,7 @@ public sealed class PlayCanvasTests
         race.Host.Tap(display.DropButton!.ScreenRect.Center);
 
         Assert.Equal(dropped, player.collectedObject is null);
-        Assert.Equal(!dropped, display.DropButton.GameObject.GetComponent<Anim>()!.IsPlaying);
+        Assert.Equal(!dropped, display.DropButton.GameObject.GetComponent<ClipPlayer>()!.IsPlaying);
         if (dropped) Assert.Equal(Vector3.One, display.DropButton.Transform.LocalScale);
     }
 }

@@ -1,5 +1,6 @@
 using TetraIsles.Game.Meta;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -9,7 +10,7 @@ public class SkinProgressTests
     [Fact]
     public void Each_win_screen_fills_a_quarter_and_the_fourth_offers_the_skin()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         var target = s.Status.currentBoyGettingUnlockedInWin;
         for (var win = 1; win <= 4; win++)
         {
@@ -39,7 +40,7 @@ public class SkinProgressTests
     [Fact]
     public void Taking_the_offered_skin_owns_and_wears_it_and_the_next_win_works_toward_another()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         var target = s.Status.currentBoyGettingUnlockedInWin;
         s.Status.percentagesFilledForBoy = 0.75f;
         s.Win();
@@ -67,7 +68,7 @@ public class SkinProgressTests
     [Fact]
     public void Passing_the_offer_up_aims_at_another_locked_skin_from_nothing()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         var target = s.Status.currentBoyGettingUnlockedInWin;
         s.Status.percentagesFilledForBoy = 0.75f;
         s.Win();
@@ -87,7 +88,7 @@ public class SkinProgressTests
     [Fact]
     public void Passing_up_the_last_skin_to_win_keeps_it_as_the_target_and_the_next_win_offers_it_again()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         var target = s.Status.currentBoyGettingUnlockedInWin;
         for (var i = 0; i < s.SkinList.Count; i++)
             if (i != target) s.SkinList[i].status = SkinStat.Unlocked;
@@ -110,13 +111,13 @@ public class SkinProgressTests
     [Fact]
     public void With_every_skin_owned_the_win_screen_shows_no_progress_and_goes_straight_to_collect()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         foreach (var skin in s.SkinList) skin.status = SkinStat.Unlocked;
         var target = s.Status.currentBoyGettingUnlockedInWin;
 
         s.Win();
 
-        Assert.False(s.Race.Find("SkinProgress").ActiveSelf);
+        Assert.False(s.Find("SkinProgress").ActiveSelf);
         Assert.True(s.Success.originalBtn!.GameObject.ActiveInHierarchy);
         s.LetProgressGrow();
         Assert.False(s.Shows("SkinUnlockCanvas"));
@@ -128,7 +129,7 @@ public class SkinProgressTests
     [Fact]
     public void A_target_that_became_owned_is_replaced_by_a_locked_one_with_its_pictures_from_nothing()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         var old = s.Status.currentBoyGettingUnlockedInWin;
         s.Status.percentagesFilledForBoy = 0.5f;
         s.SkinList[old].status = SkinStat.Unlocked;
@@ -149,7 +150,7 @@ public class SkinProgressTests
     public void The_unlock_state_lasts_through_scene_loads_but_a_new_run_starts_from_the_content()
     {
         var store = new TetraIsles.Engine.Storage.MemoryStore();
-        using (var s = new ScreensSceneHost(display: 3, store: store))
+        using (var s = SceneHost.Screens(display: 3, store: store))
         {
             s.SkinList[4].status = SkinStat.Unlocked;
             s.Status.percentagesFilledForBoy = 0.5f;
@@ -158,7 +159,7 @@ public class SkinProgressTests
             Assert.Equal(SkinStat.Unlocked, s.SkinList[4].status);
             Assert.Equal(0.5f, s.Status.percentagesFilledForBoy);
         }
-        using var next = new ScreensSceneHost(display: 3, store: store);
+        using var next = SceneHost.Screens(display: 3, store: store);
         Assert.Equal(SkinStat.Locked, next.SkinList[4].status);
         Assert.Equal(0f, next.Status.percentagesFilledForBoy);
     }

@@ -2,16 +2,17 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Screens;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
 public class SkinScreenTests
 {
-    private static ScreensSceneHost OnSkinScreen(Action<IKeyValueStore>? prepare = null)
+    private static SceneHost OnSkinScreen(Action<IKeyValueStore>? prepare = null)
     {
-        var s = new ScreensSceneHost(display: 3, prepare);
+        var s = SceneHost.Screens(display: 3, prepare);
         s.Tap(s.Button("SkinsButton"));
         Assert.True(s.Shows("SkinCanvas"));
         return s;
@@ -37,7 +38,7 @@ public class SkinScreenTests
     [Fact]
     public void The_buttons_show_owned_skins_as_pictures_locked_ones_as_question_marks_and_frame_the_worn_one()
     {
-        using var s = new ScreensSceneHost(display: 3, st => st.SetInt("BoySkin", 2));
+        using var s = SceneHost.Screens(display: 3, st => st.SetInt("BoySkin", 2));
         s.SkinList[2].status = SkinStat.Unlocked;
         s.Tap(s.Button("SkinsButton"));
 
@@ -65,7 +66,7 @@ public class SkinScreenTests
         Assert.Equal(5, s.Store.GetInt("BoySkin"));
         Assert.True(Highlighted(buttons[5]));
         Assert.False(Highlighted(buttons[0]));
-        Assert.Equal(s.SkinList[5].name, s.Race.Find("PreviewName").GetComponent<TetraIsles.Engine.UI.Text>()!.Value);
+        Assert.Equal(s.SkinList[5].name, s.Find("PreviewName").GetComponent<TetraIsles.Engine.UI.Text>()!.Value);
 
         s.Tap(s.Button("Skin7"));
         Assert.Equal(5, s.Store.GetInt("BoySkin"));
@@ -204,7 +205,7 @@ public class SkinScreenTests
     [Fact]
     public void The_skin_list_comes_from_content_with_a_silhouette_behind_each_picture_and_a_bad_target_is_named()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         Assert.True(s.SkinList.Count >= 2);
         Assert.Equal(SkinStat.Unlocked, s.SkinList[0].status);
         Assert.All(s.SkinList, x =>

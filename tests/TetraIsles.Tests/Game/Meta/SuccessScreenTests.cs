@@ -4,9 +4,11 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Game.Content.Screens;
+using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -18,7 +20,7 @@ public class SuccessScreenTests
     [InlineData(8, true)]
     public void Opening_moves_the_counters_to_the_next_level_and_shows_the_wheel_on_even_levels(int display, bool wheel)
     {
-        using var s = new ScreensSceneHost(display, st => st.SetInt("Tries", 2));
+        using var s = SceneHost.Screens(display, st => st.SetInt("Tries", 2));
         Assert.False(s.Shows("SuccessCanvas"));
 
         s.Win();
@@ -36,8 +38,8 @@ public class SuccessScreenTests
     [Fact]
     public void Winning_the_tutorial_marks_it_done_and_leaves_the_counters_but_still_takes_its_interstitial_turn()
     {
-        using var s = new ScreensSceneHost(display: 0);
-        Assert.True(s.Race.Levels.isTutorialLevel);
+        using var s = SceneHost.Screens(display: 0);
+        Assert.True(s.Levels.isTutorialLevel);
         GameSessionCounter.TimerForAds = 31f;
         GameSessionCounter.AdsPossible = true;
 
@@ -55,7 +57,7 @@ public class SuccessScreenTests
     [Fact]
     public void Inside_the_advert_timer_a_win_shows_no_interstitial()
     {
-        using var s = new ScreensSceneHost(display: 3);
+        using var s = SceneHost.Screens(display: 3);
         s.Host.Advance(5);
         var timer = GameSessionCounter.TimerForAds;
 
@@ -100,7 +102,7 @@ public class SuccessScreenTests
     [Fact]
     public void The_swinging_pointer_passes_every_sector_and_the_caption_follows_what_it_would_pay()
     {
-        using var s = new ScreensSceneHost(display: 2);
+        using var s = SceneHost.Screens(display: 2);
         s.Win();
         var seen = new HashSet<string>();
         var sectors = new HashSet<int>();
@@ -119,7 +121,7 @@ public class SuccessScreenTests
     [Fact]
     public void A_paid_video_stops_the_pointer_and_pays_20_times_the_multiplier_under_it_then_plays_the_next_level()
     {
-        using var s = new ScreensSceneHost(display: 4);
+        using var s = SceneHost.Screens(display: 4);
         s.Win();
         var success = s.Success;
         success.MultiplSeq = new[] { 2, 3, 5 };
@@ -157,7 +159,7 @@ public class SuccessScreenTests
     [Fact]
     public void An_unpaid_video_leaves_the_pointer_frozen_and_the_plain_collect_still_pays_the_base_diamonds()
     {
-        using var s = new ScreensSceneHost(display: 2);
+        using var s = SceneHost.Screens(display: 2);
         s.Win();
         s.Host.Frames(10);
         s.Button("VideoButton").Press();
@@ -174,7 +176,7 @@ public class SuccessScreenTests
     [InlineData(3, 100)]
     public void The_plain_collect_pays_20_only_after_a_wheel_and_reloads_a_moment_later(int display, int diamonds)
     {
-        using var s = new ScreensSceneHost(display);
+        using var s = SceneHost.Screens(display);
         s.Win();
         var collect = s.Success.originalBtn!;
         Assert.False(collect.GameObject.ActiveSelf);
@@ -196,7 +198,7 @@ public class SuccessScreenTests
     [Fact]
     public void The_second_collect_pays_nothing_even_after_a_wheel_and_reloads()
     {
-        using var s = new ScreensSceneHost(display: 2);
+        using var s = SceneHost.Screens(display: 2);
         s.Win();
         s.Host.Frames(3);
         var loads = s.Loads;
@@ -221,7 +223,7 @@ public class SuccessScreenTests
         var limits = sectors.Select(x => new Vector2(x.Upper, x.Lower)).ToArray();
         var background = Color.White;
         var rim = Color.Yellow;
-        var pies = RaceScreensBuilder.DialPies(sectors, background, rim, radius: 100f, rim: 10f);
+        var pies = SuccessScreenBuilder.DialPies(sectors, background, rim, radius: 100f, rim: 10f);
 
         // The painter's view: the last disc drawn that covers a point (clockwise degrees from the top, distance).
         Color Seen(float clockwise, float distance)
@@ -246,7 +248,7 @@ public class SuccessScreenTests
     [Fact]
     public void The_content_wheel_is_symmetric_so_the_reading_past_the_right_end_pays_like_the_right_end()
     {
-        using var s = new ScreensSceneHost(display: 2);
+        using var s = SceneHost.Screens(display: 2);
         var success = s.Success;
         var last = success.limits.Length - 1;
         Assert.Equal(success.MultiplSeq[last], success.MultiplSeq[SuccessCanvas.SectorIndex(success.limits, SuccessCanvas.SignedAngle(300f))]);

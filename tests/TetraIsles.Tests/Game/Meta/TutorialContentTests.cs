@@ -1,17 +1,18 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Scenes.Race.PlayDisplay;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
 /// <summary>The tutorial as content/tutorial.json makes it, played through on the real race scene.</summary>
 public sealed class TutorialContentTests
 {
-    private static RaceSceneHost Started()
+    private static SceneHost Started()
     {
-        var race = new RaceSceneHost();
+        var race = SceneHost.Race();
         race.Host.Frames(2);
         race.Ui.Play();
         race.Host.Frames(2);
@@ -91,7 +92,7 @@ public sealed class TutorialContentTests
             text = text[..last].TrimEnd().TrimEnd(',') + "\n" + text[end..];
             File.WriteAllText(tutorial, text);
 
-            var e = Assert.Throws<ContentException>(() => new RaceSceneHost(options: new GameOptions { ContentDir = dir.FullName }).Dispose());
+            var e = Assert.Throws<ContentException>(() => SceneHost.Race(options: new GameOptions { ContentDir = dir.FullName }).Dispose());
             Assert.Contains(RacePlayDisplayBuilder.FileName, e.Message);
             Assert.Contains("5 steps", e.Message);
         }

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Meta;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -17,7 +18,7 @@ public sealed class TutorialStepsTests
     {
         public StepsFixture(Action<IKeyValueStore>? prepare = null)
         {
-            Race = new RaceSceneHost(prepare);
+            Race = SceneHost.Race(prepare);
             Race.Host.Frames(2);
             var go = new GameObject("Test Steps");
             Steps = go.AddComponent<TutorialSteps>();
@@ -33,7 +34,7 @@ public sealed class TutorialStepsTests
             Steps.tutorialTxtDisplay2 = new GameObject("Message2").AddComponent<Text>();
         }
 
-        public RaceSceneHost Race { get; }
+        public SceneHost Race { get; }
 
         public TutorialSteps Steps { get; }
 

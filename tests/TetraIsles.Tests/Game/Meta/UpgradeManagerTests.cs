@@ -3,8 +3,8 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
-using TetraIsles.Tests.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -16,17 +16,17 @@ public class UpgradeManagerTests
     };
 
     /// <summary>The race scene with the upgrade panel not yet opened; <paramref name="prepare"/> fills the store first.</summary>
-    private static ServicesSceneHost Scene(Action<IKeyValueStore>? prepare = null, IKeyValueStore? store = null)
+    private static SceneHost Scene(Action<IKeyValueStore>? prepare = null, IKeyValueStore? store = null)
     {
         store ??= new MemoryStore();
         prepare?.Invoke(store);
-        var scene = new ServicesSceneHost(store: store);
+        var scene = SceneHost.Services(store: store);
         scene.Host.Frames(2);
         return scene;
     }
 
     /// <summary>Opens the panel from the home screen, as a player does, with <paramref name="table"/> as its price table.</summary>
-    private static UpgradeManager Open(ServicesSceneHost scene, UpgradeParameter? table = null)
+    private static UpgradeManager Open(SceneHost scene, UpgradeParameter? table = null)
     {
         if (table is not null) scene.Parts.Upgrades.myUpgradeParameter = table;
         scene.Tap(scene.Parts.UpgradesButton);

@@ -2,8 +2,9 @@ using System.Text.RegularExpressions;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 
@@ -36,7 +37,7 @@ public class LevelLoadTests
     [MemberData(nameof(DisplayLevels))]
     public void A_level_plays_300_frames_cleanly(int display)
     {
-        using var race = new RaceSceneHost(options: new GameOptions { Level = display });
+        using var race = SceneHost.Race(options: new GameOptions { Level = display });
         var host = race.Host;
         host.Frames(30);
         race.Ui.Play();

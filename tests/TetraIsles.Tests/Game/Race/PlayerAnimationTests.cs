@@ -2,9 +2,12 @@ using System.Numerics;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 
@@ -25,7 +28,7 @@ public sealed class PlayerAnimationTests
     private static (GameObject Racer, RacerParts Parts) Figure()
     {
         var racer = new GameObject("Racer");
-        var parts = RaceRacerLook.Build(racer, Color.FromBytes(61, 139, 255), human: false);
+        var parts = RaceRacerLook.Build(racer, RaceRacerFile.Load(new GameOptions().ContentDir), Color.FromBytes(61, 139, 255), human: false);
         return (racer, parts);
     }
 

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

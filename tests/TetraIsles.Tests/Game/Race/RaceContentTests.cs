@@ -3,8 +3,9 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
 using Xunit;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

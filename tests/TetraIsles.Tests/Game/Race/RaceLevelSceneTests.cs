@@ -4,9 +4,10 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 
@@ -16,7 +17,7 @@ public class RaceLevelSceneTests
     [Fact]
     public void Set_up_spawns_the_pieces_colours_the_lanes_links_the_racers_and_sets_sky_and_fog()
     {
-        using var race = new RaceSceneHost(options: new GameOptions { Level = 3 });
+        using var race = SceneHost.Race(options: new GameOptions { Level = 3 });
         var content = RaceLevelContent.Load(new GameOptions().ContentDir);
         var entry = content.Order[2];
         var file = content.Layouts.Single(l => l.File == entry.File).Level;
@@ -64,7 +65,7 @@ public class RaceLevelSceneTests
     [Fact]
     public void Only_the_level_played_is_built()
     {
-        using var race = new RaceSceneHost(options: new GameOptions { Level = 5 });
+        using var race = SceneHost.Race(options: new GameOptions { Level = 5 });
         var played = race.Levels.thisLevel!;
         Assert.All(race.Levels.allLevels.Append(race.Levels.tutorialLevel!).Where(l => l != played),
             l => Assert.Equal(0, l.Transform.ChildCount));
@@ -74,7 +75,7 @@ public class RaceLevelSceneTests
     [Fact]
     public void The_walkable_area_is_built_a_second_after_set_up_and_rebuilt_after_a_computer_racers_placement()
     {
-        using var race = new RaceSceneHost(options: new GameOptions { Level = 1 });
+        using var race = SceneHost.Race(options: new GameOptions { Level = 1 });
         var host = race.Host;
         host.Frame();
         var level = race.Levels.thisLevel!;
@@ -107,7 +108,7 @@ public class RaceLevelSceneTests
     [Fact]
     public void The_level_option_starts_at_that_display_level_with_the_tutorial_done_once_per_run()
     {
-        using var race = new RaceSceneHost(options: new GameOptions { Level = 5 });
+        using var race = SceneHost.Race(options: new GameOptions { Level = 5 });
         Assert.Equal((5, 4, 1, 0), (Prefs.GetInt(PrefKeys.LvlDisplay), Prefs.GetInt(PrefKeys.Level), Prefs.GetInt(PrefKeys.Tutorial), Prefs.GetInt(PrefKeys.Tries)));
         Assert.Same(race.Levels.allLevels[4], race.Levels.thisLevel);
         Assert.False(race.Levels.isTutorialLevel);
@@ -125,10 +126,10 @@ public class RaceLevelSceneTests
     [Fact]
     public void Level_0_keeps_the_saved_progress_and_a_level_past_the_last_plays_another_one()
     {
-        using (var race = new RaceSceneHost(options: new GameOptions { Level = 0 }))
+        using (var race = SceneHost.Race(options: new GameOptions { Level = 0 }))
             Assert.True(race.Levels.isTutorialLevel);
 
-        using (var race = new RaceSceneHost(store =>
+        using (var race = SceneHost.Race(store =>
                {
                    store.SetInt(PrefKeys.Times, 1);
                    store.SetInt(PrefKeys.Level, 3);

@@ -1,6 +1,6 @@
 using TetraIsles.Game.Core;
-using TetraIsles.Tests.Desktop;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -2,6 +2,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -11,10 +12,10 @@ public class AdsManagerTests
 {
     private static readonly GameOptions AdsOff = new() { AdsOff = true };
 
-    private static (ServicesSceneHost Scene, RewardProbe Probe) WithProbe(GameOptions? options = null)
+    private static (SceneHost Scene, RewardProbe Probe) WithProbe(GameOptions? options = null)
     {
         RewardProbe? probe = null;
-        var scene = new ServicesSceneHost(options, extra: () => probe = new GameObject("Probe").AddComponent<RewardProbe>());
+        var scene = SceneHost.Services(options, extra: () => probe = new GameObject("Probe").AddComponent<RewardProbe>());
         scene.Host.Frames(2);
         return (scene, probe!);
     }
@@ -59,7 +60,7 @@ public class AdsManagerTests
     [Fact]
     public void A_payout_whose_screen_is_not_in_the_scene_pays_nothing()
     {
-        using var scene = new ServicesSceneHost(AdsOff);
+        using var scene = SceneHost.Services(AdsOff);
         scene.Host.Frames(2);
         foreach (var state in Enum.GetValues<RewardState>())
         {
@@ -71,7 +72,7 @@ public class AdsManagerTests
     [Fact]
     public void The_facade_and_the_counter_outlive_scene_loads_and_later_copies_destroy_themselves()
     {
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         scene.Host.Frames(2);
         var ads = AdsManager.Instance!;
         var counter = scene.Parts.Counter;
@@ -98,7 +99,7 @@ public class AdsManagerTests
         var store = new MemoryStore();
         for (var launch = 1; launch <= 3; launch++)
         {
-            using var scene = new ServicesSceneHost(store: store);
+            using var scene = SceneHost.Services(store: store);
             scene.Host.Frames(2);
             scene.Reload();
             scene.Host.Frames(2);
@@ -113,7 +114,7 @@ public class AdsManagerTests
     [InlineData(0.5f, 60.0)]
     public void An_advert_occasion_opens_after_thirty_seconds_of_play_and_stays_open_until_used(float timeScale, double realSeconds)
     {
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         Time.TimeScale = timeScale;
         scene.Host.Advance(realSeconds - 0.2);
         Assert.False(GameSessionCounter.AdsPossible);
@@ -138,12 +139,12 @@ public class AdsManagerTests
     public void The_advert_timer_starts_at_zero_with_every_launch()
     {
         var store = new MemoryStore();
-        using (var first = new ServicesSceneHost(store: store))
+        using (var first = SceneHost.Services(store: store))
         {
             first.Host.Advance(31);
             Assert.True(GameSessionCounter.AdsPossible);
         }
-        using var second = new ServicesSceneHost(store: store);
+        using var second = SceneHost.Services(store: store);
         Assert.False(GameSessionCounter.AdsPossible);
         Assert.Equal(0f, GameSessionCounter.TimerForAds);
     }
@@ -208,7 +209,7 @@ public class AdsManagerTests
     [Fact]
     public void The_house_card_takes_every_press_and_turns_away_a_second_request()
     {
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         scene.Host.Frames(2);
         var ads = AdsManager.Instance!;
         ads.AttemptInterstitial();
@@ -225,7 +226,7 @@ public class AdsManagerTests
     [Fact]
     public void A_scene_load_under_the_card_keeps_the_game_waiting_and_normal_speed_comes_back_after()
     {
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         scene.Host.Frames(2);
         Time.TimeScale = 0.45f;
         AdsManager.Instance!.AttemptInterstitial();
@@ -263,7 +264,7 @@ public class AdsManagerTests
     public void A_host_can_bring_its_own_ad_provider()
     {
         var provider = new NoAdProvider();
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         scene.Host.Runtime.Services.Set<IAdProvider>(provider);
         Assert.Same(provider, AdsManager.Instance!.Provider);
     }

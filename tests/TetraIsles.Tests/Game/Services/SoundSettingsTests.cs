@@ -3,20 +3,21 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 
 public class SoundSettingsTests
 {
-    private static ServicesSceneHost Started(GameOptions? options = null, IKeyValueStore? store = null)
+    private static SceneHost Started(GameOptions? options = null, IKeyValueStore? store = null)
     {
-        var scene = new ServicesSceneHost(options, store);
+        var scene = SceneHost.Services(options, store);
         scene.Host.Frames(2);
         return scene;
     }
 
     /// <summary>What the settings panel's sound and vibration switches say.</summary>
-    private static (string Sound, string Vibration) Switches(ServicesSceneHost scene)
+    private static (string Sound, string Vibration) Switches(SceneHost scene)
         => (Label(scene.Parts.SoundToggle), Label(scene.Parts.VibrationToggle));
 
     private static string Label(TetraIsles.Engine.UI.Button toggle) => toggle.GameObject.Transform.Find("Track/State")!.GameObject.GetComponent<Text>()!.Value;
@@ -188,6 +189,7 @@ public class SoundSettingsTests
     public void Without_a_host_haptics_the_game_records_its_own_and_shakes_the_view()
     {
         using var host = new TetraIsles.Engine.Hosting.TestHost();
+        GameSetup.InstallServices(host.Runtime, new GameOptions());
         var controller = new TetraIsles.Engine.Scenes.GameObject("Haptics").AddComponent<VibrationController>();
         controller.LightVibrate();
         var haptics = Assert.IsType<RecordingHaptics>(host.Runtime.Services.Get<IHaptics>());

@@ -3,9 +3,10 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Game.Scenes.Race.Services;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -33,7 +34,7 @@ public class SoundTests
     [Fact]
     public void Every_source_and_clip_of_both_sound_managers_has_a_different_clip()
     {
-        using var scene = new ServicesSceneHost();
+        using var scene = SceneHost.Services();
         var a = scene.Parts.Audio;
         var raceSources = new[] { a.audioSourceSfx, a.btnClick, a.arrowWinCollide, a.arrowGameCollide, a.arrowUpgrade, a.coinUpgrade, a.reachedDestination, a.lvlFail, a.lvlComplete, a.diamondCollect }
             .Concat(a.coinSource).ToList();
@@ -53,8 +54,8 @@ public class SoundTests
     private static (TestHost Host, AudioSetUp Sound) Island(IKeyValueStore? store = null, bool mute = false)
     {
         var host = new TestHost(store: store);
-        host.Runtime.Services.Set(new GameOptions { Mute = mute });
         host.Runtime.Services.Set<IHaptics>(new RecordingHaptics());
+        GameSetup.InstallServices(host.Runtime, new GameOptions { Mute = mute });
         var sound = RaceServicesBuilder.BuildAudioSetUp();
         host.Frame();
         return (host, sound);

@@ -1,5 +1,6 @@
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Shared;
 

@@ -1,6 +1,7 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Game.Shared;
 

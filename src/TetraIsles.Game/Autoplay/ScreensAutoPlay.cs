@@ -1,0 +1,91 @@
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Services;
+using TetraIsles.Game.Scenes.Race.Screens;
+
+namespace TetraIsles.Game.Autoplay;
+
+/// <summary>
+/// Goes through the race's result screens by itself for unattended runs (--autoplay), as a player would: on a win
+/// it takes an offered skin, asks for the wheel's video and collects when the video does not pay; on a loss it
+/// revives once in the race and otherwise retries. Each screen stays up a moment before it is pressed, so a
+/// watcher sees it.
+/// </summary>
+public sealed class ScreensAutoPlay : Component
+{
+    public RaceScreens? screens;
+
+    /// <summary>Real seconds a button shows before it is pressed.</summary>
+    public float dwell = 0.8f;
+
+    /// <summary>Real seconds to wait for a video to pay (it reloads the race by itself) before collecting instead.</summary>
+    public float videoPatience = 6f;
+
+    private Button? seen;
+    private float seenFor;
+    private float wait;
+    private bool videoAsked;
+    private float sinceVideo;
+    private bool revived;
+    private float sinceRevive;
+    private bool backInRace;
+
+    protected override void Update()
+    {
+        if (screens is null) return;
+        var dt = Time.UnscaledDeltaTime;
+        var next = Choose(dt);
+        if (next != seen)
+        {
+            seen = next;
+            seenFor = 0f;
+            // The wheel is stopped at a moment of its swing a player might pick, not always the same one.
+            wait = dwell + (next?.Name == "VideoButton" ? Rand.Range(0f, 1.5f) : 0f);
+            return;
+        }
+        if (next is null) return;
+        seenFor += dt;
+        if (seenFor < wait) return;
+        seen = null;
+        if (next.Name == "VideoButton") videoAsked = true;
+        if (next.Name == "ReviveButton")
+        {
+            revived = true;
+            sinceRevive = 0f;
+        }
+        next.Press();
+    }
+
+    /// <summary>The button a player would press now, or null to wait.</summary>
+    private Button? Choose(float dt)
+    {
+        var s = screens!;
+        if (revived && !s.GameOver.GameObject.ActiveInHierarchy) backInRace = true;
+        // An advert on screen (the interstitial of a win, say) is watched to its end first.
+        if (AdsManager.Instance is { Provider.IsShowing: true }) return null;
+        if (s.SkinUnlock.GameObject.ActiveInHierarchy) return Find(s.SkinUnlock.Transform, "TakeButton");
+        if (s.Success.GameObject.ActiveInHierarchy)
+        {
+            if (!videoAsked && s.Success.VideoButton is { ActiveInHierarchy: true } video) return video.GetComponent<Button>();
+            if (videoAsked)
+            {
+                sinceVideo += dt;
+                if (sinceVideo < videoPatience) return null;
+            }
+            return s.Success.originalBtn is { IsActiveAndEnabled: true } collect ? collect : null;
+        }
+        if (s.GameOver.GameObject.ActiveInHierarchy)
+        {
+            if (!revived) return Find(s.GameOver.Transform, "Card/ReviveButton");
+            // After one revive a loss is retried; so is a revive that did not bring the race back (an unpaid video).
+            sinceRevive += dt;
+            var retry = s.GameOver.Retry is { ActiveInHierarchy: true } r ? r.GetComponent<Button>() : null;
+            return backInRace || sinceRevive > videoPatience ? retry : null;
+        }
+        return null;
+    }
+
+    private static Button? Find(Transform root, string path) => root.Find(path)?.GameObject.GetComponent<Button>();
+}

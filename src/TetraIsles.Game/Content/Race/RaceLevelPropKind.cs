@@ -1,0 +1,13 @@
+namespace TetraIsles.Game.Content.Race;
+
+internal enum RaceLevelPropKind
+{
+    Palm,
+    Rock,
+    Buoy,
+    Umbrella,
+    Crate,
+    Boat,
+    Coral,
+    Lighthouse,
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using TetraIsles.Engine.Navigation;
+using TetraIsles.Engine.Physics;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Race;
+using static TetraIsles.Game.Scenes.Race.Level.RaceLevelGeometry;
+using static TetraIsles.Game.Scenes.Art.RaceLevelShapes;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Scenes.Race;
+
+namespace TetraIsles.Game.Scenes.Race.Level;
+
+/// <summary>
+/// Makes a level's player object the human racer: the figure on its boat in the lane colour, the body that keeps it
+/// out of barriers, the collider that meets pick-up zones, bars and the finish, the navigation agent, the highlight
+/// of nearby pieces, its speeds and the layers its water check sees, and in the tutorial the area it is held in.
+/// </summary>
+internal static class RaceHumanRacer
+{
+    public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player, RaceRacerFile look)
+    {
+        var racer = level.playerControls ?? player.GetComponent<Player>() ?? player.AddComponent<Player>();
+        var parts = RaceRacerLook.Build(player, look, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates);
+        racer.stateAnimations = parts.States;
+        racer.RotatorObj = parts.Body;
+        racer.ObjectPlacer = parts.Holder;
+        racer.BotPad = parts.Pad;
+        racer.playerLoseWaterSplash = parts.Splash;
+        racer.winParticles = parts.WinBursts;
+        racer.speed = look.Speed;
+        racer.rotationSpeed = look.RotationSpeed;
+        racer.m_Layer = LayerMask.GetMask(LayerWater, LayerTiles, RaceRacerLook.LayerPads);
+
+        var body = player.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        racer.myRigidBody = body;
+        // From just above the feet, so the character standing on a lane does not rest on its cells.
+        var half = RaceRacerLook.BodyHalfWidth;
+        Box(player, new Vector3(half * 2f, 1f, half * 2f), new Vector3(0f, 0.52f, 0f));
+
+        var agent = player.AddComponent<NavMeshAgent>();
+        agent.UpdatePosition = false;
+        agent.UpdateRotation = false;
+        agent.Speed = look.Speed;
+        racer.agent = agent;
+
+        var catcher = player.AddComponent<CatchTatris>();
+        catcher.player = racer;
+        catcher.myPlayerObject = player;
+        racer.CatchObject = catcher;
+        parts.Hull.GameObject.AddComponent<PadContact>().player = racer;
+
+        if (level.levelType == TypeOfLevel.Tutorial) racer.tutorialBounds = TutorialArea(level.Transform, file);
+    }
+
+    /// <summary>The tutorial keeps the character in front of the island and on its own lane's side of the water.</summary>
+    private static LevelBounds TutorialArea(Transform levelRoot, RaceLevelFile file)
+    {
+        var node = Node(levelRoot, "Tutorial Area", Vector3.Zero);
+        var bounds = node.AddComponent<LevelBounds>();
+        var laneEnd = file.LaneStartZ + file.Rows * Cell + FinishDepth;
+        Transform Border(string name, float x, float z) => Node(node.Transform, name, new Vector3(x, 0f, z)).Transform;
+        bounds.allLimits = new Limits
+        {
+            leftBorder = Border("Left", -7f, 0f),
+            rightBorder = Border("Right", 7f, 0f),
+            bottomBorder = Border("Bottom", 0f, RaceSceneBuilder.IslandCentre.Z + 2.5f),
+            topBorder = Border("Top", 0f, laneEnd),
+        };
+        bounds.limiters = new List<Transform> { bounds.allLimits.leftBorder, bounds.allLimits.rightBorder, bounds.allLimits.bottomBorder, bounds.allLimits.topBorder };
+        return bounds;
+    }
+}

@@ -1,0 +1,394 @@
+using System.Numerics;
+using TetraIsles.Engine.Animation;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Tweens;
+using TetraIsles.Engine.UI;
+using Screen = TetraIsles.Engine.Input.Screen;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Meta;
+using TetraIsles.Game.Shared;
+using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Shared.Interface;
+
+namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
+
+/// <summary>
+/// Fills the race's play display: the drop button with its pulse, the ring under the finger, the two drag hints the
+/// tutorial switches, and the tutorial overlay with its steps, messages and swiping finger read from
+/// content/tutorial.json.
+/// </summary>
+public static class RacePlayDisplayBuilder
+{
+    public const string FileName = "tutorial.json";
+
+    /// <summary>The race tutorial's steps run 0 to 4, so the file must hold at least five.</summary>
+    public const int TutorialStepCount = 5;
+
+    public const string DropPulseClip = "DropPulse";
+    public const string MessagePopClip = "MessagePop";
+
+    /// <summary>Adds the play display to <paramref name="playCanvas"/> and gives the race controller its drag hints.</summary>
+    internal static PlayCanvas Build(UiManager ui, TutorialFile file, Canvas playCanvas)
+    {
+        var look = file.Palette;
+        var root = playCanvas.Transform;
+        var playArea = playCanvas.GameObject.AddComponent<PlayCanvas>();
+        playArea.Mycan = playCanvas;
+
+        var drop = BuildDropButton(root, file, look);
+        drop.OnClick.AddListener(playArea.OnClickDropObject);
+        playArea.DropButton = drop.GameObject.GetComponent<RectTransform>();
+
+        ui.DragObject = BuildDragHint(root, file, look);
+        ui.DragObject1 = BuildCarryHint(root, file, look);
+
+        playArea.stepTutorial = BuildTutorial(root, file, look, ui);
+
+        var (handle, picture) = BuildHandle(root, look);
+        playArea.handleParent = handle;
+        playArea.handleToMove = picture;
+        playCanvas.GameObject.AddComponent<HandleFollowsDrag>().display = playArea;
+        return playArea;
+    }
+
+    /// <summary>Reads and checks content/tutorial.json (at start-up, into the catalogue).</summary>
+    internal static TutorialFile LoadTutorial(ContentLoader loader)
+    {
+        var file = loader.Load<TutorialFile>(FileName);
+        if (file.Steps.Count < TutorialStepCount)
+            throw new ContentException(FileName, "$.steps", $"at least {TutorialStepCount} steps (the race tutorial runs steps 0 to 4), not {file.Steps.Count}");
+        return file;
+    }
+
+    private static Button BuildDropButton(Transform root, TutorialFile file, TutorialLook look)
+    {
+        // Scaled about its centre, so the pulse grows the button evenly.
+        var button = UiKit.Button(root, "DropButton", file.Drop, look.Drop, look.DropEdge, UiKit.BottomRight,
+            new Vector2(-104f, -112f), new Vector2(160f, 132f), 44f, pivot: UiKit.Center);
+        var pulse = new AnimationClip(DropPulseClip, 0.6f, loop: true)
+            .AddCurve(AnimationCurveProperty.LocalScale,
+                new Keyframe(0f, Vector3.One), new Keyframe(0.18f, new Vector3(1.22f)), new Keyframe(0.36f, new Vector3(0.96f)), new Keyframe(0.6f, Vector3.One));
+        button.GameObject.AddComponent<ClipPlayer>().AddClip(pulse);
+        return button;
+    }
+
+    /// <summary>
+    /// A see-through disc with a solid knob in it. The knob is the handle's picture that fades in and out; the disc
+    /// follows its see-through, so the racer stays visible under the disc even at full strength.
+    /// </summary>
+    private static (RectTransform Handle, RectTransform Picture) BuildHandle(Transform root, TutorialLook look)
+    {
+        var handle = UiKit.Group(root, "Handle", UiKit.TopLeft, new Vector2(-200f), new Vector2(124f), UiKit.Center);
+        var disc = UiKit.Icon(handle.Transform, "HandleDisc", "circle", look.Handle.WithAlpha(0.3f), UiKit.Center, Vector2.Zero, new Vector2(124f));
+        disc.Outline = look.HandleRing;
+        var knob = UiKit.Icon(handle.Transform, "HandleKnob", "circle", look.HandleRing.WithAlpha(0f), UiKit.Center, Vector2.Zero, new Vector2(52f));
+        knob.Outline = look.Handle;
+        var follow = knob.GameObject.AddComponent<FollowSeeThrough>();
+        follow.lead = knob;
+        follow.followers = new[] { disc };
+        return (handle, knob.GameObject.GetComponent<RectTransform>()!);
+    }
+
+    private static GameObject BuildDragHint(Transform root, TutorialFile file, TutorialLook look)
+    {
+        var chip = UiKit.Panel(root, "DragObject", look.Hint, UiKit.Bottom, new Vector2(0f, -250f), new Vector2(420f, 70f), 0.5f);
+        chip.RaycastTarget = false;
+        UiKit.FillLabel(chip.Transform, "DragHintLabel", file.DragHint, 32f, Color.White);
+        AddTimedHint(chip.GameObject, file.HintSeconds);
+        chip.GameObject.SetActive(false);
+        return chip.GameObject;
+    }
+
+    private static GameObject BuildCarryHint(Transform root, TutorialFile file, TutorialLook look)
+    {
+        var hint = UiKit.Group(root, "DragObject1", UiKit.Center, new Vector2(0f, -150f), new Vector2(220f, 210f), UiKit.Center);
+        var arrow = UiKit.Group(hint.Transform, "Arrow", UiKit.Top, Vector2.Zero, new Vector2(120f, 130f));
+        Arrow(arrow.Transform, look.ArrowEdge, new Vector2(120f, 130f), Vector2.Zero);
+        Arrow(arrow.Transform, look.Arrow, new Vector2(96f, 112f), new Vector2(12f, 8f));
+        var bob = arrow.GameObject.AddComponent<Bob>();
+        bob.height = 14f;
+        var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Bottom, Vector2.Zero, new Vector2(220f, 64f), 0.5f);
+        chip.RaycastTarget = false;
+        UiKit.FillLabel(chip.Transform, "CarryHintLabel", file.CarryHint, 32f, Color.White);
+        AddTimedHint(hint.GameObject, file.HintSeconds + 1f);
+        hint.GameObject.AddComponent<StandUnderLane>();
+        hint.GameObject.SetActive(false);
+        return hint.GameObject;
+    }
+
+    /// <summary>An arrow pointing up, drawn from slices: a head that widens downwards on a square shaft.</summary>
+    private static void Arrow(Transform parent, Color colour, Vector2 size, Vector2 at)
+    {
+        var arrow = UiKit.Group(parent, "Shape", UiKit.TopLeft, at, size);
+        var headHeight = size.Y * 0.55f;
+        const int slices = 14;
+        var sliceHeight = headHeight / slices;
+        for (var i = 0; i < slices; i++)
+        {
+            var w = size.X * (i + 1f) / slices;
+            UiKit.Icon(arrow.Transform, "Head", "rect", colour, UiKit.TopLeft, new Vector2((size.X - w) / 2f, i * sliceHeight), new Vector2(w, sliceHeight + 0.6f));
+        }
+        var shaft = size.X * 0.42f;
+        UiKit.Icon(arrow.Transform, "Shaft", "rect", colour, UiKit.TopLeft, new Vector2((size.X - shaft) / 2f, headHeight - 0.5f), new Vector2(shaft, size.Y - headHeight + 0.5f))
+            .GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+    }
+
+    private static TutorialSteps BuildTutorial(Transform root, TutorialFile file, TutorialLook look, UiManager ui)
+    {
+        var overlay = UiKit.Fill(root, "TutorialOverlay");
+        var steps = overlay.GameObject.AddComponent<TutorialSteps>();
+        (steps.tutorialTxtDisplay, steps.txtAnimation) = MessageArea(overlay.Transform, "TutorialMessage", UiKit.Top, new Vector2(0f, 172f), new Vector2(490f, 118f), 36f, look);
+        // The second area talks while the racer is among the pieces, so it keeps to the corner left of the drop button.
+        (steps.tutorialTxtDisplay2, steps.txtAnimation2) = MessageArea(overlay.Transform, "TutorialMessage2", UiKit.BottomLeft, new Vector2(183f, -82f), new Vector2(326f, 124f), 28f, look);
+        var swipe = BuildSwipe(overlay.Transform, look);
+
+        foreach (var stepFile in file.Steps)
+        {
+            var step = new CurrentSt();
+            Wire(step.stepStart, stepFile.Start, steps, swipe, ui);
+            Wire(step.stepFinish, stepFile.Finish, steps, swipe, ui);
+            steps.allEvents.Add(step);
+        }
+        // Only the tutorial level switches it on.
+        overlay.GameObject.SetActive(false);
+        return steps;
+    }
+
+    private static void Wire(EventList list, TutorialStepActions actions, TutorialSteps steps, GameObject swipe, UiManager ui)
+    {
+        if (actions.ClearMessages)
+            list.AddListener(() =>
+            {
+                if (steps.tutorialTxtDisplay is { } a) a.Value = "";
+                if (steps.tutorialTxtDisplay2 is { } b) b.Value = "";
+            });
+        if (actions.Message is { } message) list.AddListener(() => steps.DisplayTxtMessage(message));
+        if (actions.Swipe is { } showSwipe) list.AddListener(() => swipe.SetActive(showSwipe));
+        if (actions.HoldSeconds is { } hold) list.AddListener(() => steps.Wait(hold, () => steps.SetTutorialState(false)));
+        if (actions.HideHints)
+            list.AddListener(() =>
+            {
+                ui.DragObject?.SetActive(false);
+                ui.DragObject1?.SetActive(false);
+            });
+    }
+
+    /// <summary>A rounded card with a label; the card shows only while the label has something to say.</summary>
+    private static (Text Label, ClipPlayer Pop) MessageArea(Transform overlay, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+        TutorialLook look)
+    {
+        var area = UiKit.Group(overlay, name, anchor, position, size, UiKit.Center);
+        var card = UiKit.Panel(area.Transform, "Card", look.MessageEdge, UiKit.Center, Vector2.Zero, size, 0.35f, pivot: UiKit.Center);
+        card.RaycastTarget = false;
+        var face = UiKit.Fill(card.Transform, "Face", 0, 0, 0, 7);
+        var faceImage = face.GameObject.AddComponent<Image>();
+        faceImage.Sprite = "panel";
+        faceImage.Color = look.Message;
+        faceImage.Roundness = 0.35f;
+        faceImage.RaycastTarget = false;
+        var label = UiKit.FillLabel(face.Transform, name + "Text", "", fontSize, look.MessageText, shadow: false, left: 12, right: 12);
+        var shows = area.GameObject.AddComponent<ShowWhileWritten>();
+        shows.label = label;
+        shows.card = card.GameObject;
+        var pop = new AnimationClip(MessagePopClip, 0.32f)
+            .AddCurve(AnimationCurveProperty.LocalScale,
+                new Keyframe(0f, new Vector3(0.6f)), new Keyframe(0.2f, new Vector3(1.08f)), new Keyframe(0.32f, Vector3.One));
+        var anim = area.GameObject.AddComponent<ClipPlayer>().AddClip(pop);
+        card.GameObject.SetActive(false);
+        return (label, anim);
+    }
+
+    /// <summary>A finger sliding to and fro along a faint track: "drag".</summary>
+    private static GameObject BuildSwipe(Transform overlay, TutorialLook look)
+    {
+        var swipe = UiKit.Group(overlay, "SwipeHint", UiKit.Bottom, new Vector2(0f, -200f), new Vector2(300f, 90f), UiKit.Center);
+        var track = UiKit.Panel(swipe.Transform, "Track", look.Track, UiKit.Center, Vector2.Zero, new Vector2(280f, 18f), 0.5f, pivot: UiKit.Center);
+        track.RaycastTarget = false;
+        var finger = UiKit.Group(swipe.Transform, "Finger", UiKit.Center, new Vector2(-110f, 0f), new Vector2(74f), UiKit.Center);
+        var halo = UiKit.Icon(finger.Transform, "Halo", "circle", look.Finger.WithAlpha(0.35f), UiKit.Center, Vector2.Zero, new Vector2(74f));
+        halo.Outline = look.Finger;
+        UiKit.Icon(finger.Transform, "Tip", "circle", look.Finger, UiKit.Center, Vector2.Zero, new Vector2(38f));
+        finger.GameObject.AddComponent<Slide>().distance = 220f;
+        swipe.GameObject.SetActive(false);
+        return swipe.GameObject;
+    }
+
+    private static void AddTimedHint(GameObject hint, float seconds)
+    {
+        hint.AddComponent<UiPopIn>();
+        hint.AddComponent<HideAfter>().seconds = seconds;
+    }
+
+    /// <summary>
+    /// The ring comes up under the finger when a drag begins and goes when it ends. The drag control is added to the
+    /// display after it is built, so the ring is tied to it when the display first shows.
+    /// </summary>
+    private sealed class HandleFollowsDrag : Component
+    {
+        public PlayCanvas? display;
+
+        protected override void Start()
+        {
+            if (display?.dragControls is not { } drag) return;
+            var d = display;
+            drag.dragStart.AddListener(_ =>
+            {
+                d.SetHandlePosition();
+                d.FadeInOut(true);
+            });
+            drag.dragEnd.AddListener(_ => d.FadeInOut(false));
+        }
+    }
+
+    /// <summary>Shows a message card only while its label holds text, so clearing the text is all it takes to hide it.</summary>
+    private sealed class ShowWhileWritten : Component
+    {
+        public Text? label;
+        public GameObject? card;
+
+        protected override void LateUpdate()
+        {
+            if (label is null || card is null) return;
+            var written = !string.IsNullOrEmpty(label.Value);
+            if (card.ActiveSelf != written) card.SetActive(written);
+        }
+    }
+
+    /// <summary>Keeps the followers' see-through in step with the lead's, so fading one picture fades the whole handle.</summary>
+    private sealed class FollowSeeThrough : Component
+    {
+        public Graphic? lead;
+        public Graphic[] followers = Array.Empty<Graphic>();
+        private float[] own = Array.Empty<float>();
+
+        protected override void Awake()
+        {
+            own = followers.Select(f => f.Color.A).ToArray();
+        }
+
+        protected override void LateUpdate()
+        {
+            if (lead is null) return;
+            for (var i = 0; i < followers.Length; i++)
+                followers[i].Color = followers[i].Color with { A = own[i] * lead.Color.A };
+        }
+    }
+
+    /// <summary>Slides an element to and fro sideways while it shows.</summary>
+    private sealed class Slide : Component
+    {
+        public float distance = 200f;
+        private Tween? tween;
+        private Vector2 home;
+        private bool homeKnown;
+
+        protected override void OnEnable()
+        {
+            var rt = GameObject.GetComponent<RectTransform>()!;
+            if (!homeKnown) (home, homeKnown) = (rt.AnchoredPosition, true);
+            rt.AnchoredPosition = home;
+            tween = rt.DoAnchorPos(home + new Vector2(distance, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        protected override void OnDisable()
+        {
+            tween?.Kill();
+            tween = null;
+        }
+    }
+
+    /// <summary>Bobs an element up and down while it shows, to draw the eye where it points.</summary>
+    private sealed class Bob : Component
+    {
+        public float height = 12f;
+        private Tween? tween;
+        private Vector2 home;
+        private bool homeKnown;
+
+        protected override void OnEnable()
+        {
+            var rt = GameObject.GetComponent<RectTransform>()!;
+            if (!homeKnown) (home, homeKnown) = (rt.AnchoredPosition, true);
+            rt.AnchoredPosition = home;
+            tween = rt.DoAnchorPos(home - new Vector2(0f, height), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        protected override void OnDisable()
+        {
+            tween?.Kill();
+            tween = null;
+        }
+    }
+
+    /// <summary>Keeps the hint in line with the human racer's lane, so "your lane" can only mean that one.</summary>
+    private sealed class StandUnderLane : Component
+    {
+        private const float Margin = 120f;
+
+        protected override void LateUpdate()
+        {
+            var lane = LevelManager.instance?.thisLevel?.playerControls?.myPath;
+            if (lane is null || Camera.Main is not { } camera) return;
+            var rt = GameObject.GetComponent<RectTransform>()!;
+            var at = camera.WorldToScreenPoint(lane.tutorialArrow?.Transform.Position ?? lane.Transform.Position);
+            if (at.Z <= 0f) return;
+            var x = Math.Clamp(at.X, Margin, Screen.Width - Margin) - Screen.Width / 2f;
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+        }
+    }
+
+    /// <summary>Takes a hint off the screen a moment after it was put up, so a hint shown on every drag never lingers.</summary>
+    private sealed class HideAfter : Component
+    {
+        public float seconds = 2.5f;
+
+        // The wait belongs to this hint: hiding it some other way first drops the wait with it.
+        protected override void OnEnable() => this.Wait(seconds, () => GameObject.SetActive(false));
+    }
+
+    internal sealed class TutorialFile
+    {
+        public required List<TutorialStepFile> Steps { get; init; }
+        public required string DragHint { get; init; }
+        public required string CarryHint { get; init; }
+        public float HintSeconds { get; init; } = 2.5f;
+        public required string Drop { get; init; }
+        public required TutorialLook Palette { get; init; }
+    }
+
+    internal sealed class TutorialStepFile
+    {
+        public TutorialStepActions Start { get; init; } = new();
+        public TutorialStepActions Finish { get; init; } = new();
+    }
+
+    internal sealed class TutorialStepActions
+    {
+        public string? Message { get; init; }
+        public bool ClearMessages { get; init; }
+        public bool? Swipe { get; init; }
+        public float? HoldSeconds { get; init; }
+        public bool HideHints { get; init; }
+    }
+
+    internal sealed class TutorialLook
+    {
+        public required Color Message { get; init; }
+        public required Color MessageEdge { get; init; }
+        public required Color MessageText { get; init; }
+        public required Color Hint { get; init; }
+        public required Color Arrow { get; init; }
+        public required Color ArrowEdge { get; init; }
+        public required Color Finger { get; init; }
+        public required Color Track { get; init; }
+        public required Color Drop { get; init; }
+        public required Color DropEdge { get; init; }
+        public required Color Handle { get; init; }
+        public required Color HandleRing { get; init; }
+    }
+}

@@ -1,0 +1,351 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Tweens;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Meta;
+using TetraIsles.Game.Services;
+using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Autoplay;
+using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Scenes.Race.Level;
+using TetraIsles.Game.Scenes.Race.PlayDisplay;
+using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Game.Scenes.Race.Services;
+using TetraIsles.Game.Shared.Interface;
+
+namespace TetraIsles.Game.Scenes.Race;
+
+/// <summary>
+/// Builds the race scene (scene 0): camera, sky and water, the home island, the scene controllers, the levels and
+/// the screens, and wires the screens to the race's states:
+/// <list type="bullet">
+/// <item>the home screen's start button calls <see cref="UiManager.Play"/>; its skin button opens the skin screen,
+/// whose back button returns; its gear and upgrade buttons open the panels <see cref="RaceServicesBuilder"/> builds;</item>
+/// <item><c>play</c> hides the home screen, the result screens and shows the play display (also on a revive);</item>
+/// <item><c>win</c> shows the success screen, <c>fail</c> the game-over screen (their own buttons are wired by
+/// <see cref="RaceScreensBuilder"/>: every way off them reloads the race or revives into it);</item>
+/// <item><c>splash</c> brings the home screen back;</item>
+/// <item>the persistent screen's button (fired by <see cref="UiManager.CheckRetries"/>) makes the diamond balance pop.</item>
+/// </list>
+/// </summary>
+public static class RaceSceneBuilder
+{
+    /// <summary>Where the camera sits: high behind the island, looking down the lanes (+Z).</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 14f, -14f);
+    public const float CameraPitch = 40f;
+
+    /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
+    public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
+
+    internal static void Build(GameOptions options, GameCatalogue catalogue)
+    {
+        SetUpSky();
+        BuildCamera();
+        BuildWater();
+        BuildIslandShell(new GameObject("Island").Transform);
+        BuildDistantIslands(new GameObject("Distant Islands").Transform);
+        var confetti = BuildConfetti();
+
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        var ui = new GameObject("UiManager").AddComponent<UiManager>();
+        var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        var (tutorial, levels) = RaceLevelBuilder.BuildLevels(options, catalogue.Race, new GameObject("Levels").Transform);
+        levelManager.tutorialLevel = tutorial;
+        levelManager.allLevels = levels;
+
+        var screens = BuildScreens(ui, catalogue, BuildCelebration());
+        ui.allCanvas = screens.Canvases;
+        ui.confettiBlast = confetti;
+        WireScreens(ui, screens);
+        // The dragging flag, and the finger of a run that plays the racer itself.
+        RacePlayControls.Build(options, ui, catalogue.Race.Racers);
+
+        // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
+        if (options.AutoStart || options.AutoPlay)
+            new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
+        if (options.AutoPlay)
+            new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
+    }
+
+    private static void SetUpSky()
+    {
+        var rs = GameRuntime.Current.RenderSettings;
+        rs.SkyTop = Color.FromBytes(66, 158, 240);
+        rs.SkyHorizon = Color.FromBytes(196, 236, 255);
+        rs.Fog = true;
+        rs.FogMode = FogMode.Linear;
+        rs.FogColor = Color.FromBytes(190, 232, 250);
+        rs.FogStart = 35f;
+        rs.FogEnd = 115f;
+        rs.AmbientColor = Color.FromBytes(150, 165, 190);
+        rs.SunColor = Color.FromBytes(255, 246, 226);
+        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+    }
+
+    private static void BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = CameraPosition;
+        go.Transform.Rotation = Mathx.Euler(CameraPitch, 0f, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Far = 400f;
+        camera.Background = Color.FromBytes(190, 232, 250);
+    }
+
+    private static void BuildWater()
+    {
+        var water = Prop(null, "Water", Shape.Plane, Color.FromBytes(38, 182, 232), Vector3.Zero, new Vector3(400f, 1f, 400f));
+        water.Material.Surface = Surface.Water;
+    }
+
+    /// <summary>
+    /// The player's home island in front of the camera: beach, grass, palms and rocks. Levels add their lanes,
+    /// spawn slots and racers around it.
+    /// </summary>
+    public static void BuildIslandShell(Transform parent)
+    {
+        parent.Position = IslandCentre;
+        var sand = Color.FromBytes(246, 214, 142);
+        var grass = Color.FromBytes(112, 204, 74);
+        Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 0f), new Vector3(13.5f, 0.06f, 11.5f));
+        Prop(parent, "Beach", Shape.Cylinder, sand, new Vector3(0f, 0.25f, 0f), new Vector3(11.5f, 0.7f, 9.5f));
+        Prop(parent, "Grass", Shape.Cylinder, grass, new Vector3(0f, 0.55f, -1f), new Vector3(8f, 0.7f, 6f));
+        Prop(parent, "Hill", Shape.Sphere, Color.FromBytes(96, 188, 64), new Vector3(-1f, 0.8f, -2.2f), new Vector3(4.2f, 1.6f, 3f));
+
+        PalmTree(parent, new Vector3(-3.6f, 0.6f, -0.6f), 2.8f, -12f, 20f);
+        PalmTree(parent, new Vector3(3.4f, 0.6f, -1.4f), 3.2f, 10f, 140f);
+        PalmTree(parent, new Vector3(1.4f, 0.9f, -3.1f), 2.5f, 8f, 210f);
+
+        var rock = Color.FromBytes(150, 160, 172);
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(4.3f, 0.45f, 2.2f), new Vector3(1.1f, 0.75f, 0.9f), new Vector3(0f, 30f, 10f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock * 0.9f, new Vector3(4.9f, 0.3f, 1.5f), new Vector3(0.65f, 0.45f, 0.55f), new Vector3(0f, 70f, 0f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-4.6f, 0.4f, 1.7f), new Vector3(0.95f, 0.65f, 0.8f), new Vector3(0f, -20f, -8f), shadow: true);
+        Prop(parent, "Shell", Shape.Sphere, Color.FromBytes(255, 160, 170), new Vector3(-2f, 0.62f, 3.5f), new Vector3(0.35f, 0.15f, 0.3f));
+        Prop(parent, "Starfish", Shape.Cylinder, Color.FromBytes(255, 120, 80), new Vector3(2.4f, 0.61f, 3.7f), new Vector3(0.45f, 0.06f, 0.45f));
+    }
+
+    private static void PalmTree(Transform island, Vector3 at, float height, float lean, float yaw)
+    {
+        var tree = new GameObject("Palm", island);
+        tree.Transform.LocalPosition = at;
+        tree.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
+        var trunkColour = Color.FromBytes(168, 116, 66);
+        // The trunk leans a little more towards the top, in three pieces.
+        var top = Vector3.Zero;
+        for (var i = 0; i < 3; i++)
+        {
+            var angle = lean * (i + 1) / 3f;
+            var dir = Vector3.Transform(Vector3.UnitY, Mathx.Euler(angle, 0f, 0f));
+            var piece = height / 3f;
+            var centre = top + dir * (piece / 2f);
+            Prop(tree.Transform, "Trunk", Shape.Cylinder, trunkColour * (1f - i * 0.06f), centre, new Vector3(0.34f - i * 0.05f, piece + 0.05f, 0.34f - i * 0.05f), new Vector3(angle, 0f, 0f), shadow: true);
+            top += dir * piece;
+        }
+        var leaf = Color.FromBytes(52, 170, 64);
+        for (var k = 0; k < 6; k++)
+        {
+            var around = k * 60f + 15f;
+            var outward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, around, 0f));
+            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 0.8f - new Vector3(0f, 0.15f, 0f),
+                new Vector3(0.55f, 0.13f, 1.8f), new Vector3(22f, around, 0f), shadow: true);
+        }
+        Prop(tree.Transform, "Crown", Shape.Sphere, leaf * 0.8f, top, new Vector3(0.6f, 0.45f, 0.6f));
+        Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(0.25f, -0.35f, 0.1f), new Vector3(0.3f));
+        Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(-0.2f, -0.38f, -0.15f), new Vector3(0.28f));
+    }
+
+    private static void BuildDistantIslands(Transform parent)
+    {
+        void Islet(Vector3 at, float size)
+        {
+            var islet = new GameObject("Islet", parent);
+            islet.Transform.Position = at;
+            Prop(islet.Transform, "Beach", Shape.Cylinder, Color.FromBytes(240, 208, 140), new Vector3(0f, 0.15f, 0f), new Vector3(size, 0.5f, size * 0.8f));
+            Prop(islet.Transform, "Grass", Shape.Sphere, Color.FromBytes(96, 184, 70), new Vector3(0f, 0.4f, 0f), new Vector3(size * 0.7f, size * 0.35f, size * 0.55f));
+        }
+        Islet(new Vector3(-15f, 0f, 52f), 9f);
+        Islet(new Vector3(17f, 0f, 66f), 11f);
+        Islet(new Vector3(-4f, 0f, 92f), 7f);
+    }
+
+    private static ParticleEffect[] BuildConfetti()
+    {
+        var colours = new[]
+        {
+            Color.FromBytes(255, 82, 82), Color.FromBytes(255, 196, 0), Color.FromBytes(64, 200, 255),
+            Color.FromBytes(120, 220, 90), Color.FromBytes(200, 110, 255),
+        };
+        var effects = new ParticleEffect[2];
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var go = new GameObject("Confetti");
+            go.Transform.Position = new Vector3(i == 0 ? -3f : 3f, 1.5f, 3f);
+            var p = go.AddComponent<ParticleEffect>();
+            p.Palette = colours;
+            p.Count = 70;
+            p.Speed = 10f;
+            p.Spread = 35f;
+            p.Lifetime = 1.8f;
+            p.Size = 0.22f;
+            p.Gravity = 7f;
+            effects[i] = p;
+        }
+        return effects;
+    }
+
+    /// <summary>The win screen's burst of confetti, just in front of the camera so it rains over the screen.</summary>
+    private static ParticleEffect BuildCelebration()
+    {
+        var go = new GameObject("Celebration");
+        go.Transform.Position = CameraPosition + Vector3.Transform(Vector3.UnitZ, Mathx.Euler(CameraPitch, 0f, 0f)) * 9f - new Vector3(0f, 2.5f, 0f);
+        var p = go.AddComponent<ParticleEffect>();
+        p.Palette = new[]
+        {
+            Color.FromBytes(255, 82, 82), Color.FromBytes(255, 196, 0), Color.FromBytes(64, 200, 255),
+            Color.FromBytes(120, 220, 90), Color.FromBytes(200, 110, 255),
+        };
+        p.Count = 90;
+        p.Speed = 7f;
+        p.Spread = 50f;
+        p.Lifetime = 2.2f;
+        p.Size = 0.12f;
+        p.Gravity = 5f;
+        return p;
+    }
+
+    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton);
+
+    private static Screens BuildScreens(UiManager ui, GameCatalogue catalogue, ParticleEffect? celebration)
+    {
+        var content = catalogue.Shared;
+        var labels = content.Labels;
+        var palette = content.Palette;
+
+        // Home screen: the level banner at the top, the start button at the bottom.
+        var homeCanvas = UiKit.Canvas("HomeCanvas", 10);
+        var home = homeCanvas.GameObject.AddComponent<HomeCanvas>();
+        UiKit.Label(homeCanvas.Transform, "Title", labels.Title, 84f, palette.Primary, UiKit.Top, new Vector2(0f, 108f), new Vector2(520f, 100f));
+        var banner = UiKit.Panel(homeCanvas.Transform, "LevelBanner", palette.BannerEdge, UiKit.Top, new Vector2(0f, 222f), new Vector2(300f, 96f), 0.5f);
+        var bannerFace = UiKit.Fill(banner.Transform, "Face", 0, 0, 0, 8);
+        bannerFace.GameObject.AddComponent<Image>().Configure(palette.Banner, 0.5f);
+        var bannerShine = UiKit.Fill(bannerFace.Transform, "Shine", 14, 6, 14, 52);
+        bannerShine.GameObject.AddComponent<Image>().Configure(Color.White.WithAlpha(0.22f), 0.5f);
+        home.levelTxt = UiKit.FillLabel(banner.Transform, "LevelText", "Level 1", 56f, palette.Text, bottom: 8);
+        UiKit.Label(homeCanvas.Transform, "Hint", labels.Hint, 32f, palette.Text, UiKit.Bottom, new Vector2(0f, -268f), new Vector2(500f, 50f));
+        var startButton = UiKit.Button(homeCanvas.Transform, "StartButton", labels.Play, palette.Primary, palette.PrimaryEdge,
+            UiKit.Bottom, new Vector2(0f, -110f), new Vector2(390f, 126f), 52f, ui.Play);
+        startButton.GameObject.AddComponent<UiPulse>();
+        // Adverts, sound, haptics and the settings and upgrade panels, with their buttons on the home screen.
+        var services = RaceServicesBuilder.Build(catalogue, homeCanvas.Transform);
+        var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", catalogue.Screens.Screens.Labels.Skins,
+            palette, new Vector2(-18f, 300f), out var skinsPicture);
+
+        // Always up: the diamond balance, top right.
+        var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
+        var persistent = persistentCanvas.GameObject.AddComponent<PersistentCanvas>();
+        var pill = UiKit.Panel(persistentCanvas.Transform, "Diamonds", palette.Pill, UiKit.TopRight, new Vector2(-18f, 22f), new Vector2(196f, 66f), 0.5f);
+        UiKit.Diamond(pill.Transform, "DiamondIcon", palette.Diamond, UiKit.Left, new Vector2(12f, 0f), new Vector2(46f, 42f));
+        persistent.coinTxt = UiKit.FillLabel(pill.Transform, "DiamondText", "0", 38f, palette.Text, TextAlign.Right, left: 64, right: 22);
+        persistent.btn = pill.GameObject.AddComponent<Button>();
+        persistent.btn.OnClick.AddListener(() => Pop(pill.Transform));
+
+        // Play display: the drop button, the finger's ring and the tutorial.
+        var playCanvas = UiKit.Canvas("PlayCanvas", 20);
+        var playArea = RacePlayDisplayBuilder.Build(ui, catalogue.Race.Tutorial, playCanvas);
+        playCanvas.GameObject.SetActive(false);
+
+        var diamondIcon = pill.Transform.Find("DiamondIcon")?.GameObject.GetComponent<RectTransform>();
+        var race = RaceScreensBuilder.Build(ui, catalogue, celebration, diamondIcon);
+        // The home screen's skin button wears the chosen skin.
+        homeCanvas.GameObject.AddComponent<UiOnShow>().shown = () => skinsPicture.Art = race.ChosenArt();
+
+        var canvases = new AllCanvases
+        {
+            home = home,
+            playArea = playArea,
+            success = race.Success,
+            gameOver = race.GameOver,
+            persistent = persistent,
+            skin = race.Skin,
+            skinUnlock = race.SkinUnlock,
+        };
+        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, race, services, startButton, skinsButton);
+    }
+
+    /// <summary>A round button at the right of the home screen with a picture in it and its name under it.</summary>
+    private static Button HomeSideButton(Transform home, string name, string label, UiPalette palette, Vector2 position, out SkinPicture picture)
+    {
+        var group = UiKit.Group(home, name, UiKit.TopRight, position, new Vector2(104f, 136f));
+        var rim = UiKit.Icon(group.Transform, "Rim", "circle", palette.BannerEdge, UiKit.Top, Vector2.Zero, new Vector2(104f));
+        rim.RaycastTarget = true;
+        var button = group.GameObject.AddComponent<Button>();
+        var face = UiKit.Icon(rim.Transform, "Face", "circle", Color.White, UiKit.Top, new Vector2(0f, 4f), new Vector2(88f));
+        face.Outline = palette.Banner;
+        picture = UiKit.Group(face.Transform, "Picture", UiKit.Bottom, new Vector2(0f, -6f), new Vector2(70f)).GameObject.AddComponent<SkinPicture>();
+        UiKit.Label(group.Transform, name + "Label", label, 28f, palette.Text, UiKit.Bottom, Vector2.Zero, new Vector2(130f, 36f));
+        return button;
+    }
+
+    private static void WireScreens(UiManager ui, Screens s)
+    {
+        ui.splash.AddListener(() => Show(s, home: true));
+        ui.play.AddListener(() => Show(s, playDisplay: true));
+        ui.win.AddListener(() => Show(s, success: true));
+        ui.fail.AddListener(() => Show(s, gameOver: true));
+
+        // Home and the skin screen lead to each other; the race cannot start from under the skin screen.
+        s.SkinsButton.OnClick.AddListener(() =>
+        {
+            if (ui.StateOfGame != GameState.Splash) return;
+            s.Services.Audio.OnButtonClick();
+            Show(s, skins: true);
+            s.Race.Skin.OnClickBoyScreen();
+        });
+        s.Race.SkinBack.OnClick.AddListener(() => Show(s, home: true));
+    }
+
+    private static void Show(Screens s, bool home = false, bool playDisplay = false, bool success = false, bool gameOver = false, bool skins = false)
+    {
+        s.Home.SetActive(home);
+        s.PlayDisplay.SetActive(playDisplay);
+        s.Race.Success.GameObject.SetActive(success);
+        s.Race.GameOver.GameObject.SetActive(gameOver);
+        s.Race.Skin.GameObject.SetActive(skins);
+        // The unlock offer belongs to the success screen: it goes whenever that screen is not wanted.
+        if (!success) s.Race.SkinUnlock.GameObject.SetActive(false);
+    }
+
+    private static void Pop(Transform t)
+    {
+        t.LocalScale = new Vector3(1.25f);
+        t.DoScale(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
+    private static MeshRenderer Prop(Transform? parent, string name, Shape shape, Color color, Vector3 localPosition, Vector3 scale,
+        Vector3? euler = null, bool shadow = false)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalScale = scale;
+        if (euler is { } e) go.Transform.LocalRotation = Mathx.Euler(e);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.Shape = shape;
+        mr.Material = new Material(color);
+        mr.CastsShadow = shadow;
+        return mr;
+    }
+
+    private static void Configure(this Image image, Color color, float roundness)
+    {
+        image.Sprite = "panel";
+        image.Color = color;
+        image.Roundness = roundness;
+        image.RaycastTarget = false;
+    }
+}

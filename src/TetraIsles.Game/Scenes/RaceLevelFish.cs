@@ -1,9 +1,0 @@
-using System.Numerics;
-
-namespace TetraIsles.Game.Scenes;
-
-/// <summary>A piranha and the closed loops ([x, z] points) it swims, choosing one at random each round.</summary>
-internal sealed class RaceLevelFish
-{
-    public required Vector2[][] Loops { get; init; }
-}

@@ -1,9 +1,0 @@
-namespace TetraIsles.Game.Scenes;
-
-/// <summary>content/race/strategies.json: the computer racers' strategies, chosen per sub-level by name.</summary>
-internal sealed class RaceLevelStrategyFile
-{
-    public const string FileName = "race/strategies.json";
-
-    public required RaceLevelStrategy[] Strategies { get; init; }
-}

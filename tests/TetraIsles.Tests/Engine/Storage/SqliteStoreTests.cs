@@ -1,0 +1,324 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using TetraIsles.Engine.Storage;
+using Xunit;
+using TetraIsles.Tests.Support;
+
+namespace TetraIsles.Tests.Engine.Storage;
+
+public sealed class SqliteStoreTests : IDisposable
+{
+    private static readonly DateTime Clock = new(2024, 3, 5, 14, 7, 9);
+    private const string Stamp = "20240305-140709";
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "tetraisles-store-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> log = new();
+
+    public SqliteStoreTests() => Directory.CreateDirectory(dir);
+
+    private string SavePath => Path.Combine(dir, DataFolder.SaveFile);
+
+    private string AsidePath => $"{SavePath}.corrupt-{Stamp}";
+
+    public void Dispose()
+    {
+        if (File.Exists(dir)) File.Delete(dir);
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private SqliteStore Open(string? path = null) => SqliteStore.Open(path ?? SavePath, log.Add, () => Clock);
+
+    [Fact]
+    public void Committed_values_come_back_after_reopening_with_their_kinds()
+    {
+        IReadOnlyList<KeyValuePair<string, string>> written;
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 5);
+            store.SetInt("coins", -7);
+            store.SetInt("Min", int.MinValue);
+            store.SetInt("Max", int.MaxValue);
+            store.SetString("Digits", "42");
+            store.SetString("Empty", "");
+            store.SetString("Unicode", "\u00dcn\u00ef \u2713 \U0001F3DD");
+            store.SetInt("Switch", 1);
+            store.Commit();
+
+            // A later frame overwrites a value and changes a key from integer to string.
+            store.SetInt("Coins", 6);
+            store.SetString("Switch", "now text");
+            store.Commit();
+            written = store.Entries();
+        }
+
+        using var reopened = Open();
+
+        Assert.Equal(written, reopened.Entries());
+        Assert.Equal(6, reopened.GetInt("Coins"));
+        Assert.Equal(-7, reopened.GetInt("coins"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
+        Assert.Equal(-1, reopened.GetInt("Digits", -1));
+        Assert.Equal("42", reopened.GetString("Digits"));
+        Assert.Equal("", reopened.GetString("Empty", "absent"));
+        Assert.Equal(-1, reopened.GetInt("Switch", -1));
+        Assert.Equal("now text", reopened.GetString("Switch"));
+        Assert.False(reopened.IsDirty);
+        Assert.DoesNotContain(log, l => l.Contains("moved it to"));
+    }
+
+    [Fact]
+    public void Dispose_saves_writes_that_were_never_committed()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Level", 4);
+            store.SetString("AllTutComplete", "True");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("Level"));
+        Assert.Equal("True", reopened.GetString("AllTutComplete"));
+    }
+
+    [Fact]
+    public void A_killed_process_leaves_every_committed_frame_and_nothing_of_the_frame_in_flight()
+    {
+        using var store = Open();
+        store.SetInt("Level", 1);
+        store.SetInt("Coins", 10);
+        store.Commit();
+        store.SetInt("Level", 2);
+        store.Commit();
+        store.SetInt("Level", 3);
+        store.SetInt("Unsaved", 1);
+
+        // What is on disk right now, with the store never closed, is what a kill would leave behind.
+        string killed = Path.Combine(dir, "killed");
+        Directory.CreateDirectory(killed);
+        foreach (string suffix in new[] { "", "-wal" })
+            if (File.Exists(SavePath + suffix))
+                File.Copy(SavePath + suffix, Path.Combine(killed, DataFolder.SaveFile + suffix));
+
+        using var survivor = Open(Path.Combine(killed, DataFolder.SaveFile));
+        Assert.Equal(2, survivor.GetInt("Level"));
+        Assert.Equal(10, survivor.GetInt("Coins"));
+        Assert.False(survivor.HasKey("Unsaved"));
+        Assert.DoesNotContain(log, l => l.Contains("moved it to"));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("sqlite header then garbage")]
+    [InlineData("truncated save")]
+    [InlineData("other program's tables")]
+    [InlineData("other program's application id")]
+    [InlineData("our marker, other table")]
+    [InlineData("our marker, unknown format")]
+    public void An_unusable_file_is_moved_aside_whole_and_play_starts_fresh(string kind)
+    {
+        WriteUnusableSave(kind);
+        byte[] original = File.ReadAllBytes(SavePath);
+        log.Clear();
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Entries());
+            store.SetInt("Coins", 3);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(AsidePath));
+        string line = Assert.Single(log, l => l.Contains(AsidePath));
+        Assert.StartsWith($"Save file {SavePath} ", line);
+        Assert.Contains("fresh progress", line);
+
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Coins"));
+        Assert.Equal(1, log.Count(l => l.Contains("moved it to")));
+    }
+
+    [Fact]
+    public void A_second_unusable_file_in_the_same_second_gets_a_numbered_name()
+    {
+        File.WriteAllText(SavePath, "first broken save");
+        using (Open()) { }
+        File.WriteAllText(SavePath, "second broken save");
+        using (Open()) { }
+
+        Assert.Equal("first broken save", File.ReadAllText(AsidePath));
+        Assert.Equal("second broken save", File.ReadAllText(AsidePath + "-2"));
+        Assert.Contains(log, l => l.Contains($"moved it to {AsidePath}-2 "));
+    }
+
+    [Fact]
+    public void A_zero_byte_file_is_taken_as_a_fresh_save_in_place()
+    {
+        File.WriteAllBytes(SavePath, []);
+
+        using (var store = Open())
+        {
+            Assert.Empty(store.Entries());
+            store.SetInt("Times", 1);
+        }
+
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.Single(log, l => l.Contains("was empty"));
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Times"));
+    }
+
+    [Fact]
+    public void A_save_deleted_while_playing_is_rewritten_with_all_progress()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 5);
+            store.Commit();
+            foreach (string file in Directory.GetFiles(dir)) File.Delete(file);
+
+            store.SetInt("Level", 2);
+            store.Commit();
+            Assert.False(store.IsDirty);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("Coins"));
+        Assert.Equal(2, reopened.GetInt("Level"));
+        Assert.Single(log, l => l.Contains("disappeared"));
+    }
+
+    [Theory]
+    [InlineData("file locked by another writer")]
+    [InlineData("data folder replaced by a file")]
+    public void A_commit_that_cannot_write_keeps_the_values_and_catches_up_later(string failure)
+    {
+        var store = Open();
+        store.SetInt("Level", 4);
+        store.SetInt("Coins", 5);
+        store.Commit();
+
+        Action repair = Break(failure);
+        store.SetInt("Coins", 6);
+        store.SetString("Name", "x");
+        store.Commit();
+        store.Commit();
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(6, store.GetInt("Coins"));
+        Assert.Single(log, l => l.StartsWith("Could not save progress"));
+
+        repair();
+        store.Commit();
+        Assert.False(store.IsDirty);
+        Assert.Contains(log, l => l.Contains("works again"));
+        store.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("Level"));
+        Assert.Equal(6, reopened.GetInt("Coins"));
+        Assert.Equal("x", reopened.GetString("Name"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_opened_is_left_alone_and_the_session_runs_from_memory()
+    {
+        // A folder where the file should be: nothing can open it, and nothing may replace it.
+        Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "keep.txt"), "mine");
+
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 9);
+            store.Commit();
+            store.Commit();
+            Assert.Equal(9, store.GetInt("Coins"));
+        }
+
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(SavePath, "keep.txt")));
+        Assert.Single(log, l => l.Contains("will not be saved"));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    /// <summary>Makes the save unwritable in the named way; returns the action that undoes it.</summary>
+    private Action Break(string failure)
+    {
+        switch (failure)
+        {
+            case "file locked by another writer":
+                var other = Connect(SavePath);
+                Execute(other, "BEGIN IMMEDIATE");
+                return () =>
+                {
+                    Execute(other, "ROLLBACK");
+                    other.Dispose();
+                };
+            case "data folder replaced by a file":
+                Directory.Delete(dir, recursive: true);
+                File.WriteAllText(dir, "not a folder");
+                return () => File.Delete(dir);
+            default:
+                throw new ArgumentOutOfRangeException(nameof(failure));
+        }
+    }
+
+    private void WriteUnusableSave(string kind)
+    {
+        switch (kind)
+        {
+            case "garbage":
+                File.WriteAllText(SavePath, string.Concat(Enumerable.Repeat("this is not a save file. ", 300)));
+                break;
+            case "sqlite header then garbage":
+                var bytes = new byte[8192];
+                new Random(1234).NextBytes(bytes);
+                Encoding.ASCII.GetBytes("SQLite format 3\0").CopyTo(bytes, 0);
+                File.WriteAllBytes(SavePath, bytes);
+                break;
+            case "truncated save":
+                using (var store = Open())
+                    for (int i = 0; i < 400; i++) store.SetString("Key" + i, new string('v', 40));
+                using (var file = File.OpenWrite(SavePath))
+                {
+                    Assert.True(file.Length > 4 * 4096, "the save should span several pages");
+                    file.SetLength(file.Length / 2);
+                }
+                break;
+            case "other program's tables":
+                WriteDatabase("CREATE TABLE users(id INTEGER PRIMARY KEY, name TEXT); INSERT INTO users(name) VALUES ('ann');");
+                break;
+            case "other program's application id":
+                WriteDatabase("PRAGMA application_id = 305419896; CREATE TABLE kv(key TEXT PRIMARY KEY, ival INTEGER, sval TEXT);");
+                break;
+            case "our marker, other table":
+                WriteDatabase($"PRAGMA application_id = {SqliteStore.ApplicationId}; PRAGMA user_version = {SqliteStore.FormatVersion};"
+                              + " CREATE TABLE kv(key TEXT PRIMARY KEY, value BLOB);");
+                break;
+            case "our marker, unknown format":
+                WriteDatabase($"PRAGMA application_id = {SqliteStore.ApplicationId}; PRAGMA user_version = {SqliteStore.FormatVersion + 1};"
+                              + " CREATE TABLE kv(key TEXT PRIMARY KEY, ival INTEGER, sval TEXT);");
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind));
+        }
+    }
+
+    private void WriteDatabase(string sql)
+    {
+        using var conn = Connect(SavePath);
+        Execute(conn, sql);
+    }
+
+    private static SqliteConnection Connect(string path)
+    {
+        var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        conn.Open();
+        return conn;
+    }
+
+    private static void Execute(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace TetraIsles.Tests.Support;
+
+/// <summary>Runs the built game executable (TetraIsles.dll of the desktop project) as a player would start it.</summary>
+internal static class Executable
+{
+    public static string Path { get; } = Find();
+
+    public static (int Code, string Stdout, string Stderr) Run(TimeSpan timeout, params string[] args) => RunDll(Path, timeout, args);
+
+    /// <summary>Runs with the given environment variables removed.</summary>
+    public static (int Code, string Stdout, string Stderr) RunWithout(string[] variables, TimeSpan timeout, params string[] args)
+        => RunDll(Path, timeout, args, variables);
+
+    /// <summary>Copies the whole program folder to <paramref name="target"/> (to change its content) and returns the copy's dll.</summary>
+    public static string CopyTo(string target)
+    {
+        var source = System.IO.Path.GetDirectoryName(Path)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = System.IO.Path.Combine(target, System.IO.Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return System.IO.Path.Combine(target, System.IO.Path.GetFileName(Path));
+    }
+
+    public static (int Code, string Stdout, string Stderr) RunDll(string dll, TimeSpan timeout, string[] args, string[]? unset = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var name in unset ?? []) start.Environment.Remove(name);
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"TetraIsles {string.Join(' ', args)} did not finish within {timeout}");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>The desktop project's own build output (same configuration as the tests), found from the test assembly.</summary>
+    private static string Find()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory);
+        // …/tests/TetraIsles.Tests/bin/<Configuration>/<framework>/
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(System.IO.Path.Combine(dir.FullName, "TetraIsles.sln"))) continue;
+            var dll = System.IO.Path.Combine(dir.FullName, "src", "TetraIsles.Desktop", "bin", configuration, framework, "TetraIsles.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        var beside = System.IO.Path.Combine(here.FullName, "TetraIsles.dll");
+        if (File.Exists(beside) && File.Exists(System.IO.Path.Combine(here.FullName, "TetraIsles.runtimeconfig.json"))) return beside;
+        throw new FileNotFoundException("the built TetraIsles.dll was not found; build the solution first");
+    }
+}
