@@ -143,10 +143,13 @@ public sealed class Animator : Component
         else time += Timing.Time.DeltaTime * (double)Speed * state.Speed;
         if (!state.Loop) time = Math.Clamp(time, 0.0, state.Length);
         else if (time < 0) time = 0;
-        if (state.Clip is { Events.Count: > 0 } clip)
-            AnimationEventDispatcher.Fire(clip, before, time, state.Length, state.Loop, GameObject, reportedEvents, () => serial != mark);
+        if (state.Clip is { Events.Count: > 0 } clip) FireEvents(clip, state, before, mark);
         current?.Clip?.Sample(Transform, ClipTime);
     }
+
+    /// <summary>Apart from Update, so the closure over the mark is only made for clips that have events.</summary>
+    private void FireEvents(AnimationClip clip, AnimatorState state, double before, int mark)
+        => AnimationEventDispatcher.Fire(clip, before, time, state.Length, state.Loop, GameObject, reportedEvents, () => serial != mark);
 
     // A copy animates on its own: it must not share the template's values.
     protected internal override void OnCopied()
@@ -191,10 +194,16 @@ public sealed class Animator : Component
     {
         var c = controller;
         if (c is null || current is null) return;
-        foreach (var t in c.AnyStateTransitions)
+        // Index loops: a foreach over the read-only lists would box an enumerator for every animator every frame.
+        var any = c.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
             if ((t.CanTransitionToSelf || t.To != current.Name) && TryTake(t)) return;
-        foreach (var t in c.TransitionsFrom(current.Name))
-            if (TryTake(t)) return;
+        }
+        var from = c.TransitionsFrom(current.Name);
+        for (var i = 0; i < from.Count; i++)
+            if (TryTake(from[i])) return;
     }
 
     private bool TryTake(AnimatorTransition t)

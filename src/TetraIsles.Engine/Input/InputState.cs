@@ -14,6 +14,7 @@ public sealed class InputState
     private bool held;
     private bool previousHeld;
     private float scroll;
+    private (Vector2 Position, bool Held)? synthetic;
 
     public Vector2 PointerPosition => position;
 
@@ -48,7 +49,13 @@ public sealed class InputState
     /// <summary>The host's report for the coming frame.</summary>
     public void Feed(Vector2 pointer, bool pointerHeld, float scrollDelta)
     {
-        if (simulating)
+        if (synthetic is { } finger)
+        {
+            pointer = finger.Position;
+            pointerHeld = finger.Held;
+            synthetic = null;
+        }
+        else if (simulating)
         {
             // A simulated finger (a self-playing run) stands in for the real pointer until it is lifted for good.
             pointer = simulatedPosition;
@@ -85,6 +92,13 @@ public sealed class InputState
     private bool simulating;
     private Vector2 simulatedPosition;
     private bool simulatedHeld;
+
+    /// <summary>
+    /// A finger of the game's own (a self-playing run): the next report, whatever the host feeds, has the pointer at
+    /// <paramref name="pointer"/>, held or not. Between such reports the host's own stand, so a press followed by
+    /// nothing is released by a window's idle mouse and held by a headless run until the finger lifts.
+    /// </summary>
+    public void Synthesize(Vector2 pointer, bool held) => synthetic = (pointer, held);
 
     /// <summary>Repeats the last report (the host has nothing new): clears the edges and the delta.</summary>
     public void Hold() => Feed(position, held, 0f);

@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Content.Services;
@@ -23,6 +24,9 @@ internal sealed class GameCatalogue
     /// <summary>The run's services: adverts, the upgrade table, the settings panel's words.</summary>
     public required ServicesCatalogue Services { get; init; }
 
+    /// <summary>The island base: buildings, bus, tutorial words, camera, and the zone map the attack shares.</summary>
+    public required IslandContent Island { get; init; }
+
     /// <summary>Reads and checks every file under <paramref name="contentDir"/>.</summary>
     /// <exception cref="ContentException">The first file that is missing, not JSON, or does not fit.</exception>
     public static GameCatalogue Load(string contentDir)
@@ -34,6 +38,7 @@ internal sealed class GameCatalogue
             Race = RaceCatalogue.Load(loader),
             Screens = ScreensCatalogue.Load(loader),
             Services = ServicesCatalogue.Load(loader),
+            Island = IslandContent.Load(loader),
         };
     }
 }

@@ -100,14 +100,7 @@ public sealed class UiManager : Component
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
-        if (Prefs.GetInt(PrefKeys.Times) == 0)
-        {
-            Prefs.SetInt(LvlDisplay, 1);
-            Prefs.SetInt(CoinString, 0);
-            Prefs.SetInt(PrefKeys.TotalDiamonds, 100);
-            Prefs.SetInt(PrefKeys.Family(PrefKeys.Zone, 0), 1);
-            Prefs.SetInt(PrefKeys.Times, 1);
-        }
+        FirstRunDefaults.ApplyIfNeeded();
         if (allCanvas.persistent?.coinTxt is { } coins) coins.Value = TotalDiamonds.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -101,6 +101,7 @@ public sealed class BusHandler : Component
         if (_CollectedPlayer == _TempBufferPlayer) audio?.StopOnPlayerEnd();
         if (_CollectedPlayer >= _TargetPeople)
         {
+            TetraIsles.Engine.Core.Log.Write($"Island: the bus is full ({_CollectedPlayer} of {_TargetPeople})");
             Ready();
             ShopHandler.instance?.SetState(StateOfMiniArea.None);
             if (RayController.TutorialCounter < 5) SetAttackProperty();
@@ -143,6 +144,7 @@ public sealed class BusHandler : Component
         _TutorialObject?.SetActive(false);
         RayController.TutorialCounter = 6;
         RayController.TutorialState = true;
+        TetraIsles.Engine.Core.Log.Write("Island: the island tutorial is complete");
     }
 
     /// <summary>Nothing in the island calls it: the departure empties the bus itself.</summary>

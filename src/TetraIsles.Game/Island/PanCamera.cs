@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
@@ -35,6 +36,8 @@ public sealed class PanCamera : Component
     {
         if (!RayController.TutorialState || Camera is null) return;
         if (Pointer.TouchCount < 1) return;
+        // A finger that went down on a button belongs to the button, not to the island under it.
+        if (GameRuntime.Current.Ui.PointerCapturedByUi) return;
         Plane = new Plane(Transform.Up, Transform.Position);
         var touch = Pointer.GetTouch(0);
         if (touch.Phase == TouchPhase.Moved) Pan(touch.Position - touch.DeltaPosition, touch.Position);

@@ -81,19 +81,23 @@ public sealed class Shop : Component
 
     public float SpawnInterval = 0.1f;
 
+    private ShopKeys? keys;
     private int lastTimeH;
     private int lastTimeM;
     private int lastTimeS;
     public float counter;
 
-    public int _UnlockPrice => Prefs.GetInt(PrefKeys.Family(PrefKeys.PriceOfShop, _ShopId));
-    public int _CapacityOfShop => Prefs.GetInt(PrefKeys.Family(PrefKeys.ShopCap, _ShopId));
-    public int _TotalTimeToFillShop => Prefs.GetInt(PrefKeys.Family(PrefKeys.ShopFillTime, _ShopId));
-    public bool _Unlocked => Prefs.GetInt(PrefKeys.Family(PrefKeys.ShopNo, _ShopId)) == 2;
+    public int _UnlockPrice => Prefs.GetInt(Keys.Price);
+    public int _CapacityOfShop => Prefs.GetInt(Keys.Capacity);
+    public int _TotalTimeToFillShop => Prefs.GetInt(Keys.FillTime);
+    public bool _Unlocked => Prefs.GetInt(Keys.Unlocked) == 2;
     public static int _TotalDiamonds => Prefs.GetInt(PrefKeys.TotalDiamonds);
     public static bool _CanCollect => ShopHandler.instance?.GetPlayingState() == true;
     public static bool _CanAttack => ShopHandler.instance?.MaxPlayerCollected == true;
     public static bool _AbleToShowAttackUI => RayController.TutorialCounter != 4;
+
+    /// <summary>This building's saved keys, made once: the values are read from the store on every use.</summary>
+    private ShopKeys Keys => keys is { } k && k.Id == _ShopId ? k : keys = new ShopKeys(_ShopId);
 
     /// <summary>Seconds per person.</summary>
     public int FillInterval => IslandMath.FillInterval(_TotalTimeToFillShop, _CapacityOfShop);
@@ -160,7 +164,7 @@ public sealed class Shop : Component
         if (_Unlocked) return;
         AudioSetUp.instance?.OnUnlockBuildingPlay();
         CalculateTime();
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.ShopNo, _ShopId), 2);
+        Prefs.SetInt(Keys.Unlocked, 2);
         UnlockedTheArea();
         ShopHandler.instance?.AfterUnlockShop();
     }
@@ -175,6 +179,9 @@ public sealed class Shop : Component
         _UnlockedFrame?.SetActive(true);
         _MyShopObject?.SetActive(true);
         _MyLockObject?.SetActive(false);
+        // The bar shows on a built building from the start, so its filling can be watched; the tutorial's
+        // fourth step keeps the buildings bare.
+        _ProgressOfArea?.SetActive(_AbleToShowAttackUI && _collectedPlayer < _CapacityOfShop);
         _AnimComponent?.Play();
         _ShopUnlockParticle?.Play();
         if (_HitObject is { } hit) hit.Enabled = true;
@@ -219,13 +226,14 @@ public sealed class Shop : Component
     /// <summary>The people gathered while the scene was closed, from the time of day of the last unlock or collection.</summary>
     private void AssignDefaultCollected()
     {
-        lastTimeH = Prefs.GetInt(PrefKeys.Family(PrefKeys.HTime, _ShopId));
-        lastTimeM = Prefs.GetInt(PrefKeys.Family(PrefKeys.MTime, _ShopId));
-        lastTimeS = Prefs.GetInt(PrefKeys.Family(PrefKeys.STime, _ShopId));
+        lastTimeH = Prefs.GetInt(Keys.Hour);
+        lastTimeM = Prefs.GetInt(Keys.Minute);
+        lastTimeS = Prefs.GetInt(Keys.Second);
         var clock = GameRuntime.Current.LocalTime.TimeOfDay;
         var elapsed = IslandMath.Elapsed(lastTimeH, lastTimeM, lastTimeS, clock.Hours, clock.Minutes, clock.Seconds);
         var capacity = _CapacityOfShop;
         _collectedPlayer = IslandMath.Gathered(elapsed, FillInterval, capacity);
+        Log.Write($"Island: building {_ShopId} ({Name}) gathered {_collectedPlayer} of {capacity} people in the {elapsed} s since its last collection");
         ShowCount();
         CheckForStateOfTutorial();
         AttackStatus();
@@ -320,9 +328,9 @@ public sealed class Shop : Component
         lastTimeH = now.Hours;
         lastTimeM = now.Minutes;
         lastTimeS = now.Seconds;
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.HTime, _ShopId), lastTimeH);
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.MTime, _ShopId), lastTimeM);
-        Prefs.SetInt(PrefKeys.Family(PrefKeys.STime, _ShopId), lastTimeS);
+        Prefs.SetInt(Keys.Hour, lastTimeH);
+        Prefs.SetInt(Keys.Minute, lastTimeM);
+        Prefs.SetInt(Keys.Second, lastTimeS);
     }
 
     /// <summary>Sends the people one by one along the walk to the bus.</summary>

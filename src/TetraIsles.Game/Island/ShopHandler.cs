@@ -52,6 +52,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
+        FirstRunDefaults.ApplyIfNeeded();
         var count = m_AvailableShops.Count;
         if (Prefs.GetInt(PrefKeys.GetUnlockAtOnce) != 0)
         {
@@ -78,6 +79,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
 
     protected override void Start()
     {
+        IlandCanvas.instance?.SetDiamondData();
         AbleUnlockShop();
         for (var i = 0; i < m_AvailableShops.Count; i++)
         {

@@ -25,9 +25,12 @@ public sealed class IslandContent
 
     /// <summary>Reads and checks both files.</summary>
     /// <exception cref="ContentException">A file is missing, malformed, or holds a value the island cannot use.</exception>
-    public static IslandContent Load(string contentDir)
+    public static IslandContent Load(string contentDir) => Load(new ContentLoader(contentDir));
+
+    /// <summary>Reads and checks both files through <paramref name="loader"/>.</summary>
+    /// <exception cref="ContentException">A file is missing, malformed, or holds a value the island cannot use.</exception>
+    public static IslandContent Load(ContentLoader loader)
     {
-        var loader = new ContentLoader(contentDir);
         var content = new IslandContent(loader.Load<IslandFile>(IslandFile.FileName), loader.Load<ZonesFile>(ZonesFile.FileName));
         content.Validate();
         return content;

@@ -245,6 +245,14 @@ public static class RaceSceneBuilder
         var services = RaceServicesBuilder.Build(catalogue, homeCanvas.Transform);
         var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", catalogue.Screens.Screens.Labels.Skins,
             palette, new Vector2(-18f, 300f), out var skinsPicture);
+        // The way to the island base, under the skin button.
+        UiKit.Button(homeCanvas.Transform, "IslandButton", catalogue.Island.Island.Texts.ToIsland, Color.FromBytes(76, 208, 96), Color.FromBytes(40, 150, 62),
+            UiKit.TopRight, new Vector2(-18f, 456f), new Vector2(150f, 76f), 32f, () =>
+            {
+                if (ui.StateOfGame != GameState.Splash) return;
+                services.Audio.OnButtonClick();
+                ui.ChangeToMainField();
+            });
 
         // Always up: the diamond balance, top right.
         var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);

@@ -6,6 +6,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Island;
@@ -20,7 +21,7 @@ public class ZoneSelectionTests
             Host = new TestHost(seed);
             save?.Invoke(Host.Store);
             GameSetup.Install(Host.Runtime, new GameOptions());
-            var content = Host.Runtime.Services.Get<IslandContent>()!;
+            var content = Host.Runtime.Services.Get<GameCatalogue>()!.Island;
             Host.Runtime.Scenes.Register(7, "Map", () =>
             {
                 var go = new GameObject("Map");

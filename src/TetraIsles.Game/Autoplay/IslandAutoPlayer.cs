@@ -1,0 +1,109 @@
+using System.Numerics;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Physics;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Island;
+using TetraIsles.Game.Scenes.Island;
+
+namespace TetraIsles.Game.Autoplay;
+
+/// <summary>
+/// A finger that plays the island (--autoplay) through pointer presses only, as a player would: it taps what the
+/// tutorial's hints point at, buys the next building with the build button when the balance allows, taps buildings
+/// whose people can be sent, and taps the bus once it is full.
+/// </summary>
+public sealed class IslandAutoPlayer : Component
+{
+    public Camera? camera;
+    public IslandScreens? screens;
+
+    /// <summary>Seconds between two taps.</summary>
+    public float pause = 0.5f;
+
+    private bool pressed;
+    private Vector2 at;
+    private float wait = 1f;
+
+    /// <summary>Taps made so far.</summary>
+    public int Taps { get; private set; }
+
+    protected override void Update()
+    {
+        var input = GameRuntime.Current.Input;
+        if (pressed)
+        {
+            input.Synthesize(at, false);
+            pressed = false;
+            wait = pause;
+            return;
+        }
+        wait -= Time.UnscaledDeltaTime;
+        if (wait > 0f) return;
+        var handler = ShopHandler.instance;
+        if (handler is null || handler.Departing || camera is null || screens is null) return;
+        if (Choose(handler) is { } point) Press(point);
+    }
+
+    private Vector2? Choose(ShopHandler handler)
+    {
+        if (screens!.MapScreen.ActiveSelf) return Centre(screens.MapClose);
+        var bus = handler._MainBus;
+        if (bus is not null && handler.MaxPlayerCollected)
+            return WorldTap(bus.GetComponent<Collider>()) ?? (screens.Attack.GameObject.ActiveInHierarchy ? Centre(screens.Attack) : null);
+        if (screens.Build.GameObject.ActiveInHierarchy && handler.NextShop != ShopHandler.NoShop
+            && IlandCanvas.TotalDiamonds >= handler.m_AvailableShops[handler.NextShop]._UnlockPrice)
+            return Centre(screens.Build);
+
+        // A building: the next one while the balance pays for it (the first hint points there), else the fullest
+        // one that takes taps, while the bus still has room.
+        Shop? best = null;
+        var next = handler.NextShop;
+        if (next != ShopHandler.NoShop)
+        {
+            var shop = handler.m_AvailableShops[next];
+            if (IlandCanvas.TotalDiamonds >= shop._UnlockPrice && !RayController.TutorialState) best = shop;
+        }
+        if (best is null && handler.GetPlayingState() && bus is { TargetSet: true } && bus._TempBufferPlayer < bus._TargetPeople)
+        {
+            foreach (var shop in handler.m_AvailableShops)
+                if (shop._Unlocked && shop.IsTappable && (best is null || shop._collectedPlayer > best._collectedPlayer)) best = shop;
+        }
+        return best is null ? null : WorldTap(best._HitObject);
+    }
+
+    /// <summary>A screen point whose tap ray reaches <paramref name="target"/> first, off every button.</summary>
+    private Vector2? WorldTap(Collider? target)
+    {
+        if (target is null || !target.Enabled || camera is null) return null;
+        var bounds = target.Bounds;
+        for (var k = 0; k < 3; k++)
+        {
+            var world = bounds.Center + new Vector3(0f, bounds.Extents.Y * (k - 1) * 0.6f, 0f);
+            var screen = camera.WorldToScreenPoint(world);
+            if (screen.Z <= 0f) continue;
+            var point = new Vector2(screen.X, screen.Y);
+            if (point.X < 0 || point.Y < 0 || point.X > Engine.Input.Screen.Width || point.Y > Engine.Input.Screen.Height) continue;
+            if (GameRuntime.Current.Ui.IsPointerOverUi(point)) continue;
+            if (PhysicsQuery.Raycast(camera.ScreenPointToRay(point), out var hit, float.PositiveInfinity, RayController.TapLayers) && hit.Collider == target)
+                return point;
+        }
+        return null;
+    }
+
+    private static Vector2 Centre(Engine.UI.Button button)
+    {
+        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        return rect.Min + rect.Size / 2f;
+    }
+
+    private void Press(Vector2 point)
+    {
+        at = point;
+        GameRuntime.Current.Input.Synthesize(point, true);
+        pressed = true;
+        Taps++;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
+using TetraIsles.Engine.UI;
+
+namespace TetraIsles.Game.Scenes.Island;
+
+/// <summary>A pointing hand on the screen that stays over a point of the world (the building or the bus to tap), bobbing.</summary>
+public sealed class IslandHandPointer : Component
+{
+    public Camera? camera;
+
+    /// <summary>The world point to point at, asked every frame; null hides the hand's picture off screen.</summary>
+    public Func<Vector3?>? target;
+
+    private float clock;
+
+    protected override void LateUpdate()
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt is null || camera is null || target?.Invoke() is not { } world) return;
+        clock += Time.UnscaledDeltaTime;
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z <= 0f) return;
+        var bob = MathF.Abs(MathF.Sin(clock * 4f)) * 18f;
+        rt.AnchoredPosition = new Vector2(screen.X, screen.Y + bob);
+    }
+}

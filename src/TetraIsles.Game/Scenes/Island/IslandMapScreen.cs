@@ -1,0 +1,101 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Island;
+using TetraIsles.Game.Island;
+
+namespace TetraIsles.Game.Scenes.Island;
+
+/// <summary>
+/// Builds the campaign map screen: a card of zone pictures, each a row of state medals under its name, covered with
+/// a lock until the zone opens; the current target wears a gold marker; under them, the share of the current zone
+/// already won. The attack scene can build the same screen for its map intro.
+/// </summary>
+public static class IslandMapScreen
+{
+    public static IslandMapParts Build(IslandContent content, UiPalette palette, int sortOrder)
+    {
+        var zones = content.Zones.Zones;
+        var texts = content.Island.Texts;
+        var canvas = UiKit.Canvas("MapCanvas", sortOrder);
+        UiKit.Shade(canvas.Transform, palette.Shade);
+        var cardHeight = 320f + zones.Length * 190f;
+        var card = UiKit.Panel(canvas.Transform, "Card", Color.FromBytes(120, 200, 240), UiKit.Center, new Vector2(0f, 10f), new Vector2(500f, cardHeight), 0.08f, palette.CardEdge);
+        var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -30f), new Vector2(360f, 84f), 0.5f);
+        UiKit.FillLabel(ribbon.Transform, "Title", texts.MapTitle, 42f, palette.Text);
+
+        var pictures = new ZoneProperty[zones.Length];
+        for (var z = 0; z < zones.Length; z++) pictures[z] = Zone(card.Transform, z, zones[z], new Vector2(0f, 78f + z * 190f));
+
+        // The marker of the current target: a gold ring with a drop under it, moved onto the state's pin.
+        var marker = UiKit.Group(card.Transform, "Indicator", UiKit.Center, Vector2.Zero, new Vector2(34f, 34f), new Vector2(0.5f, 1f));
+        UiKit.Icon(marker.Transform, "Ring", "circle", IslandColours.Gold, UiKit.Center, Vector2.Zero, new Vector2(34f, 34f));
+        UiKit.Icon(marker.Transform, "Dot", "circle", Color.White, UiKit.Center, Vector2.Zero, new Vector2(14f, 14f));
+        marker.GameObject.SetActive(false);
+        foreach (var p in pictures) p.indicator = marker;
+
+        var barAt = 78f + zones.Length * 190f;
+        var zoneLabel = UiKit.Label(card.Transform, "ZoneNo", "Zone 1", 34f, palette.Text, UiKit.Top, new Vector2(0f, barAt), new Vector2(300f, 44f));
+        var barBack = UiKit.Panel(card.Transform, "ZoneBar", Color.FromBytes(34, 52, 84), UiKit.Top, new Vector2(0f, barAt + 50f), new Vector2(400f, 30f), 0.5f);
+        barBack.RaycastTarget = false;
+        var fillRt = UiKit.Fill(barBack.Transform, "Fill", 4, 4, 4, 4);
+        var fill = fillRt.GameObject.AddComponent<Image>();
+        fill.Sprite = "panel";
+        fill.Roundness = 0.5f;
+        fill.Color = IslandColours.Green;
+        fill.Fill = ImageFill.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        var close = UiKit.Button(card.Transform, "CloseButton", texts.Close, palette.Secondary, palette.SecondaryEdge,
+            UiKit.Bottom, new Vector2(0f, -24f), new Vector2(240f, 84f), 36f);
+        canvas.GameObject.SetActive(false);
+        return new IslandMapParts(canvas.GameObject, pictures, fill, zoneLabel, close, marker);
+    }
+
+    private static ZoneProperty Zone(Transform card, int id, ZoneRecord zone, Vector2 at)
+    {
+        var panel = UiKit.Panel(card, "Zone " + id, zone.Colour, UiKit.Top, at, new Vector2(460f, 172f), 0.15f, zone.Colour * 0.75f, new Vector2(0.5f, 0f));
+        panel.RaycastTarget = false;
+        var picture = panel.GameObject.AddComponent<ZoneProperty>();
+        picture.ZoneId = id;
+        picture.ClearStateColor = IslandColours.Green;
+        picture.SelectedStateColor = IslandColours.Gold;
+        UiKit.Label(panel.Transform, "Name", zone.Name, 30f, Color.White, UiKit.Top, new Vector2(0f, 8f), new Vector2(440f, 40f));
+        var states = new Image[zone.States.Length];
+        var positions = new Vector2[states.Length];
+        var step = 420f / Math.Max(1, states.Length);
+        for (var s = 0; s < states.Length; s++)
+        {
+            // Medals climb a little from left to right, like a road up the zone.
+            var pos = new Vector2(20f + step * (s + 0.5f), 112f - (s % 2) * 26f);
+            positions[s] = pos;
+            var medalRt = UiKit.Group(panel.Transform, "State " + s, UiKit.TopLeft, pos, new Vector2(54f, 54f), new Vector2(0.5f, 0.5f));
+            var medal = medalRt.GameObject.AddComponent<Image>();
+            medal.Sprite = "circle";
+            medal.Color = Color.Lerp(zone.Colour, Color.White, 0.55f);
+            medal.Outline = Color.White;
+            medal.RaycastTarget = false;
+            // The first child is where the marker of the current target goes.
+            UiKit.Group(medalRt.Transform, "Pin", UiKit.Top, new Vector2(0f, -4f), new Vector2(10f, 10f));
+            UiKit.FillLabel(medalRt.Transform, "Number", (s + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, Color.White);
+            states[s] = medal;
+        }
+        picture.ZoneStates = states;
+        picture.ZoneStatePos = positions;
+
+        var cover = UiKit.Panel(panel.Transform, "Cover", Color.FromBytes(60, 70, 90, 220), UiKit.TopLeft, Vector2.Zero, new Vector2(460f, 172f), 0.15f);
+        cover.RaycastTarget = false;
+        picture.ZoneImage = cover.GameObject;
+        var padlock = UiKit.Group(panel.Transform, "Lock", UiKit.Center, new Vector2(0f, 6f), new Vector2(70f, 80f));
+        UiKit.Icon(padlock.Transform, "Shackle", "circle", Color.FromBytes(196, 204, 214), UiKit.Top, Vector2.Zero, new Vector2(50f, 50f));
+        UiKit.Icon(padlock.Transform, "Hole", "circle", Color.FromBytes(60, 70, 90), UiKit.Top, new Vector2(0f, 10f), new Vector2(30f, 30f));
+        var body = UiKit.Icon(padlock.Transform, "Body", "panel", IslandColours.Gold, UiKit.Bottom, Vector2.Zero, new Vector2(70f, 48f));
+        body.Roundness = 0.3f;
+        UiKit.Icon(padlock.Transform, "Keyhole", "circle", IslandColours.GoldEdge, UiKit.Bottom, new Vector2(0f, -16f), new Vector2(14f, 14f));
+        picture.LockObject = padlock.GameObject;
+        return picture;
+    }
+}

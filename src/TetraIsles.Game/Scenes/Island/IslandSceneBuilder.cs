@@ -1,0 +1,272 @@
+using System.Numerics;
+using TetraIsles.Engine.Animation;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Autoplay;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Island;
+using TetraIsles.Game.Island;
+using TetraIsles.Game.Services;
+using TetraIsles.Game.Scenes.Race.Services;
+using static TetraIsles.Game.Scenes.Island.IslandArt;
+
+namespace TetraIsles.Game.Scenes.Island;
+
+/// <summary>
+/// Builds the island base (scene 1): the camera with its pan, zoom and roaming box, sea and island, the buildings,
+/// the bus and its road, the services (adverts, session counter, sound), the controllers, the screens, and wires:
+/// <list type="bullet">
+/// <item>the build button to <see cref="ShopHandler.OnUnlockShopSelected"/>, the video button to
+/// <see cref="ShopHandler.OnBuildWithRewardAd"/>, the attack button to <see cref="ShopHandler.OnChangeToAttackBase"/>
+/// (as a tap on the bus), the race button to <see cref="IlandCanvas.ChangeToMainGame"/>;</item>
+/// <item>the map button opens the map screen, its close button shuts it;</item>
+/// <item>the hints' hands point at the building to buy, the fullest building, or the bus.</item>
+/// </list>
+/// </summary>
+public static class IslandSceneBuilder
+{
+    internal static void Build(GameOptions options, GameCatalogue catalogue)
+    {
+        var game = catalogue.Shared;
+        var content = catalogue.Island;
+        var island = content.Island;
+        SetUpSky();
+        var camera = BuildCamera(island.Camera);
+        BuildSea();
+        var ground = Node(null, "Island", Vector3.Zero).Transform;
+        BuildGround(ground, island);
+
+        RaceServicesBuilder.BuildPersistentServices();
+        var audio = RaceServicesBuilder.BuildAudioSetUp();
+
+        var people = Node(null, "People", Vector3.Zero).Transform;
+        var buildings = Node(null, "Buildings", Vector3.Zero).Transform;
+        var busDoor = new Vector3(island.BusDoor.X, IslandBuildingBuilder.Ground, island.BusDoor.Y);
+        var shops = new List<Shop>();
+        for (var i = 0; i < island.Buildings.Length; i++)
+            shops.Add(IslandBuildingBuilder.Build(i, island.Buildings[i], busDoor, island.SpawnInterval, buildings, people));
+        var bus = IslandBusBuilder.Build(island, Node(null, "Transport", Vector3.Zero).Transform);
+
+        var screens = IslandScreensBuilder.Build(content, game.Palette, camera);
+
+        var mapObject = new GameObject("MapHandler");
+        var map = mapObject.AddComponent<MapHandler>();
+        map._ZoneWiseProperty = content.CreateZoneTable();
+        map._ZoneProperties = screens.MapParts.Zones;
+        map._FillBarZone = screens.MapParts.ZoneFill;
+        map._ZoneNo = screens.MapParts.ZoneLabel;
+        map.MapCanvas = screens.MapScreen;
+        map.MapShouldShut = true;
+
+        var handler = new GameObject("ShopHandler").AddComponent<ShopHandler>();
+        handler.m_StateOfMiniArea = island.StartState;
+        handler.m_AvailableShops = shops;
+        handler.m_CombimePara = content.CreateShopParameters();
+        handler.PlayAreaCanvas = screens.PlayArea;
+        handler.MapCanvas = screens.MapScreen;
+        handler._MainBus = bus;
+        handler._MapHandler = map;
+        handler._LoosePeopleStr = (int[])island.LoosePeople.Clone();
+
+        var ray = new GameObject("RayController").AddComponent<RayController>();
+        ray.mainCamera = camera;
+        ray.cameraAnimation = camera.GetComponent<ClipPlayer>();
+        ray.CanvasShadow = screens.Shadow;
+        ray.TutorialInst = screens.Hint1;
+        ray.TutorialInst2 = screens.Hint2;
+        ray.ShowGesture = screens.Gesture;
+
+        bus._BlackArea = screens.BusShade;
+        bus._TutorialObject = screens.BusHint;
+        bus._FillBarUi = screens.BusFill;
+
+        Wire(screens, handler, audio);
+        PointHands(screens, handler, bus);
+
+        if (options.AutoPlay)
+        {
+            var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
+            finger.camera = camera;
+            finger.screens = screens;
+        }
+    }
+
+    private static void Wire(IslandScreens s, ShopHandler handler, AudioSetUp audio)
+    {
+        void Click(Engine.UI.Button button, Action action) => button.OnClick.AddListener(() =>
+        {
+            audio.OnButtonClick();
+            action();
+        });
+        Click(s.Build, handler.OnUnlockShopSelected);
+        Click(s.BuildVideo, handler.OnBuildWithRewardAd);
+        Click(s.Attack, handler.OnChangeToAttackBase);
+        Click(s.Play, s.Canvas.ChangeToMainGame);
+        Click(s.Map, () => s.MapScreen.SetActive(true));
+        Click(s.MapClose, () => s.MapScreen.SetActive(false));
+    }
+
+    /// <summary>Every hand points where the player should tap now: the bus once it waits, else the fullest building, else the one to buy.</summary>
+    private static void PointHands(IslandScreens s, ShopHandler handler, BusHandler bus)
+    {
+        Vector3? Target()
+        {
+            if (bus.IsReady) return bus.Transform.Position + new Vector3(0f, 1.4f, 0f);
+            Shop? best = null;
+            foreach (var shop in handler.m_AvailableShops)
+                if (shop._Unlocked && (best is null || shop._collectedPlayer > best._collectedPlayer)) best = shop;
+            if (best is null || RayController.TutorialCounter == 0)
+            {
+                var next = handler.NextShop;
+                if (next >= 0 && next < handler.m_AvailableShops.Count) best = handler.m_AvailableShops[next];
+            }
+            return best is null ? null : best.Transform.Position + new Vector3(0f, 1.2f, -0.6f);
+        }
+        foreach (var hand in s.Hands) hand.target = Target;
+    }
+
+    private static void SetUpSky()
+    {
+        var rs = GameRuntime.Current.RenderSettings;
+        rs.SkyTop = Color.FromBytes(66, 158, 240);
+        rs.SkyHorizon = Color.FromBytes(196, 236, 255);
+        rs.Fog = true;
+        rs.FogMode = FogMode.Linear;
+        rs.FogColor = Color.FromBytes(190, 232, 250);
+        rs.FogStart = 40f;
+        rs.FogEnd = 120f;
+        rs.AmbientColor = Color.FromBytes(150, 165, 190);
+        rs.SunColor = Color.FromBytes(255, 246, 226);
+        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
+    }
+
+    private static Camera BuildCamera(IslandCameraRecord record)
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = record.Position;
+        go.Transform.Rotation = Mathx.Euler(record.Pitch, 0f, 0f);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = CameraControl.ZoomBoundsOut;
+        camera.Far = 400f;
+        camera.Background = Color.FromBytes(190, 232, 250);
+
+        // The hint's little zoom towards the island; a tap widens the view again.
+        var hintZoom = new AnimationClip("HintZoom", 0.6f)
+        {
+            Pose = (t, time) =>
+            {
+                if (t.GameObject.GetComponent<Camera>() is { } c) c.FieldOfView = CameraControl.ZoomBoundsOut - 6f * Math.Clamp(time / 0.6f, 0f, 1f);
+            },
+        };
+        go.AddComponent<ClipPlayer>().AddClip(hintZoom).Clip = hintZoom;
+
+        var zoom = go.AddComponent<CameraControl>();
+        zoom.mainCam = camera;
+        zoom.WheelNotch = record.WheelNotch;
+
+        var bounds = new GameObject("Camera Bounds").AddComponent<LevelBounds3D>();
+        Transform Marker(string name, Vector3 at)
+        {
+            var m = Node(bounds.Transform, name, at).Transform;
+            bounds.limiters.Add(m);
+            return m;
+        }
+        var min = record.BoundsMin;
+        var max = record.BoundsMax;
+        bounds.allLimits = new Limits3d
+        {
+            leftBorder = Marker("Left", new Vector3(min.X, 0f, 0f)),
+            rightBorder = Marker("Right", new Vector3(max.X, 0f, 0f)),
+            downBorder = Marker("Down", new Vector3(0f, min.Y, 0f)),
+            upBorder = Marker("Up", new Vector3(0f, max.Y, 0f)),
+            backBorder = Marker("Back", new Vector3(0f, 0f, min.Z)),
+            forwardBorder = Marker("Forward", new Vector3(0f, 0f, max.Z)),
+        };
+        // The pan plane is the island's ground.
+        var pan = Node(null, "Pan Plane", new Vector3(0f, IslandBuildingBuilder.Ground, 0f)).AddComponent<PanCamera>();
+        pan.Camera = camera;
+        pan.RoamArea = bounds;
+        pan.DecreaseCameraPanSpeed = record.PanDivisor;
+        return camera;
+    }
+
+    private static void BuildSea()
+    {
+        var water = Prop(null, "Water", Shape.Plane, Color.FromBytes(38, 182, 232), Vector3.Zero, new Vector3(400f, 1f, 400f));
+        water.Material.Surface = Surface.Water;
+        void Islet(Vector3 at, float size)
+        {
+            var islet = Node(null, "Islet", at).Transform;
+            Prop(islet, "Beach", Shape.Cylinder, Color.FromBytes(240, 208, 140), new Vector3(0f, 0.15f, 0f), new Vector3(size, 0.5f, size * 0.8f));
+            Prop(islet, "Grass", Shape.Sphere, Color.FromBytes(96, 184, 70), new Vector3(0f, 0.4f, 0f), new Vector3(size * 0.7f, size * 0.35f, size * 0.55f));
+        }
+        Islet(new Vector3(-16f, 0f, 40f), 9f);
+        Islet(new Vector3(18f, 0f, 56f), 11f);
+        Islet(new Vector3(-2f, 0f, 80f), 7f);
+    }
+
+    /// <summary>The island: shallows, beach, a lawn the buildings stand on, sand walks along the people's ways, palms and rocks.</summary>
+    private static void BuildGround(Transform parent, IslandFile island)
+    {
+        Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 3.5f), new Vector3(21f, 0.06f, 25f));
+        Prop(parent, "Beach", Shape.Cylinder, Sand, new Vector3(0f, 0.1f, 3.5f), new Vector3(18.5f, 0.7f, 22.5f));
+        Prop(parent, "Lawn", Shape.Cylinder, Grass, new Vector3(0f, 0.15f, 4f), new Vector3(15.5f, 0.7f, 19f));
+        var walk = Color.FromBytes(236, 206, 150);
+        foreach (var b in island.Buildings)
+        {
+            var from = new Vector3(b.Position.X, IslandBuildingBuilder.Ground, b.Position.Y - b.Size.Z / 2f);
+            foreach (var p in b.Path)
+            {
+                var to = new Vector3(p.X, IslandBuildingBuilder.Ground, p.Y);
+                Walk(parent, from, to, walk);
+                from = to;
+            }
+            Walk(parent, from, new Vector3(island.BusDoor.X, IslandBuildingBuilder.Ground, island.BusDoor.Y), walk);
+        }
+        Palm(parent, new Vector3(-6.2f, 0.5f, 3.2f), 2.8f, -10f, 20f);
+        Palm(parent, new Vector3(6.3f, 0.5f, 2.6f), 3.1f, 10f, 140f);
+        Palm(parent, new Vector3(-5.6f, 0.5f, 9.6f), 2.6f, 8f, 210f);
+        Palm(parent, new Vector3(5.4f, 0.5f, 10.2f), 3.0f, -8f, 300f);
+        Palm(parent, new Vector3(-5.2f, 0.45f, -3.6f), 2.4f, -12f, 80f);
+        var rock = Color.FromBytes(150, 160, 172);
+        Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-7.4f, 0.4f, -0.5f), new Vector3(1.1f, 0.75f, 0.9f), new Vector3(0f, 30f, 10f), shadow: true);
+        Prop(parent, "Rock", Shape.Sphere, rock * 0.9f, new Vector3(7.6f, 0.3f, 7f), new Vector3(0.9f, 0.6f, 0.8f), new Vector3(0f, 70f, 0f), shadow: true);
+        Prop(parent, "Bush", Shape.Sphere, Color.FromBytes(70, 170, 60), new Vector3(-1.9f, 0.75f, 3.4f), new Vector3(0.9f, 0.6f, 0.9f), shadow: true);
+        Prop(parent, "Bush", Shape.Sphere, Color.FromBytes(80, 180, 66), new Vector3(2.1f, 0.75f, 8.6f), new Vector3(1.0f, 0.6f, 0.9f), shadow: true);
+        Prop(parent, "Flowers", Shape.Sphere, Color.FromBytes(255, 120, 170), new Vector3(1.9f, 0.6f, 3.3f), new Vector3(0.5f, 0.25f, 0.5f));
+    }
+
+    private static void Walk(Transform parent, Vector3 a, Vector3 b, Color colour)
+    {
+        var length = Vector3.Distance(a, b);
+        if (length < 1e-3f) return;
+        var piece = Prop(parent, "Walk", Shape.Cube, colour, (a + b) / 2f + new Vector3(0f, 0.01f, 0f), new Vector3(0.8f, 0.04f, length + 0.8f));
+        piece.Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(b - a));
+    }
+
+    private static void Palm(Transform parent, Vector3 at, float height, float lean, float yaw)
+    {
+        var tree = Node(parent, "Palm", at);
+        tree.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
+        var top = Vector3.Zero;
+        for (var i = 0; i < 3; i++)
+        {
+            var angle = lean * (i + 1) / 3f;
+            var dir = Vector3.Transform(Vector3.UnitY, Mathx.Euler(angle, 0f, 0f));
+            var piece = height / 3f;
+            Prop(tree.Transform, "Trunk", Shape.Cylinder, Wood * (1f - i * 0.06f), top + dir * (piece / 2f), new Vector3(0.34f - i * 0.05f, piece + 0.05f, 0.34f - i * 0.05f), new Vector3(angle, 0f, 0f), shadow: true);
+            top += dir * piece;
+        }
+        var leaf = Color.FromBytes(52, 170, 64);
+        for (var k = 0; k < 6; k++)
+        {
+            var around = k * 60f + 15f;
+            var outward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, around, 0f));
+            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 0.8f - new Vector3(0f, 0.15f, 0f),
+                new Vector3(0.55f, 0.13f, 1.8f), new Vector3(22f, around, 0f), shadow: true);
+        }
+        Prop(tree.Transform, "Crown", Shape.Sphere, leaf * 0.8f, top, new Vector3(0.6f, 0.45f, 0.6f));
+    }
+}
