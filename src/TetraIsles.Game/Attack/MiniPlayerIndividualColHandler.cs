@@ -29,7 +29,7 @@ public sealed class MiniPlayerIndividualColHandler : Component
     public Transform? _TargetParent;
     public GroundAgent? _Agent;
     public Transform? _EnemyTransform;
-    public Component? TempEnemy;
+    public EnemySpawMini? TempEnemy;
 
     private Rigidbody? body;
 
@@ -50,11 +50,43 @@ public sealed class MiniPlayerIndividualColHandler : Component
         var controls = myChParent?.playerControls;
         if (controls is { FightStarted: true })
         {
-            if (_EnemyTransform is null || _EnemyTransform.GameObject.IsDestroyed) return;
+            if (_EnemyTransform is null || _EnemyTransform.GameObject.IsDestroyed)
+            {
+                if (TempEnemy is { IsDestroyed: false } group) AssignNewTargetOnNull(group);
+                return;
+            }
             _Agent.SetDestination(_EnemyTransform.Position);
             return;
         }
         if (_TargetParent is not null) _Agent.SetDestination(_TargetParent.Position);
+    }
+
+    /// <summary>The fight begins: this person runs at the group's first standing enemy.</summary>
+    public void SelectMyNewTargetDuringFight(EnemySpawMini botProperties)
+    {
+        TempEnemy = botProperties;
+        if (botProperties.activeEnemies.Count == 0) return;
+        _EnemyTransform = EnemySpawMini.GetActiveDoll(botProperties.activeEnemies);
+        if (_EnemyTransform is not null) _Agent?.SetDestination(_EnemyTransform.Position);
+    }
+
+    public void AssignNewTargetOnNull(EnemySpawMini anemyList)
+    {
+        if (anemyList.activeEnemies.Count > 0) _EnemyTransform = EnemySpawMini.GetActiveDoll(anemyList.activeEnemies);
+    }
+
+    /// <summary>After a contact: people whose enemy has gone from sight take the first standing one.</summary>
+    public void KeepFindingNew(EnemySpawMini botProperties)
+    {
+        TempEnemy = botProperties;
+        if (myChParent is null) return;
+        foreach (var t in myChParent.activePlayerChildren)
+        {
+            if (t.GameObject.GetComponent<MiniPlayerIndividualColHandler>() is not { } p) continue;
+            if (botProperties.activeEnemies.Count == 0) return;
+            if (p._EnemyTransform is { } e && !e.GameObject.IsDestroyed && !e.GameObject.ActiveInHierarchy)
+                p._EnemyTransform = EnemySpawMini.GetActiveDoll(botProperties.activeEnemies);
+        }
     }
 
     public void SetAnimation(int id)

@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Scenes;
 
 namespace TetraIsles.Game.Services;
 
@@ -6,6 +7,7 @@ namespace TetraIsles.Game.Services;
 public static class ColliderEvents
 {
     /// <summary>Handlers that take the other collider.</summary>
+    [DeepCopy]
     public sealed class Collider
     {
         public EventList<Engine.Physics.Collider> Handlers { get; private set; } = new();
@@ -16,6 +18,7 @@ public static class ColliderEvents
     }
 
     /// <summary>Handlers that take the collision record.</summary>
+    [DeepCopy]
     public sealed class Collision
     {
         public EventList<Engine.Physics.Collision> Handlers { get; private set; } = new();

@@ -43,6 +43,13 @@ public sealed class AttackContent
             if (!(s.Upper > s.Lower)) throw new ContentException(file, $"$.wheel.sectors[{i}].upper", "an upper bound above the lower one");
         }
         if (!(w.SwingSeconds > 0f)) throw new ContentException(file, "$.wheel.swingSeconds", "a time above 0");
+        if (f.Groups.Length == 0) throw new ContentException(file, "$.groups", "one list of group kinds per zone");
+        for (var z = 0; z < f.Groups.Length; z++)
+            if (f.Groups[z].Length == 0) throw new ContentException(file, $"$.groups[{z}]", "one group kind per state of the zone");
+        if (!(f.GroupZ > f.RowZ[2] && f.GroupZ < f.CastleZ)) throw new ContentException(file, "$.groupZ", "a place between the last gate row and the castle");
+        var ef = f.EnemyFormation;
+        if (ef.Columns < 1 || ef.Rows < 1) throw new ContentException(file, "$.enemyFormation", "at least one row of one spot");
+        if (!(ef.Spacing > 0f)) throw new ContentException(file, "$.enemyFormation.spacing", "a spacing above 0");
         if (!(f.Formation.Radius > 0f)) throw new ContentException(file, "$.formation.radius", "a spacing above 0");
         if (3 * f.Formation.Rings * (f.Formation.Rings + 1) + 1 < ChildsProp.PoolSize)
             throw new ContentException(file, "$.formation.rings", $"enough rings for {ChildsProp.PoolSize} people (8 rings hold 217)");

@@ -29,14 +29,10 @@ public static class AttackSceneBuilder
         var (camera, rig) = BuildCamera(file);
         AttackArt.Shape(null, "Water", Engine.Rendering.Shape.Plane, AttackArt.Water, new Vector3(0f, -0.6f, 0f), new Vector3(400f, 1f, 400f)).Material.Surface = Surface.Water;
         var world = PhysicsWorld.Current;
-        world.IgnoreLayerCollision(AttackLayers.People, AttackLayers.People);
-        world.IgnoreLayerCollision(AttackLayers.People, AttackLayers.DrawSurface);
-        world.IgnoreLayerCollision(AttackLayers.People, AttackLayers.Gates);
-        world.IgnoreLayerCollision(AttackLayers.People, AttackLayers.Cursor);
-        world.IgnoreLayerCollision(AttackLayers.People, AttackLayers.CrowdVolume);
-        world.IgnoreLayerCollision(AttackLayers.Cursor, AttackLayers.DrawSurface);
-        world.IgnoreLayerCollision(AttackLayers.Cursor, AttackLayers.CrowdVolume);
-        world.IgnoreLayerCollision(AttackLayers.CrowdVolume, AttackLayers.DrawSurface);
+        // Only the pairs the attack needs meet; hundreds of people need not hear about one another every step.
+        foreach (var a in AttackLayers.All)
+            foreach (var b in AttackLayers.All)
+                if (!AttackLayers.Meeting.Contains((a, b)) && !AttackLayers.Meeting.Contains((b, a))) world.IgnoreLayerCollision(a, b);
 
         RaceServicesBuilder.BuildPersistentServices();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
@@ -69,6 +65,7 @@ public static class AttackSceneBuilder
         land.PlayerController = crowd;
         land.ParentOfPlayer = new GameObject("Crowds").Transform;
         land.ParentOfEnemy = new GameObject("Enemies").Transform;
+        land.EnemyController = AttackEnemyBuilder.Build(file, GroupKind(file));
         land.CastlePoint = level.CastlePoint;
         land.AvailableAttacks = file.AvailableAttacks;
         land.BGNext = screens.NextAttempt;
@@ -106,6 +103,14 @@ public static class AttackSceneBuilder
         if (!Prefs.HasKey(zone0)) Prefs.SetInt(zone0, 1);
         map.AssignStateData();
         Log.Write("No attack target stored: picked the campaign's next one");
+    }
+
+    /// <summary>The kind of group the stored target fields (ground troops where the table names none).</summary>
+    public static EnemyTypes GroupKind(AttackFile file)
+    {
+        var z = Prefs.GetInt(PrefKeys.SelectedZone);
+        var s = Prefs.GetInt(PrefKeys.SelectedMap);
+        return z >= 0 && z < file.Groups.Length && s >= 0 && s < file.Groups[z].Length ? file.Groups[z][s] : EnemyTypes.GroundTroop;
     }
 
     private static void SetUpSky()
