@@ -58,8 +58,8 @@ internal static class AttackCrowdBuilder
 
         var count = new GameObject("Count", side.Transform);
         count.Transform.LocalPosition = new Vector3(0f, 2.8f, 0f);
-        Shape(count.Transform, "Badge", Shape.Sphere, Shirt, new Vector3(0f, 0f, 0.3f), new Vector3(1.6f, 0.9f, 0.2f));
-        crowd.textNo = Label(count.Transform, "Number", "0", 1.1f, Color.White, Vector3.Zero);
+        Shape(count.Transform, "Badge", Shape.Sphere, Shirt, new Vector3(0f, 0f, 0.3f), new Vector3(2f, 1.1f, 0.2f));
+        crowd.textNo = Label(count.Transform, "Number", "0", 1.4f, Color.White, Vector3.Zero);
         crowd.textNoParent = count;
 
         // The pool's first person: the crowd reads its rest pose, then copies the template until the pool is full.
@@ -113,6 +113,8 @@ internal static class AttackCrowdBuilder
         person._Agent = agent;
 
         var figure = new GameObject("Theme", go.Transform);
+        // A little larger than life, so a crowd reads from the camera's height.
+        figure.Transform.LocalScale = new Vector3(1.4f);
         var mesh = figure.AddComponent<CharacterMeshProperties>();
         var bodyMesh = Shape(figure.Transform, "Body", Shape.Capsule, Shirt, new Vector3(0f, 0.42f, 0f), new Vector3(0.34f, 0.5f, 0.3f));
         var head = Shape(figure.Transform, "Head", Shape.Sphere, Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.3f));

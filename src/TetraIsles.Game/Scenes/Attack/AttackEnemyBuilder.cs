@@ -63,8 +63,8 @@ internal static class AttackEnemyBuilder
 
         var counter = new GameObject("Counter", root.Transform);
         counter.Transform.LocalPosition = new Vector3(0f, towerHeight + 2.6f, 1.5f);
-        Shape(counter.Transform, "Badge", Shape.Sphere, EnemyShirt, new Vector3(0f, 0f, 0.3f), new Vector3(1.6f, 0.9f, 0.2f));
-        group.textNo = Label(counter.Transform, "Number", "0", 1.1f, Color.White, Vector3.Zero);
+        Shape(counter.Transform, "Badge", Shape.Sphere, EnemyShirt, new Vector3(0f, 0f, 0.3f), new Vector3(2f, 1.1f, 0.2f));
+        group.textNo = Label(counter.Transform, "Number", "0", 1.4f, Color.White, Vector3.Zero);
 
         var ring = new GameObject("Ring", root.Transform);
         ring.Transform.LocalPosition = new Vector3(0f, towerHeight + 0.08f, 1.5f);
@@ -160,6 +160,7 @@ internal static class AttackEnemyBuilder
         enemy._Agent = agent;
 
         var figure = new GameObject("Theme", go.Transform);
+        figure.Transform.LocalScale = new Vector3(1.4f);
         var mesh = figure.AddComponent<CharacterMeshProperties>();
         var shirt = Shape(figure.Transform, "Body", Shape.Capsule, EnemyShirt, new Vector3(0f, 0.42f, 0f), new Vector3(0.36f, 0.5f, 0.32f));
         var head = Shape(figure.Transform, "Head", Shape.Sphere, Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.3f));
