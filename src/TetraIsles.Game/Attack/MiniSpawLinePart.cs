@@ -42,6 +42,8 @@ public sealed class MiniSpawLinePart : Component
 
     protected override void OnEnable()
     {
+        // A layout shown again for a later attempt must not show the results of an earlier one.
+        scoreAddedObject?.SetActive(false);
         if (myCollider is null) return;
         notActive = false;
         myCollider.Enabled = true;

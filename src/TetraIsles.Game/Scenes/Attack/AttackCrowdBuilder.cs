@@ -59,7 +59,7 @@ internal static class AttackCrowdBuilder
         var count = new GameObject("Count", side.Transform);
         count.Transform.LocalPosition = new Vector3(0f, 2.8f, 0f);
         Shape(count.Transform, "Badge", Shape.Sphere, Shirt, new Vector3(0f, 0f, 0.3f), new Vector3(2f, 1.1f, 0.2f));
-        crowd.textNo = Label(count.Transform, "Number", "0", 1.4f, Color.White, Vector3.Zero);
+        crowd.textNo = Label(count.Transform, "Number", "", 1.4f, Color.White, Vector3.Zero);
         crowd.textNoParent = count;
 
         // The pool's first person: the crowd reads its rest pose, then copies the template until the pool is full.
