@@ -16,7 +16,18 @@ public static class AttackBench
         var measured = Math.Min(frames, 480);
         var result = FrameBench.Run(GameSetup.AttackScene, measured, 10, Commit);
         Console.WriteLine("attack, 200 people running: " + result);
+        // The heaviest fight: the largest ground group of the campaign stands on the route; 15 seconds take the
+        // crowd through the gates, the fight and on to the castle.
+        var fight = FrameBench.Run(GameSetup.AttackScene, 900, 10, runtime =>
+        {
+            runtime.Store.SetInt("EnemyNum", LargestGroup);
+            Commit(runtime);
+        });
+        Console.WriteLine($"attack, 200 people against {LargestGroup} ground troops: " + fight);
     }
+
+    /// <summary>The most defenders any state of the zone table can field.</summary>
+    private const int LargestGroup = 55;
 
     private static void Commit(GameRuntime runtime)
     {
