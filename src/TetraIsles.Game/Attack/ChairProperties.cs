@@ -43,7 +43,14 @@ public sealed class ChairProperties : Component
             var t = Math.Clamp(1f - Vector3.Distance(Transform.Position, goal) / flightLength, 0f, 1f);
             arcBody.LocalPosition = new Vector3(0f, 4f * MathF.Min(3f, flightLength * 0.25f) * t * (1f - t), 0f);
         }
-        if (Vector3.Distance(Transform.Position, goal) < 0.1f) startMoving = false;
+        if (Vector3.Distance(Transform.Position, goal) < 0.1f) Land();
+    }
+
+    /// <summary>The chair is down: it stays where it is, but harms no one any more.</summary>
+    private void Land()
+    {
+        startMoving = false;
+        if (GetComponent<Collider>() is { } contact) contact.Enabled = false;
     }
 
     /// <summary>The chair has hit a person: the person bursts and is removed; the chair stays where it is.</summary>
@@ -51,6 +58,8 @@ public sealed class ChairProperties : Component
     {
         if (collision.GameObject.GetComponent<MiniPlayerIndividualColHandler>() is not { myChParent: { } crowd } person) return;
         if (!crowd.activePlayerChildren.Contains(person.Transform)) return;
+        // One chair takes one person: it stays where it hit, harmless, so a crowd walking on is not mown down by it.
+        Land();
         person.PlayMyPlayerParticle(true);
         myParentAttacker?.IdleEnemies(crowd);
         person.GameObject.SetActive(false);

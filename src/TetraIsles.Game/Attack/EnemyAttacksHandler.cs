@@ -252,7 +252,16 @@ public sealed class EnemyAttacksHandler : Component, IEnemyGroup
         }
         if (spawner?.allPointParent is not { } points || chProperties?.playerControls?.sidePivot is not { } side) return;
         distanceDD = Vector3.Distance(points.Position, side.Position);
-        if (chProperties.ShownCount <= 5 && spawner.activeEnemies.Count <= 5) return;
+        if (chProperties.ShownCount <= 5 && spawner.activeEnemies.Count <= 5)
+        {
+            // Few against few hold still in a ground fight, where the people run at their enemies themselves.
+            // Archers up close are only reached by walking the crowd on to them: there the crowd keeps closing in
+            // (the fight direction by then points from the group's middle to one archer, which would leave the
+            // crowd standing before them for ever).
+            if (spawner.enemyType == EnemyTypes.GroundTroop) return;
+            WalkCrowdOnto(side);
+            return;
+        }
         var dt = Time.DeltaTime;
         if (distanceDD > 0.05f && side.Position.Z < points.Position.Z)
         {
@@ -264,6 +273,21 @@ public sealed class EnemyAttacksHandler : Component, IEnemyGroup
             side.Position += -dirGlob * dt * speedMove * 0.0625f;
             points.Position += dirGlob * dt * speedMove * 0.125f;
         }
+    }
+
+    /// <summary>Moves the crowd so that its people's middle comes onto the archer nearest to them.</summary>
+    private void WalkCrowdOnto(Transform side)
+    {
+        if (chProperties is not { ShownCount: > 0 } crowd || spawner is null) return;
+        var centre = Vector3.Zero;
+        foreach (var t in crowd.activePlayerChildren) centre += t.Position;
+        centre /= crowd.ShownCount;
+        var nearest = EnemySpawMini.GetClosestActiveDoll(spawner.activeEnemies, centre);
+        if (nearest is null) return;
+        var gap = nearest.Position - centre;
+        gap.Y = 0f;
+        var length = gap.Length();
+        if (length > 0.05f) side.Position += gap / length * MathF.Min(length, speedMove * 10f * Time.DeltaTime);
     }
 
     private void TowerMovement()

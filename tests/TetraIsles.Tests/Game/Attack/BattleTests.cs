@@ -201,6 +201,21 @@ public sealed class BattleTests
     }
 
     [Fact]
+    public void A_few_people_still_walk_up_to_a_few_archers_up_close()
+    {
+        using var scene = new AttackSceneHost(Target(1, 4));
+        scene.UntilPoolFull();
+        scene.Host.Advance(3);
+        var crowd = scene.Crowd;
+        crowd.DeactivatePlayerChildBulk(15);
+        var side = crowd.playerControls!.sidePivot!;
+        var before = side.Position;
+        Fight(scene).TriggerMethodForEnemyAttack(Volume(scene));
+        scene.Host.Advance(0.5);
+        Assert.True(side.Position.Z - before.Z > 1f);
+    }
+
+    [Fact]
     public void A_ground_group_of_25_closes_up_while_more_than_20_stand()
     {
         using var scene = new AttackSceneHost(Target(0, 25));
