@@ -28,7 +28,7 @@ public sealed class AttackAutoPlayer : Component
     public float stride = 0.35f;
 
     /// <summary>Real seconds a screen shows before its button is pressed.</summary>
-    public float dwell = 1f;
+    public float dwell = 2.5f;
 
     /// <summary>Real seconds to wait for a video to pay before collecting the plain reward.</summary>
     public float videoPatience = 5f;
