@@ -79,6 +79,12 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     public int StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in <see cref="Step"/> so far, contact callbacks included (the bench reads it).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Bytes this thread allocated inside <see cref="Step"/> so far, contact callbacks included.</summary>
+    public long StepAllocatedBytes { get; private set; }
+
     // Bit (a * 32 + b) set: layers a and b never pair. Kept in a small table so the check costs nothing when unused.
     private readonly ulong[] ignoredLayers = new ulong[16];
     private int ignoredLayerPairs;
@@ -156,6 +162,18 @@ public sealed class PhysicsWorld : IPhysicsWorld
     // ---- the step ----
 
     public void Step(float deltaTime)
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        try { StepOnce(deltaTime); }
+        finally
+        {
+            StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    private void StepOnce(float deltaTime)
     {
         StepCount++;
         stamp++;

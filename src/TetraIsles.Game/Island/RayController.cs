@@ -102,11 +102,8 @@ public sealed class RayController : Component
         TutorialInst?.SetActive(false);
         TutorialInst2?.SetActive(false);
         ShowGesture?.SetActive(false);
-        if (mainCamera is { } camera)
-        {
-            fieldOfViewMove?.Stop();
-            fieldOfViewMove = StartRoutine(MoveOverSeconds(camera, 60f, 1f));
-        }
+        fieldOfViewMove?.Stop();
+        fieldOfViewMove = StartRoutine(MoveOverSeconds(60f, 1f));
         TutorialCounter++;
         this.Wait(1f, () =>
         {
@@ -114,9 +111,10 @@ public sealed class RayController : Component
         });
     }
 
-    /// <summary>Moves the camera's field of view to <paramref name="end"/> over <paramref name="seconds"/>.</summary>
-    public IEnumerator MoveOverSeconds(Camera camera, float end, float seconds)
+    /// <summary>Moves the island camera's field of view to <paramref name="end"/> over <paramref name="seconds"/>.</summary>
+    public IEnumerator MoveOverSeconds(float end, float seconds)
     {
+        if (mainCamera is not { } camera) yield break;
         var start = camera.FieldOfView;
         var elapsed = 0f;
         while (elapsed < seconds)

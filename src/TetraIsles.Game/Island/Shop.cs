@@ -146,7 +146,9 @@ public sealed class Shop : Component
         {
             _collectedPlayer = 0;
         }
-        CalculateTime();
+        // The people kept back stay counted: the stored time goes back by what they took to gather, so the next
+        // visit finds them still there instead of an empty building.
+        CalculateTime(_collectedPlayer * FillInterval);
         _MaxPlayer?.SetActive(false);
         _ProgressOfArea?.SetActive(false);
         if (send > 0) _AnimComponent?.Play(GrowClip);
@@ -321,10 +323,11 @@ public sealed class Shop : Component
         _MylastMats.Clear();
     }
 
-    /// <summary>Stores the time of day as this building's last unlock or collection.</summary>
-    private void CalculateTime()
+    /// <summary>Stores the time of day (less <paramref name="earlierBy"/> seconds) as this building's last unlock or collection.</summary>
+    private void CalculateTime(int earlierBy = 0)
     {
-        var now = GameRuntime.Current.LocalTime.TimeOfDay;
+        var now = GameRuntime.Current.LocalTime.TimeOfDay - TimeSpan.FromSeconds(earlierBy);
+        if (now < TimeSpan.Zero) now += TimeSpan.FromDays(1);
         lastTimeH = now.Hours;
         lastTimeM = now.Minutes;
         lastTimeS = now.Seconds;

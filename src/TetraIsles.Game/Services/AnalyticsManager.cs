@@ -33,8 +33,10 @@ public sealed class AnalyticsManager : Component
     /// <summary>A progression event of another campaign than the race's (the attack's "Attack_" events).</summary>
     public void SendProgressionEvent(string status, string name) => Report(status, name);
 
-    /// <summary>The hook for adverts watched (revive, interstitial). Nothing is reported for them.</summary>
-    public void SendAdSeenEvent(int levelNo, string str) { }
+    public const string StatusAdSeen = "ad_seen";
+
+    /// <summary>An advert watched (a revive's video, an interstitial): status "ad_seen", named "Level_" + the number, "_" and what was seen.</summary>
+    public void SendAdSeenEvent(int levelNo, string str) => Report(StatusAdSeen, LevelName(levelNo) + "_" + str);
 
     /// <summary>"Level_" followed by the number in decimal.</summary>
     public static string LevelName(int levelNo) => "Level_" + levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -191,7 +191,7 @@ internal static class IslandBuildingBuilder
         group.Transform.LocalScale = new Vector3(1.3f);
         background = Prop(group.Transform, "Full Background", Shape.BevelCube, Flat(GoldEdge), Vector3.Zero, new Vector3(2.0f, 0.34f, 0.08f));
         Prop(group.Transform, "Full Fill", Shape.Cube, Glow(Green, 0.5f), new Vector3(0f, 0f, -0.06f), new Vector3(1.84f, 0.22f, 0.06f));
-        Text(group.Transform, "Full Label", "FULL", 0.55f, Color.White, new Vector3(0f, 0.58f, -0.1f));
+        Text(group.Transform, "Full Label", "FULL", 0.75f, Color.White, new Vector3(0f, 0.58f, -0.1f));
         var bob = new AnimationClip("Bob", 1f, loop: true)
             .AddCurve(AnimationCurveProperty.LocalScale, new Keyframe(0f, Vector3.One), new Keyframe(0.5f, new Vector3(1.12f)), new Keyframe(1f, Vector3.One));
         var anim = group.AddComponent<ClipPlayer>().AddClip(bob);

@@ -28,6 +28,31 @@ public class BusAndUnlockTests
     }
 
     [Fact]
+    public void The_people_kept_back_by_a_full_bus_are_still_there_on_the_next_visit()
+    {
+        List<KeyValuePair<string, string>> saved;
+        using (var island = new IslandSceneHost(IslandSceneHost.Returning(unlocked: new[] { 0 }, buildings: new() { [0] = (50, 10, 100) }), new TimeSpan(10, 1, 20)))
+        {
+            island.Host.Advance(1.2);
+            island.Bus.SetTarget(20);
+            island.Bus._TempBufferPlayer = 15;
+            island.TapBuilding(0);
+            Assert.Equal(3, island.Shop(0)._collectedPlayer);
+            saved = island.Store.Entries().ToList();
+        }
+        using var again = new IslandSceneHost(s =>
+        {
+            foreach (var (key, value) in saved)
+            {
+                if (int.TryParse(value, out var n)) s.SetInt(key, n);
+                else s.SetString(key, value);
+            }
+        }, new TimeSpan(10, 1, 22));
+        again.Host.Frame();
+        Assert.Equal(3, again.Shop(0)._collectedPlayer);
+    }
+
+    [Fact]
     public void People_walk_to_the_bus_board_it_and_fill_it_and_the_attack_is_offered()
     {
         using var island = new IslandSceneHost(IslandSceneHost.Returning(unlocked: new[] { 0 }, buildings: new() { [0] = (50, 10, 100) }), new TimeSpan(11, 0, 0));

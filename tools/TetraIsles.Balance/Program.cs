@@ -1,0 +1,1 @@
+return await TetraIsles.Balance.BalanceApp.RunAsync(args, Console.Out, Console.Error);
