@@ -3,6 +3,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Attack;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Attack;

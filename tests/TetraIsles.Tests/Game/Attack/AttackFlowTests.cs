@@ -3,6 +3,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Services;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Attack;

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Attack;

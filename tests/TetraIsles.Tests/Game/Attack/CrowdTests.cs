@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Attack;

@@ -1,4 +1,5 @@
 using TetraIsles.Game.Attack;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Attack;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TetraIsles.Game.Attack;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Attack;

@@ -5,7 +5,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services;
 using Xunit;
 
-namespace TetraIsles.Tests.Game.Attack;
+namespace TetraIsles.Tests.Game.Services;
 
 public sealed class ContactRelayTests
 {

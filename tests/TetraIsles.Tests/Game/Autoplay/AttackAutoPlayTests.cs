@@ -1,9 +1,10 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Autoplay;
+using TetraIsles.Tests.Support;
 using Xunit;
 
-namespace TetraIsles.Tests.Game.Attack;
+namespace TetraIsles.Tests.Game.Autoplay;
 
 public sealed class AttackAutoPlayTests
 {

@@ -7,7 +7,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Services;
 
-namespace TetraIsles.Tests.Game.Attack;
+namespace TetraIsles.Tests.Support;
 
 /// <summary>
 /// The real attack scene on the test host: the store can be prepared before the scene loads, analytics go to a
