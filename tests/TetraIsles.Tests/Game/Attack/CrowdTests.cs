@@ -85,6 +85,33 @@ public sealed class CrowdTests
     }
 
     [Fact]
+    public void A_swinging_hazard_goes_back_and_forth_and_takes_whoever_it_touches_without_hitting_the_castle()
+    {
+        using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 50));
+        scene.UntilPoolFull();
+        var crowd = scene.Crowd;
+        var go = new GameObject("Swinger");
+        go.Transform.Position = new Vector3(30f, 0f, 0f);
+        go.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f);
+        var hazard = go.AddComponent<Obstacle>();
+        hazard.Behaviour = true;
+        hazard.Duration = 1f;
+        hazard.startLocal = go.Transform.LocalPosition;
+        hazard.endLocal = new Vector3(34f, 0f, 0f);
+        Assert.True(scene.Host.RunUntil(() => go.Transform.Position.X > 33.99f, 1.5));
+        Assert.True(scene.Host.RunUntil(() => go.Transform.Position.X < 30.01f, 1.5));
+
+        var victim = crowd.activePlayerChildren[0];
+        victim.Position = go.Transform.Position;
+        scene.Host.Frames(2);
+
+        Assert.DoesNotContain(victim, crowd.activePlayerChildren);
+        Assert.False(victim.GameObject.ActiveSelf);
+        Assert.Equal(19, crowd.ShownCount);
+        Assert.Equal(0, scene.Castle.totalAttacks);
+    }
+
+    [Fact]
     public void The_last_person_lost_ends_the_attempt_once()
     {
         using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 50));
