@@ -55,7 +55,7 @@ public class AutoPlayConductorTests
     }
 
     [Fact]
-    public void A_fresh_game_plays_the_race_tutorial_buys_on_the_island_races_again_and_sends_the_full_bus_by_taps_alone()
+    public void A_fresh_game_plays_the_race_tutorial_buys_on_the_island_races_again_sends_the_full_bus_attacks_and_comes_back_by_taps_alone()
     {
         using var game = SceneHost.Race(options: new GameOptions { AutoPlay = true });
         var host = game.Host;
@@ -70,6 +70,14 @@ public class AutoPlayConductorTests
             ("scene", "Race_to_Island"), ("depart", "Bus_1_1"), ("scene", "Island_to_Attack"),
         }, game.Analytics.Events.Where(e => e.Status != "ad_seen").ToList());
         Assert.Equal("True", game.Store.GetString("AllTutComplete", ""));
+
+        // The attack's own finger plays it out; its way home leads to the island, and the island back to the race.
+        var before = game.Analytics.Events.Count;
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneIndex == GameSetup.RaceScene, 300), "never back in the race");
+        var after = game.Analytics.Events.Skip(before).Where(e => e.Status is "start" or "complete" or "fail" or "scene").ToList();
+        Assert.Equal(("start", "Attack_1_1"), after[0]);
+        Assert.Contains(after[^3], new[] { ("complete", "Attack_1_1"), ("fail", "Attack_1_1") });
+        Assert.Equal(new[] { ("scene", "Attack_to_Island"), ("scene", "Island_to_Race") }, after.TakeLast(2));
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 }
