@@ -33,7 +33,7 @@ internal static class IslandScreensBuilder
         // Once nothing is left to do here, the race button calls the player back to the race.
         var raceCall = canvasObject.GameObject.AddComponent<RaceButtonCall>();
         raceCall.words = texts.CallRace;
-        raceCall.marks = CallMarksBuilder.Build(play, UiKit.TopLeft, new Vector2(12f, 172f), new Vector2(236f, 50f));
+        raceCall.marks = CallMarksBuilder.Build(play, UiKit.TopLeft, new Vector2(132f, 170f), new Vector2(250f, 50f));
 
         var pill = UiKit.Panel(root, "Diamonds", palette.Pill, UiKit.TopRight, new Vector2(-18f, 22f), new Vector2(196f, 66f), 0.5f);
         pill.RaycastTarget = false;

@@ -264,7 +264,7 @@ public static class RaceSceneBuilder
         // It calls when the island has something for the player (its tutorial, a building to buy, people to send).
         var islandCall = homeCanvas.GameObject.AddComponent<IslandButtonCall>();
         islandCall.content = catalogue.Island;
-        islandCall.marks = CallMarksBuilder.Build(islandButton, UiKit.TopRight, new Vector2(-12f, 546f), new Vector2(236f, 50f));
+        islandCall.marks = CallMarksBuilder.Build(islandButton, UiKit.TopRight, new Vector2(-10f, 546f), new Vector2(256f, 50f));
 
         // Always up: the diamond balance, top right.
         var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
