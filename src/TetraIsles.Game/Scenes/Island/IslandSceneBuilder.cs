@@ -108,7 +108,11 @@ public static class IslandSceneBuilder
         Click(s.Build, handler.OnUnlockShopSelected);
         Click(s.BuildVideo, handler.OnBuildWithRewardAd);
         Click(s.Attack, handler.OnChangeToAttackBase);
-        Click(s.Play, s.Canvas.ChangeToMainGame);
+        // Once the bus has left with its people (its load is already spent), the way is the attack's, not the race's.
+        Click(s.Play, () =>
+        {
+            if (!handler.Departing) s.Canvas.ChangeToMainGame();
+        });
         Click(s.Map, () => s.MapScreen.SetActive(true));
         Click(s.MapClose, () => s.MapScreen.SetActive(false));
     }

@@ -143,4 +143,23 @@ public class IslandCallTests
         Assert.False(outlook.AnyFull);
         Assert.True(IslandOutlook.Read(content, new TimeSpan(10, 2, 0)).AnyFull);
     }
+
+    [Fact]
+    public void Once_the_full_bus_has_left_the_race_button_neither_calls_nor_takes_the_player_away_from_the_attack()
+    {
+        using var island = new IslandSceneHost(s =>
+        {
+            IslandSceneHost.Returning()(s);
+            s.SetInt("BusPro", 10);
+        });
+        island.Host.Advance(1);
+        island.TapBus();
+        island.Host.Advance(1.5);
+        Assert.False(island.Find("PlayButton").GetComponent<UiCallMarks>()!.pulse!.Enabled);
+        island.Tap(island.Button("PlayButton"));
+        island.Host.Frame();
+        Assert.Equal(GameSetup.IslandScene, island.Host.Runtime.Scenes.ActiveSceneIndex);
+        island.Host.Advance(3.2);
+        Assert.Equal(GameSetup.AttackScene, island.Host.Runtime.Scenes.ActiveSceneIndex);
+    }
 }
