@@ -15,6 +15,7 @@ const string Usage = """
       --racers             a race under way with four computer racers: its frames and one walkable rebuild
       --physics            physics steps and the water check in the race, and a crowd of 300 bodies
       --island             the island base with every building bought and people walking to the bus
+      --attack             an attack run with 200 people on a committed route, alone and against the largest ground group
       --help               this text
 
     Frame lines give the median, 99th percentile and worst frame and the bytes allocated per frame.
@@ -25,6 +26,7 @@ var race = false;
 var racers = false;
 var physics = false;
 var island = false;
+var attack = false;
 var frames = 600;
 var warmupSeconds = 4.0;
 for (var i = 0; i < args.Length; i++)
@@ -42,6 +44,7 @@ for (var i = 0; i < args.Length; i++)
             case "--racers": racers = true; break;
             case "--physics": physics = true; break;
             case "--island": island = true; break;
+            case "--attack": attack = true; break;
             default: throw new ArgumentException($"unknown option {args[i]}");
         }
     }
@@ -64,4 +67,5 @@ if (race) RaceBench.Run(frames);
 if (racers) RaceWithRacersBench.Run(frames);
 if (physics) PhysicsBench.Run(frames, 600);
 if (island) IslandBench.Run(frames);
+if (attack) AttackBench.Run(frames);
 return 0;
