@@ -24,7 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowAlpha = 0.35f;
 
     /// <summary>Below these radii in window pixels a round shape is drawn with the coarsest, then the middle detail.</summary>
-    private const float CoarsePixels = 10f, MiddlePixels = 32f;
+    private const float CoarsePixels = 16f, MiddlePixels = 48f;
+
+    /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all.</summary>
+    private const float SubPixel = 0.75f;
 
     private const int Details = ShapeGeometry.Detailed + 1;
 
@@ -62,6 +65,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Copies of meshes drawn in the last frame (shapes, particles, shadow blobs).</summary>
     public int InstancesDrawn { get; private set; }
+
+    /// <summary>Vertices the last frame's 3D draws sent to the GPU.</summary>
+    public long VerticesDrawn { get; private set; }
 
     /// <summary>Draws everything; the caller has begun the window's drawing.</summary>
     public void DrawFrame(Letterbox box)
@@ -165,15 +171,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
+                    var depth = MathF.Max(Vector3.Dot(centre - eye, forward), 0.1f);
+                    var pixels = radius * pixelsPerUnit / depth;
+                    // Smaller than a pixel across: nothing to see (eyes of far figures, tiny rivets).
+                    if (pixels < SubPixel) continue;
+                    var shape = r.Shape;
                     var detail = ShapeGeometry.Detailed;
-                    if (ShapeGeometry.IsRound(r.Shape))
-                    {
-                        var depth = MathF.Max(Vector3.Dot(centre - eye, forward), 0.1f);
-                        var pixels = radius * pixelsPerUnit / depth;
-                        detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
-                    }
-                    mesh = meshes.Shape(r.Shape, detail);
-                    list = shapeLists[(int)program * ShapeSlots + (int)r.Shape * Details + detail];
+                    if (ShapeGeometry.IsRound(shape)) detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
+                    // A bevel a pixel wide does not show: small bevelled cubes are drawn as plain ones.
+                    else if (shape == Shape.BevelCube && pixels < CoarsePixels) shape = Shape.Cube;
+                    mesh = meshes.Shape(shape, detail);
+                    list = shapeLists[(int)program * ShapeSlots + (int)shape * Details + detail];
                 }
             }
 
@@ -238,6 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         opaqueDraws.Clear();
         blendedDraws.Clear();
         InstancesDrawn = 0;
+        VerticesDrawn = 0;
         // Solid shapes go first, so the water (the costliest pixels) is only shaded where nothing stands in front of it.
         for (var i = 0; i < shapeLists.Length; i++)
         {
@@ -267,6 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var first = frameInstances.Count;
             frameInstances.Add(instance);
             InstancesDrawn++;
+            VerticesDrawn += mesh.VertexCount;
             // Far to near matters between overlapping see-through shapes; neighbours in that order that share a mesh
             // are drawn by one call, whose copies the GPU still draws in order.
             if (blendedDraws.Count > 0 && blendedDraws[^1] is var last && last.Program == program && last.Mesh.VaoId == mesh.VaoId
@@ -278,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void AddDraw(List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> draws, SceneShader.Program program, Mesh mesh, InstanceList list)
     {
+        VerticesDrawn += (long)mesh.VertexCount * list.Count;
         draws.Add((program, mesh, frameInstances.Count, list.Count));
         frameInstances.AddRange(list.Items);
         InstancesDrawn += list.Count;
