@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetraIsles.Game.Core;
 
 namespace TetraIsles.Desktop;
 
@@ -85,6 +86,8 @@ public sealed class Options
             return o;
         }
 
+        // Each option once: a repeated one is more likely a mistake than a wish for its last value.
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -97,6 +100,8 @@ public sealed class Options
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
+
+            if (!given.Add(name)) throw new OptionError($"{name} is given more than once");
 
             string Value()
             {
@@ -136,7 +141,7 @@ public sealed class Options
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
-                case "--level": o.Level = Number(0, int.MaxValue, "a level of 0 or more"); break;
+                case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
                 case "--autoplay": o.AutoPlay = Flag(); break;
                 case "--mute": o.Mute = Flag(); break;

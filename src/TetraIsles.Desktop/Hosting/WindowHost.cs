@@ -24,6 +24,8 @@ public sealed class WindowHost : IDisposable
     private Letterbox box;
     private int frame;
     private bool drawnThisFrame;
+    private bool screenshotTaken;
+    private bool screenshotFailed;
     private long drawTicks;
 
     private WindowHost(GameRuntime runtime, Options options)
@@ -42,17 +44,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
     public static int Run(GameRuntime runtime, Options options)
     {
-        var problem = DisplayProbe.Problem(() =>
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(Screen.Width, Screen.Height, Title);
-        });
-        if (problem is not null)
+        // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
+        using var display = DisplayProbe.Open(out var problem);
+        if (display is null)
         {
             Log.Write($"Could not open a window: {problem}; --headless runs without one.");
             return App.ExitCannotStart;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Write("Could not open a window (is there a display?); --headless runs without one.");
@@ -66,7 +67,13 @@ public sealed class WindowHost : IDisposable
             Log.Write($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
             foreach (var line in stats.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Write(line.TrimEnd());
         }
-        return App.ExitOk;
+        if (options.ScreenshotPath is { } path && !host.screenshotTaken)
+        {
+            Log.Write($"Could not write the screenshot to {path}: the window closed before frame {options.EffectiveScreenshotFrame}.");
+            host.screenshotFailed = true;
+        }
+        // A screenshot asked for and not written is a failed run: whoever asked for it is waiting for the file.
+        return host.screenshotFailed ? App.ExitCannotStart : App.ExitOk;
     }
 
     private void Loop()
@@ -129,23 +136,53 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Writes the finished picture of this frame, before it goes to the screen, to exactly the path asked for.</summary>
+    /// <summary>
+    /// Writes the finished picture of this frame, before it goes to the screen, as a PNG to exactly the path asked for
+    /// (its folders made as needed). A failure is one log line with the reason, and the run's exit code says so.
+    /// </summary>
     private void Screenshot(string path)
     {
+        screenshotTaken = true;
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Log.Write(Raylib.ExportImage(image, full)
-                ? $"Screenshot of frame {frame + 1} written to {full}"
-                : $"Could not write the screenshot to {full}");
+            var full = Path.GetFullPath(path);
+            var png = EncodePng(image) ?? throw new IOException("the picture could not be encoded as PNG");
+            if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
+            var dir = Path.GetDirectoryName(full);
+            // The system's own words for a file where a folder should be are unhelpful ("already exists", "access denied").
+            for (var up = dir; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) throw new IOException($"{up} is a file, not a folder");
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, png);
+            Log.Write($"Screenshot of frame {frame + 1} written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            screenshotFailed = true;
+            Log.Write($"Could not write the screenshot to {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The image as PNG file bytes, or null when raylib could not encode it.</summary>
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 

@@ -88,7 +88,7 @@ public class RaceContentTests
     [Theory]
     [InlineData("\"rows\": 7", "\"rows\": 5", "$.rows")]
     [InlineData("\"columns\": 2", "\"columns\": 4", "$.columns")]
-    [InlineData("\"strategy\": \"gentle\"", "\"strategy\": \"nobody\"", "$.subLevels[0].strategy")]
+    [InlineData("\"strategy\": \"first\"", "\"strategy\": \"nobody\"", "$.subLevels[0].strategy")]
     [InlineData("\"preplaced\": [[1, 0], [1, 0]]", "\"preplaced\": [[1, 0], [1, 14]]", "$.subLevels[0].preplaced[1][1]")]
     [InlineData("\"preplaced\": [[1, 0], [1, 0]]", "\"preplaced\": [[1, 0], [1]]", "$.subLevels[0].preplaced[1]")]
     [InlineData("\"botId\": 2", "\"botId\": 1", "$.racers[0].botId")]
@@ -100,8 +100,9 @@ public class RaceContentTests
         Assert.Contains(from, text);
         var strategies = ContentLoader.Parse<RaceLevelStrategyFile>(Read(RaceLevelStrategyFile.FileName), RaceLevelStrategyFile.FileName)
             .Strategies.ToDictionary(s => s.Name);
-        var level = ContentLoader.Parse<RaceLevelFile>(Regex.Replace(text, Regex.Escape(from), to), name);
-        var e = Assert.Throws<ContentException>(() => RaceLevelContent.CheckLevel(level, name, strategies, isTutorial: false));
+        // Refused as the file is read (a number out of its range) or by the level's own checks, naming the same field.
+        var e = Assert.Throws<ContentException>(() =>
+            RaceLevelContent.CheckLevel(ContentLoader.Parse<RaceLevelFile>(Regex.Replace(text, Regex.Escape(from), to), name), name, strategies, isTutorial: false));
         Assert.Equal((name, field), (e.File, e.Field));
     }
 
