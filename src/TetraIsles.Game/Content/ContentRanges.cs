@@ -29,6 +29,27 @@ public static partial class ContentRanges
     [
         new("ads.json", "$.houseCard.seconds", 0.5, 60),
 
+        new("island/island.json", "$.buildings[].price", 0, 1_000_000),
+        new("island/island.json", "$.buildings[].capacity", 1, 1000),
+        new("island/island.json", "$.buildings[].fillSeconds", 1, 7 * 24 * 3600),
+        new("island/island.json", "$.buildings[].position", -World, World),
+        new("island/island.json", "$.buildings[].path[]", -World, World),
+        new("island/island.json", "$.buildings[].size", 0.1, 20),
+        new("island/island.json", "$.loosePeople[]", 0, 100),
+        new("island/island.json", "$.busStop", -World, World),
+        new("island/island.json", "$.busDoor", -World, World),
+        new("island/island.json", "$.busPath[]", -World, World),
+        new("island/island.json", "$.spawnInterval", 0.01, 10),
+        new("island/island.json", "$.camera.position", -World, World),
+        new("island/island.json", "$.camera.pitch", 0, 90),
+        new("island/island.json", "$.camera.boundsMin", -World, World),
+        new("island/island.json", "$.camera.boundsMax", -World, World),
+        new("island/island.json", "$.camera.wheelNotch", 0.1, 100),
+        new("island/island.json", "$.camera.panDivisor", 0.1, 100),
+        new("island/zones.json", "$.zones[].states[].population", 1, 1000),
+        new("island/zones.json", "$.zones[].states[].enemies", 0, 1000),
+        new("island/zones.json", "$.zones[].states[].castle", 0, 1000),
+
         new("race/levels.json", "$.order[].subLevel", 0, 99),
 
         new(Levels, "$.columns", 2, 3),
