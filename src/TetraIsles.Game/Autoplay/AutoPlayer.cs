@@ -75,6 +75,8 @@ public sealed class AutoPlayer : Component
             target = null;
             return;
         }
+        // A snap stops the character until the finger comes up and goes down again.
+        if (fingerDown && controls.Held) Lift();
         var dt = Time.DeltaTime;
         clock += dt;
         seaZ ??= player.Transform.Position.Z - 0.6f;
@@ -152,14 +154,14 @@ public sealed class AutoPlayer : Component
             restLeft = pause;
             return null;
         }
-        // Into the zone from the water side, a little inside its edge: the zone's middle is the piece itself, which
-        // the boat would bump, and behind the row of pieces on the beach there is no way out again. Standing on the
-        // edge but in a neighbour's zone as well, it goes further in.
+        // Onto the piece itself, by way of the open water.
         if (target.m_CurrentDetector?.GetComponent<Collider>() is not { } zone) return target.Transform.Position;
         var b = zone.Bounds;
         var at = player.Transform.Position;
-        var edge = new Vector3(Math.Clamp(at.X, b.Min.X + 0.15f, b.Max.X - 0.15f), 0f, b.Max.Z - 0.15f);
-        if (Near(at, edge) && player.PieceInReach is not null) edge = new Vector3(b.Center.X, 0f, b.Center.Z);
+        Vector3 edge;
+        // Right over the piece: the nearest of overlapping zones is the one in reach, and carrying a piece, another
+        // is swapped in only from right over it.
+        edge = new Vector3(b.Center.X, 0f, b.Center.Z);
         return ByWater(at, edge);
     }
 

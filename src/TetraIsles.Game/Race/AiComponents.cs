@@ -7,4 +7,10 @@ public sealed class AiComponents
     public DifficultyType aiType;
     public float aiSpeed = 3f;
     public int RoamTargetMaxCount = 2;
+
+    /// <summary>How many started rows a racer may lead the player by before it waits between trips; below 0, no cap.</summary>
+    public int maxLeadRows = -1;
+
+    /// <summary>Seconds a racer at its lead cap waits for the player before it goes on anyway; below 0, for ever.</summary>
+    public float leadPatience = -1f;
 }

@@ -56,6 +56,7 @@ public sealed class DragController : Component, IBeginDragHandler, IDragHandler,
     /// <summary>A drag begins at <paramref name="position"/> (stick space: pixels, y up).</summary>
     public void BeginDrag(Vector2 position)
     {
+        held = false;
         lastPosition = position;
         dragStart.Invoke(new Vector3(position, 0f));
         if (LevelManager.instance is not { isTutorialLevel: true }) return;
@@ -68,6 +69,7 @@ public sealed class DragController : Component, IBeginDragHandler, IDragHandler,
     /// <summary>The finger is at <paramref name="position"/> (stick space) during a drag.</summary>
     public void Drag(Vector2 position)
     {
+        if (held) return;
         directionTouch = Normalised(position - lastPosition);
         lastPosition = Vector2.Lerp(lastPosition, position, Mathx.Clamp01(Time.DeltaTime * 0.5f));
         mainDrag.Invoke(new Vector3(directionTouch, 0f));
@@ -75,6 +77,18 @@ public sealed class DragController : Component, IBeginDragHandler, IDragHandler,
 
     /// <summary>The drag ends with the finger at <paramref name="position"/> (stick space). The direction is left as it was.</summary>
     public void EndDrag(Vector2 position) => dragEnd.Invoke(new Vector3(position, 0f));
+
+    /// <summary>Stops the character until the finger is lifted and a new drag begins.</summary>
+    public void HoldUntilNextDrag()
+    {
+        held = true;
+        directionTouch = Vector2.Zero;
+    }
+
+    /// <summary>The character stands until the next drag begins, however the finger moves now.</summary>
+    private bool held;
+
+    public bool Held => held;
 
     public void SetMovingStatus(bool status)
     {

@@ -202,6 +202,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         pos.Y = offTheBoat ? LaneHeight : RideHeight(pos, dt);
         if (IsTutorial && tutorialBounds is not null) pos = tutorialBounds.GivePosition(pos);
         if (!offTheBoat) pos = KeepOnWater(from, pos);
+        else pos = LaneWalk.BetweenRails(myPath, pos);
         Transform.Position = pos;
         if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(pos);
     }
@@ -251,6 +252,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     private void Drown()
     {
         LostPlayer = true;
+        GetComponent<RaceMoments>()?.Fell();
         var level = Level;
         level?.LevelLooseEvent("lose_fall");
         var splash = playerLoseWaterSplash;
@@ -308,7 +310,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         if (!UiManager.IsPlaying) return;
         if (other.CompareTag("Fish"))
         {
-            if (selected) ClearObjectProperty();
+            if (!selected) return;
+            GetComponent<RaceMoments>()?.Hit();
+            ClearObjectProperty();
         }
         else if (other.CompareTag("TutorialSpace"))
         {
@@ -322,7 +326,24 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     private void InZone(Collider zone)
     {
         if (animationActive || offTheBoat) return;
-        if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece || piece.m_isOccupied) return;
+        if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece) return;
+        if (piece.m_isOccupied)
+        {
+            // Another racer has claimed it while the character stood here: it is out of reach now.
+            if (triggeredObjectContinue == piece) LoseReach();
+            return;
+        }
+        // Carrying a piece, only the one the character is right over may be swapped in: riding past the shore
+        // must not throw the carried piece away.
+        if (collectedObject is not null && !PieceAim.IsOver(piece, Transform.Position))
+        {
+            if (triggeredObjectContinue == piece) LoseReach();
+            return;
+        }
+        // Among overlapping zones only the nearest piece glows: the glowing one is the one a lift takes.
+        if (triggeredObjectContinue is { IsDestroyed: false } held && held != piece && !held.m_isOccupied
+            && PieceAim.FlatDistance(held, Transform.Position) <= PieceAim.FlatDistance(piece, Transform.Position)) return;
+        if (triggeredObjectContinue != piece) CatchObject?.ResetAll();
         triggeredObjectContinue = piece;
         CatchObject?.MakeBlinkForTime(piece.Transform);
     }
@@ -331,14 +352,20 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     public void StuffToDoOnMouseUp(Vector3 pos)
     {
         if (animationActive || offTheBoat || triggeredObjectContinue is not { } piece) return;
-        if (piece.IsDestroyed)
+        if (piece.IsDestroyed || piece.m_isOccupied)
         {
-            triggeredObjectContinue = null;
+            LoseReach();
             return;
         }
         if (collectedObject is not null) OnDropObjectCall();
         CatchObject?.ResetAll();
         AssignNewCollectedObject(piece);
+    }
+
+    private void LoseReach()
+    {
+        CatchObject?.ResetAll();
+        triggeredObjectContinue = null;
     }
 
     public void AssignNewCollectedObject(Tile detectedTile)
@@ -427,6 +454,11 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
             pad.SetPositionAndRotation(lane?.m_BotPadPos?.Position ?? pad.Position, Quaternion.Identity);
         }
         offTheBoat = true;
+        // It steps off onto the middle of the boardwalk, wherever along the bar the boat touched it.
+        if (lane is not null) Transform.Position = LaneWalk.StepOffPoint(lane, Transform.Position, bar.Transform.Position, LaneHeight);
+        // Off the boat the character stands still until the next drag: the finger that rode it in must not walk
+        // it straight on off the boardwalk.
+        DragObject?.HoldUntilNextDrag();
         if (CatchObject is not null) CatchObject.RestrictHighlight = true;
         if (selected && !LostPlayer && lane is not null) lane.slotController.startCheck = true;
         var parked = BotPad;
@@ -465,6 +497,11 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     /// <summary>Called by the lane's controller when the carried piece has gone into place.</summary>
     public void DeactiveProperty()
     {
+        if (collectedObject is { IsDestroyed: false } placed && myPath?.levelParameters is { } colours
+            && myPath.pathID >= 0 && myPath.pathID < colours.allColorsForParticles.Length)
+            GetComponent<RaceMoments>()?.Placed(placed, colours.GetPathColor(myPath.pathID));
+        // The snap stops the walk: a finger still pushing would carry the character on off the built cells.
+        DragObject?.HoldUntilNextDrag();
         OnceWhilePutting = true;
         pauseControl = false;
         myPath?.pathHeader?.SetActive(false);

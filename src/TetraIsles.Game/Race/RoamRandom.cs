@@ -21,7 +21,19 @@ public sealed class RoamRandom : State
         if (Bot.agent is not { Enabled: true }) return;
         if (!Bot.Reached(_CurrentTarget, 0.5f)) return;
         if (_NoOfTravelTargets < Bot.TargetsToTarvelCount) NextPoint();
+        // A racer far enough ahead wanders on until the player catches up (or its patience runs out).
+        else if (Waiting()) NextPoint();
         else Bot.SetState(new RoamAndPickUp(Bot));
+    }
+
+    /// <summary>When the racer began waiting for the player; below 0 while it is not waiting.</summary>
+    private float waitingSince = -1f;
+
+    private bool Waiting()
+    {
+        var now = TetraIsles.Engine.Timing.Time.Now;
+        if (waitingSince < 0f) waitingSince = now;
+        return RacePacing.HoldsBack(Bot, waitingSince, now);
     }
 
     private void NextPoint()

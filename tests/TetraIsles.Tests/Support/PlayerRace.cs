@@ -64,6 +64,14 @@ internal sealed class PlayerRace : IDisposable
         Host.Frames(2);
     }
 
+    /// <summary>Rides right over a lying piece (the middle of its blocks): where a player aims to swap pieces.</summary>
+    public void Over(Tile piece)
+    {
+        var c = piece.m_CurrentIndicator!.Transform.Position;
+        Put(new Vector3(c.X, Player.YPosAtStart, c.Z));
+        Host.Frames(2);
+    }
+
     /// <summary>A finger lifted in place: the end of a drag where the character stands.</summary>
     public void Lift()
     {

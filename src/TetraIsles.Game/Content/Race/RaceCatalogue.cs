@@ -18,11 +18,15 @@ internal sealed class RaceCatalogue
     /// <summary>The tutorial's steps, hints and looks (content/tutorial.json).</summary>
     internal required RacePlayDisplayBuilder.TutorialFile Tutorial { get; init; }
 
+    /// <summary>What the race says at its big moments (content/race/moments.json).</summary>
+    internal required RaceMomentsFile Moments { get; init; }
+
     internal static RaceCatalogue Load(ContentLoader loader) => new()
     {
         Levels = RaceLevelContent.Load(loader.ContentDir),
         Ai = RaceLevelAiFile.Load(loader.ContentDir),
         Racers = RaceRacerFile.Load(loader.ContentDir),
         Tutorial = RacePlayDisplayBuilder.LoadTutorial(loader),
+        Moments = RaceMomentsFile.Load(loader),
     };
 }

@@ -177,6 +177,8 @@ internal sealed class RaceLevelContent
             if (!result.TryAdd(s.Name, s)) throw new ContentException(name, at + ".name", $"a name used once ({s.Name} is there twice)");
             if (s.AiSpeed <= 0f) throw new ContentException(name, at + ".aiSpeed", "a speed above 0");
             if (s.RoamTargets < 0) throw new ContentException(name, at + ".roamTargets", "0 or more");
+            if (s.MaxLeadRows is < 0) throw new ContentException(name, at + ".maxLeadRows", "0 or more (or no field, for no cap)");
+            if (s.LeadPatience is < 0f) throw new ContentException(name, at + ".leadPatience", "0 or more seconds (or no field, to wait for the player)");
             foreach (var (lists, field) in new[] { (s.Easy, "easy"), (s.Medium, "medium"), (s.Hard, "hard") })
             {
                 if (lists.Length == 0) throw new ContentException(name, $"{at}.{field}", "at least one shopping list");

@@ -18,6 +18,12 @@ internal sealed class RaceLevelStrategy
     /// <summary>Random points a racer visits between trips.</summary>
     public required int RoamTargets { get; init; }
 
+    /// <summary>Started rows a racer may lead the player's lane by before it waits between trips; none, no cap.</summary>
+    public int? MaxLeadRows { get; init; }
+
+    /// <summary>Seconds a racer at the cap waits before going on anyway; none, it waits for the player.</summary>
+    public float? LeadPatience { get; init; }
+
     public required TileType[][] Easy { get; init; }
 
     public required TileType[][] Medium { get; init; }

@@ -88,7 +88,7 @@ public class RaceContentTests
     [Theory]
     [InlineData("\"rows\": 7", "\"rows\": 5", "$.rows")]
     [InlineData("\"columns\": 2", "\"columns\": 4", "$.columns")]
-    [InlineData("\"strategy\": \"gentle\"", "\"strategy\": \"nobody\"", "$.subLevels[0].strategy")]
+    [InlineData("\"strategy\": \"first\"", "\"strategy\": \"nobody\"", "$.subLevels[0].strategy")]
     [InlineData("\"preplaced\": [[1, 0], [1, 0]]", "\"preplaced\": [[1, 0], [1, 14]]", "$.subLevels[0].preplaced[1][1]")]
     [InlineData("\"preplaced\": [[1, 0], [1, 0]]", "\"preplaced\": [[1, 0], [1]]", "$.subLevels[0].preplaced[1]")]
     [InlineData("\"botId\": 2", "\"botId\": 1", "$.racers[0].botId")]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using TetraIsles.Engine.Navigation;
+using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Physics;
+using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
@@ -53,6 +55,45 @@ internal static class RaceHumanRacer
         parts.Hull.GameObject.AddComponent<PadContact>().player = racer;
 
         if (level.levelType == TypeOfLevel.Tutorial) racer.tutorialBounds = TutorialArea(level.Transform, file);
+        Moments(level, file, player, racer);
+    }
+
+    /// <summary>The player's big moments (snap, hit, fall) and the glowing spot where the carried piece will snap.</summary>
+    private static void Moments(LevelProperties level, RaceLevelFile file, GameObject player, Player racer)
+    {
+        var moments = player.AddComponent<RaceMoments>();
+        var node = Node(level.Transform, "Moments", Vector3.Zero).Transform;
+        ParticleEffect Burst(string name, Color[] palette, int count, float speed, float size, float spread, float gravity)
+        {
+            var e = Node(node, name, Vector3.Zero).AddComponent<ParticleEffect>();
+            e.Palette = palette;
+            e.Count = count;
+            e.Speed = speed;
+            e.Size = size;
+            e.Spread = spread;
+            e.Gravity = gravity;
+            e.Lifetime = 0.9f;
+            return e;
+        }
+        var lane = file.LaneColours[0];
+        moments.placeBurst = Burst("Place Burst", new[] { lane, Color.White }, 40, 5f, 0.16f, 70f, 8f);
+        moments.hitBurst = Burst("Hit Burst", new[] { Color.FromBytes(255, 70, 70), Color.FromBytes(255, 170, 40), Color.White }, 36, 6f, 0.15f, 180f, 6f);
+        moments.fallSplash = Burst("Fall Splash", new[] { Color.White, Color.FromBytes(160, 225, 255), Color.FromBytes(90, 190, 240) }, 48, 5.5f, 0.18f, 35f, 10f);
+
+        var preview = player.AddComponent<SnapPreview>();
+        preview.player = racer;
+        // Warm yellow against the lane's cool see-through cells, so the spot reads at a glance.
+        var glow = Glow(Color.FromBytes(255, 224, 70), 1f);
+        var marks = new Transform[4];
+        for (var i = 0; i < marks.Length; i++)
+        {
+            var mark = Node(node, $"Snap Spot {i + 1}", Vector3.Zero);
+            // On top of the empty cell's plate.
+            Draw(mark, Engine.Rendering.Shape.BevelCube, glow, new Vector3(0.64f, 0.12f, 0.64f), offset: new Vector3(0f, 0.27f, 0f));
+            mark.SetActive(false);
+            marks[i] = mark.Transform;
+        }
+        preview.marks = marks;
     }
 
     /// <summary>The tutorial keeps the character in front of the island and on its own lane's side of the water.</summary>

@@ -58,6 +58,9 @@ internal static class RaceLevelBots
         bot.stateAnimations = parts.States;
         bot.ObjectPlacer = parts.Holder;
         bot.WoodPad = parts.Pad;
+        // Its boat is no obstacle to the player's: it keeps its distance instead, steering round the other boats.
+        parts.Hull.IsTrigger = true;
+        go.AddComponent<RacerSpacing>();
         // The boat's re-boarding volume, widened to the lane and reaching towards it, so a racer coming back from its
         // bridge cannot pass the parked boat by.
         var boarding = parts.PadTriggers.Transform.GetChild(0);

@@ -53,7 +53,7 @@ public static class RaceLevelBuilder
         if (options.Level > 0 && runtime.Services.Get<LevelJumpDone>() is null)
         {
             runtime.Services.Set(new LevelJumpDone());
-            JumpTo(options.Level, levels.Length, parent);
+            JumpTo(LevelNumbers.Bound(options.Level), levels.Length, parent);
         }
         return (tutorial, levels);
     }
@@ -239,7 +239,7 @@ public static class RaceLevelBuilder
                 Lists("Medium", DifficultyType.Medium, s.Medium),
                 Lists("Hard", DifficultyType.Hard, s.Hard),
             },
-            aiStrengthProperty = new AiComponents { aiType = s.AiType, aiSpeed = s.AiSpeed, RoamTargetMaxCount = s.RoamTargets },
+            aiStrengthProperty = new AiComponents { aiType = s.AiType, aiSpeed = s.AiSpeed, RoamTargetMaxCount = s.RoamTargets, maxLeadRows = s.MaxLeadRows ?? -1, leadPatience = s.LeadPatience ?? -1f },
         };
     }
 
@@ -306,7 +306,11 @@ public static class RaceLevelBuilder
         var cam = level.GameObject.AddComponent<MtCameraSys>();
         var near = Node(level.Transform, "Frame Near", new Vector3(0f, 0f, RaceSceneBuilder.IslandCentre.Z + 5f)).Transform;
         var far = Node(level.Transform, "Frame Far", new Vector3(0f, 0f, laneEnd + FinishDepth)).Transform;
-        cam.cameraProperties.Add(new CameraPropertiesStateWise { stateName = "Race", targets = new List<Transform> { near, far }, offset = file.CameraOffset });
+        // The player's racer is a target too: the view leans its way as it rides out to the sides, so it never
+        // leaves the screen.
+        var targets = new List<Transform> { near, far };
+        if (level.playerControls is { } player) targets.Add(player.Transform);
+        cam.cameraProperties.Add(new CameraPropertiesStateWise { stateName = "Race", targets = targets, offset = file.CameraOffset });
         cam.willMoveThis = GameObject.FindWithTag("MainCamera")?.Transform;
         if (cam.willMoveThis is { } camera) camera.Position = MtCameraSys.Centre(cam.cameraProperties[0].targets) + file.CameraOffset;
     }

@@ -78,7 +78,9 @@ internal static class RaceLevelPieces
             cell.Layer = LayerTiles;
             var block = new Vector3(CellBlock, CellHeight, CellBlock);
             renderers.Add(Draw(cell, Engine.Rendering.Shape.BevelCube, material, block, shadow: true));
-            Box(cell, block);
+            // Lying on the beach the blocks do not stop a boat: a player carrying a piece rides right over the one it
+            // wants instead. Placed, they turn solid ground.
+            Box(cell, block, trigger: true);
             // Walkable once placed: the whole cell, so neighbouring cells join without a seam.
             var walkable = cell.AddComponent<NavWalkable>();
             walkable.Size = new Vector3(Cell, CellHeight, Cell);

@@ -68,8 +68,9 @@ public static class RacePlayDisplayBuilder
     private static Button BuildDropButton(Transform root, TutorialFile file, TutorialLook look)
     {
         // Scaled about its centre, so the pulse grows the button evenly.
+        // Small and tucked into the corner, below the shore, so it never covers a piece.
         var button = UiKit.Button(root, "DropButton", file.Drop, look.Drop, look.DropEdge, UiKit.BottomRight,
-            new Vector2(-104f, -112f), new Vector2(160f, 132f), 44f, pivot: UiKit.Center);
+            new Vector2(-76f, -58f), new Vector2(128f, 84f), 34f, pivot: UiKit.Center);
         var pulse = new AnimationClip(DropPulseClip, 0.6f, loop: true)
             .AddCurve(AnimationCurveProperty.LocalScale,
                 new Keyframe(0f, Vector3.One), new Keyframe(0.18f, new Vector3(1.22f)), new Keyframe(0.36f, new Vector3(0.96f)), new Keyframe(0.6f, Vector3.One));
@@ -96,7 +97,8 @@ public static class RacePlayDisplayBuilder
 
     private static GameObject BuildDragHint(Transform root, TutorialFile file, TutorialLook look)
     {
-        var chip = UiKit.Panel(root, "DragObject", look.Hint, UiKit.Bottom, new Vector2(0f, -250f), new Vector2(420f, 70f), 0.5f);
+        // At the foot of the screen, on the bare sand below the pieces it talks about.
+        var chip = UiKit.Panel(root, "DragObject", look.Hint, UiKit.Bottom, new Vector2(0f, -52f), new Vector2(420f, 64f), 0.5f);
         chip.RaycastTarget = false;
         UiKit.FillLabel(chip.Transform, "DragHintLabel", file.DragHint, 32f, Color.White);
         AddTimedHint(chip.GameObject, file.HintSeconds);
@@ -112,7 +114,8 @@ public static class RacePlayDisplayBuilder
         Arrow(arrow.Transform, look.Arrow, new Vector2(96f, 112f), new Vector2(12f, 8f));
         var bob = arrow.GameObject.AddComponent<Bob>();
         bob.height = 14f;
-        var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Bottom, Vector2.Zero, new Vector2(220f, 64f), 0.5f);
+        // Beside the arrow, not under it: the label must not hide the lane it names (the side is chosen as it shows).
+        var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Center, new Vector2(ChipSide, -20f), new Vector2(200f, 60f), 0.5f, pivot: UiKit.Center);
         chip.RaycastTarget = false;
         UiKit.FillLabel(chip.Transform, "CarryHintLabel", file.CarryHint, 32f, Color.White);
         AddTimedHint(hint.GameObject, file.HintSeconds + 1f);
@@ -120,6 +123,9 @@ public static class RacePlayDisplayBuilder
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }
+
+    /// <summary>How far beside the lane arrow its label sits.</summary>
+    private const float ChipSide = 165f;
 
     /// <summary>An arrow pointing up, drawn from slices: a head that widens downwards on a square shaft.</summary>
     private static void Arrow(Transform parent, Color colour, Vector2 size, Vector2 at)
@@ -339,6 +345,9 @@ public static class RacePlayDisplayBuilder
             if (at.Z <= 0f) return;
             var x = Math.Clamp(at.X, Margin, Screen.Width - Margin) - Screen.Width / 2f;
             rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
+            // The label goes on the side with more room.
+            if (rt.Transform.ChildCount > 1 && rt.Transform.GetChild(1).GameObject.GetComponent<RectTransform>() is { } chip)
+                chip.AnchoredPosition = chip.AnchoredPosition with { X = x > 0f ? -ChipSide : ChipSide };
         }
     }
 

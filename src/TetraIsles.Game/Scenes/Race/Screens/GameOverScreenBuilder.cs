@@ -42,12 +42,16 @@ internal static class GameOverScreenBuilder
         UiKit.Icon(stage.Transform, "Backdrop", "circle", c.Backdrop, UiKit.Center, new Vector2(0f, 6f), new Vector2(200f));
         screen.twoCh = new[] { SadCharacter(stage.Transform, c) };
 
-        UiKit.Label(card.Transform, "Message", kit.Words.LossMessage, 30f, c.Ink, UiKit.Top, new Vector2(0f, 304f), new Vector2(420f, 44f), shadow: false);
+        // Two lines at most: the line says why the race was lost.
+        UiKit.Label(card.Transform, "Message", kit.Words.LossMessage, 28f, c.Ink, UiKit.Top, new Vector2(0f, 296f), new Vector2(440f, 64f), shadow: false)
+            .GameObject.AddComponent<LossReasonLabel>();
         screen.WaitTimer = UiKit.Label(card.Transform, "WaitTimer", "", 34f, c.Ink, UiKit.Top, new Vector2(0f, 346f), new Vector2(120f, 40f), shadow: false);
 
         var revive = Clicks(UiKit.Button(card.Transform, "ReviveButton", kit.Words.Revive, c.Video, c.VideoEdge, UiKit.Top, new Vector2(0f, 392f), new Vector2(320f, 110f), 48f));
         revive.GameObject.AddComponent<UiPulse>().scale = 1.04f;
         revive.OnClick.AddListener(screen.OnRevivePlayerCall);
+        screen.ReviveButton = revive.GameObject;
+        screen.reviveSeconds = kit.File.ReviveSeconds;
         var face = revive.Transform.Find("Face")!;
         var video = PlayBadge(face, c.Video, UiKit.Left, new Vector2(18f, 0f), 46f);
         var free = UiKit.Panel(revive.Transform, "FreeBadge", p.Primary, UiKit.TopRight, new Vector2(14f, -16f), new Vector2(96f, 44f), 0.5f, p.PrimaryEdge);
@@ -165,4 +169,9 @@ internal static class GameOverScreenBuilder
     }
 
     // ---- Skin screen -------------------------------------------------------------------------------------------
+
+    internal static void CheckRevive(ScreensFile screens)
+    {
+        if (!(screens.ReviveSeconds > 0f)) throw new ContentException(ScreensFile.FileName, "$.reviveSeconds", "a number of seconds above 0");
+    }
 }

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace TetraIsles.Game.Race;
+
+/// <summary>
+/// Where the player's character walks once off its boat: it steps off onto the middle of the boardwalk at the lane
+/// head, and walks between the lane's rails (its side edges), so only walking off the far end of the built cells
+/// takes it into the water.
+/// </summary>
+public static class LaneWalk
+{
+    /// <summary>How far inside a rail the character's middle stays.</summary>
+    public const float RailMargin = 0.2f;
+
+    /// <summary>Half a cell: a cell's middle to its edge.</summary>
+    private const float HalfCell = 0.375f;
+
+    /// <summary>
+    /// Where a character at <paramref name="at"/> steps off: in line with the middle of the lane, however far along
+    /// the bar the boat touched it, no nearer the lane than the bar (the boardwalk runs from there to row 0).
+    /// </summary>
+    public static Vector3 StepOffPoint(PathProperties lane, Vector3 at, Vector3 bar, float height)
+    {
+        var head = lane.Transform.Position;
+        return new Vector3(head.X, height, MathF.Min(at.Z, bar.Z));
+    }
+
+    /// <summary><paramref name="at"/> with its x held between the lane's rails.</summary>
+    public static Vector3 BetweenRails(PathProperties? lane, Vector3 at)
+    {
+        if (lane?.slotController is not { } controller || controller.allRows.Length == 0) return at;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var row in controller.allRows)
+            foreach (var slot in row.mySlots)
+            {
+                var x = slot.Transform.Position.X;
+                left = MathF.Min(left, x);
+                right = MathF.Max(right, x);
+            }
+        if (left > right) return at;
+        // Cells are a cell wide in the world on either lane width (three-column lanes scale their doubled layout down).
+        return at with { X = Math.Clamp(at.X, left - HalfCell + RailMargin, right + HalfCell - RailMargin) };
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Meta;
+
+namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
+
+/// <summary>
+/// Builds the race's commentary display (content/race/moments.json): the lanes' progress bars at the top left,
+/// shown with the play display, and the callout banner, on a canvas of its own so a rival's win can still be
+/// called out as the play display goes.
+/// </summary>
+internal static class RaceMomentsBuilder
+{
+    /// <summary>Most lanes a level has (the player's and four rivals').</summary>
+    private const int MaxLanes = 5;
+
+    public static RaceMomentsDisplay Build(RaceMomentsFile words, GameObject playDisplay)
+    {
+        var canvas = UiKit.Canvas("MomentsCanvas", 22);
+        var display = canvas.GameObject.AddComponent<RaceMomentsDisplay>();
+        display.showWith = playDisplay;
+        display.rivalWins = words.RivalWins;
+        display.laneNames = words.LaneNames;
+        display.placedText = words.Placed;
+        display.hitText = words.Hit;
+        display.youText = words.You;
+        display.calloutSeconds = words.CalloutSeconds;
+        display.lossMessages = new Dictionary<string, string>(words.LossMessages, StringComparer.Ordinal);
+
+        // Progress: one slim bar per lane, the player's on top, each in its lane's colour.
+        var rows = new RectTransform[MaxLanes];
+        var fills = new Image[MaxLanes];
+        var tags = new Text[MaxLanes];
+        for (var i = 0; i < MaxLanes; i++)
+        {
+            var row = UiKit.Group(canvas.Transform, $"Progress {i + 1}", UiKit.TopLeft, new Vector2(14f, 18f + i * 27f), new Vector2(230f, 23f));
+            var track = UiKit.Panel(row.Transform, "Track", Color.FromBytes(20, 40, 70, 150), UiKit.TopLeft, new Vector2(78f, 2f), new Vector2(148f, 19f), 0.5f);
+            track.RaycastTarget = false;
+            var fill = UiKit.Panel(track.Transform, "Fill", Color.White, UiKit.TopLeft, new Vector2(2f, 2f), new Vector2(144f, 15f), 0.5f);
+            fill.RaycastTarget = false;
+            fill.Fill = ImageFill.Horizontal;
+            fill.FillAmount = 0f;
+            tags[i] = UiKit.Label(row.Transform, "Name", "", i == 0 ? 20f : 16f, Color.White, UiKit.TopLeft, Vector2.Zero, new Vector2(74f, 23f), TextAlign.Right);
+            row.GameObject.SetActive(false);
+            rows[i] = row;
+            fills[i] = fill;
+        }
+        display.rows = rows;
+        display.fills = fills;
+        display.tags = tags;
+
+        var banner = UiKit.Panel(canvas.Transform, "Callout", Color.Gray, UiKit.Center, new Vector2(0f, -150f), new Vector2(400f, 76f), 0.5f, pivot: UiKit.Center);
+        banner.RaycastTarget = false;
+        display.calloutPanel = banner;
+        display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 32f, Color.White);
+        banner.GameObject.SetActive(false);
+        return display;
+    }
+}
