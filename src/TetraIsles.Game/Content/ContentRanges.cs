@@ -100,12 +100,17 @@ public static partial class ContentRanges
 
         new("race/strategies.json", "$.strategies[].aiSpeed", 0.1, 20),
         new("race/strategies.json", "$.strategies[].roamTargets", 0, 20),
+        new("race/strategies.json", "$.strategies[].maxLeadRows", 0, 14),
+        new("race/strategies.json", "$.strategies[].leadPatience", 0, 600),
+
+        new("race/moments.json", "$.calloutSeconds", 0.1, 30),
 
         new("screens.json", "$.wheel.sectors[].multiplier", 1, 100),
         new("screens.json", "$.wheel.sectors[].upper", -45, 45),
         new("screens.json", "$.wheel.sectors[].lower", -45, 45),
         new("screens.json", "$.wheel.swingDegrees", 0, 90),
         new("screens.json", "$.wheel.swingSeconds", 0.1, 20),
+        new("screens.json", "$.reviveSeconds", 1, 60),
 
         new("skins.json", "$.firstTarget", 0, 999),
 
