@@ -1,30 +1,55 @@
 using System.Diagnostics;
 using TetraIsles.Bench;
 
-// Per-frame cost of the game loop on the heaviest scenes, run headless.
-//   dotnet run -c Release --project bench/TetraIsles.Bench -- [--scene N] [--frames N] [--warmup N] [--race] [--racers]
-// --race adds the race's own measurements: level build and set-up, walkable rebuild, placement search.
-// --racers adds a race under way with four computer racers: its frames and one walkable rebuild.
-// --island adds the island base with every building bought and people walking to the bus.
+// Per-frame cost of the game loop on the heaviest scenes; see Usage below.
+const string Usage = """
+    Usage: dotnet run -c Release --project bench/TetraIsles.Bench -- [options]
+
+    Measures the game loop headless (update only) after a warm-up, and prints one line per measurement.
+
+      --scene N            scene whose idle frames are measured first (default 0, the race)
+      --frames N           frames measured per case (default 600)
+      --warmup-seconds S   seconds of throwaway self-playing races first, so the runtime optimises the hot paths
+                           (default 4; 0 measures cold code)
+      --race               the race's level build and set-up, walkable rebuild, placement search, frames per layout
+      --racers             a race under way with four computer racers: its frames and one walkable rebuild
+      --physics            physics steps and the water check in the race, and a crowd of 300 bodies
+      --island             the island base with every building bought and people walking to the bus
+      --help               this text
+
+    Frame lines give the median, 99th percentile and worst frame and the bytes allocated per frame.
+    """;
+
 var scene = 0;
 var race = false;
 var racers = false;
+var physics = false;
 var island = false;
 var frames = 600;
-var warmup = 120;
+var warmupSeconds = 4.0;
 for (var i = 0; i < args.Length; i++)
 {
-    switch (args[i])
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    try
     {
-        case "--scene": scene = int.Parse(args[++i]); break;
-        case "--frames": frames = int.Parse(args[++i]); break;
-        case "--warmup": warmup = int.Parse(args[++i]); break;
-        case "--race": race = true; break;
-        case "--racers": racers = true; break;
-        case "--island": island = true; break;
-        default:
-            Console.Error.WriteLine($"unknown option {args[i]}; use --scene N --frames N --warmup N --race --racers --island");
-            return 2;
+        switch (args[i])
+        {
+            case "--help" or "-h": Console.Write(Usage); return 0;
+            case "--scene": scene = int.Parse(Next()); break;
+            case "--frames": frames = Math.Max(1, int.Parse(Next())); break;
+            case "--warmup-seconds": warmupSeconds = double.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+            case "--race": race = true; break;
+            case "--racers": racers = true; break;
+            case "--physics": physics = true; break;
+            case "--island": island = true; break;
+            default: throw new ArgumentException($"unknown option {args[i]}");
+        }
+    }
+    catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+    {
+        Console.Error.WriteLine($"bench: {e.Message}");
+        Console.Error.Write(Usage);
+        return 2;
     }
 }
 
@@ -32,9 +57,11 @@ if (Debugger.IsAttached || typeof(Program).Assembly.GetCustomAttributes(typeof(D
         .OfType<DebuggableAttribute>().Any(a => a.IsJITOptimizerDisabled))
     Console.WriteLine("note: not an optimised build; run with -c Release for real numbers");
 
-var result = FrameBench.Run(scene, frames, warmup);
+Console.WriteLine(Warmup.Run(warmupSeconds));
+var result = FrameBench.Run(scene, frames, 120);
 Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
 if (racers) RaceWithRacersBench.Run(frames);
+if (physics) PhysicsBench.Run(frames, 600);
 if (island) IslandBench.Run(frames);
 return 0;

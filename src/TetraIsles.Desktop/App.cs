@@ -39,7 +39,10 @@ public static class App
         string dataDir;
         try
         {
-            dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            // Reading the save must not create anything, its folder included.
+            dataDir = options.PrintStore
+                ? DataFolder.Locate(options.DataDir, Environment.GetEnvironmentVariable)
+                : DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -47,17 +50,33 @@ public static class App
             return ExitCannotStart;
         }
 
-        return options.PrintStore ? PrintStore(dataDir, stdout, stderr) : Play(options, dataDir, stdout, stderr);
+        if (options.PrintStore) return PrintStore(dataDir, stdout, stderr);
+
+        // One game per data folder: a second copy would tear the log and overwrite the other's progress. Reading
+        // the save (--print-store) needs no lock.
+        using var folderLock = DataFolderLock.TryTake(dataDir);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir.");
+            return ExitCannotStart;
+        }
+        return Play(options, dataDir, stdout, stderr);
     }
 
-    /// <summary>Prints the save as it is on disk; a missing save prints nothing and is not created.</summary>
+    /// <summary>
+    /// Prints the save as it is on disk, also while a game plays on it and in a folder that may not be written. A
+    /// missing save prints nothing; nothing is ever created, changed or moved.
+    /// </summary>
     private static int PrintStore(string dataDir, TextWriter stdout, TextWriter stderr)
     {
         var path = Path.Combine(dataDir, DataFolder.SaveFile);
         if (!File.Exists(path)) return ExitOk;
-        // The store's own remarks go to stderr so stdout holds nothing but entries.
-        using var store = SqliteStore.Open(path, stderr.WriteLine);
-        foreach (var (key, value) in store.Entries()) stdout.WriteLine($"{Escape(key)}\t{Escape(value)}");
+        if (!SqliteStore.TryReadEntries(path, out var entries, out var problem))
+        {
+            stderr.WriteLine($"TetraIsles: cannot read the save {path} ({problem}).");
+            return ExitCannotStart;
+        }
+        foreach (var (key, value) in entries) stdout.WriteLine($"{Escape(key)}\t{Escape(value)}");
         return ExitOk;
     }
 
@@ -65,7 +84,7 @@ public static class App
     {
         using var logFile = OpenLogFile(dataDir, stderr);
         var sinks = new List<ILogSink> { new TextWriterLogSink(stdout) };
-        if (logFile is not null) sinks.Add(new TextWriterLogSink(logFile));
+        if (logFile is not null) sinks.Add(logFile);
         void Write(string line)
         {
             foreach (var sink in sinks)
@@ -113,7 +132,8 @@ public static class App
         {
             var line = $"TetraIsles could not start: {Describe(e)}";
             stderr.WriteLine(line);
-            if (logFile is not null) new TextWriterLogSink(logFile).Write(line);
+            try { logFile?.Write(line); }
+            catch (IOException) { /* the line is on stderr already */ }
             return ExitCannotStart;
         }
 
@@ -126,13 +146,12 @@ public static class App
         return WindowHost.Run(runtime, options);
     }
 
-    private static StreamWriter? OpenLogFile(string dataDir, TextWriter stderr)
+    private static RollingFileLogSink? OpenLogFile(string dataDir, TextWriter stderr)
     {
         var path = Path.Combine(dataDir, DataFolder.LogFile);
         try
         {
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new StreamWriter(stream, new UTF8Encoding(false));
+            return new RollingFileLogSink(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

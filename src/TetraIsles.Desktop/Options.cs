@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetraIsles.Game.Core;
 
 namespace TetraIsles.Desktop;
 
@@ -24,6 +25,8 @@ public sealed class Options
           --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
           --print-store           print every saved key, sorted, as key<TAB>value lines, and exit
           --demo                  show the renderer's test scene instead of a game scene
+          --frame-stats           at exit, print the frames drawn and the median, 95th percentile and worst frame
+                                  time (update and drawing apart) and the draw calls per frame
           --help                  show this text and exit
 
         Game:
@@ -53,6 +56,9 @@ public sealed class Options
     public bool PrintStore { get; private set; }
     public bool Demo { get; private set; }
 
+    /// <summary>Print frame-time figures at exit (window runs).</summary>
+    public bool FrameStats { get; private set; }
+
     public int Level { get; private set; }
     public bool AutoStart { get; private set; }
     public bool AutoPlay { get; private set; }
@@ -80,6 +86,8 @@ public sealed class Options
             return o;
         }
 
+        // Each option once: a repeated one is more likely a mistake than a wish for its last value.
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -92,6 +100,8 @@ public sealed class Options
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
+
+            if (!given.Add(name)) throw new OptionError($"{name} is given more than once");
 
             string Value()
             {
@@ -130,7 +140,8 @@ public sealed class Options
                 case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
-                case "--level": o.Level = Number(0, int.MaxValue, "a level of 0 or more"); break;
+                case "--frame-stats": o.FrameStats = Flag(); break;
+                case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
                 case "--autoplay": o.AutoPlay = Flag(); break;
                 case "--mute": o.Mute = Flag(); break;
@@ -162,6 +173,8 @@ public sealed class Options
             throw new OptionError("--screenshot-frame needs --screenshot PATH");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new OptionError("--screenshot needs the window; leave out --headless");
+        if (o.FrameStats && o.Headless)
+            throw new OptionError("--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)");
         if (o.ScreenshotFrame > o.Frames)
             throw new OptionError($"--screenshot-frame {o.ScreenshotFrame} is never reached with --frames {o.Frames}");
         return o;

@@ -22,7 +22,16 @@ internal sealed unsafe class SoundBackend : IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Raylib's own warning about a missing device would only repeat the line below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                AlsaQuiet.While(Raylib.InitAudioDevice);
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             if (Raylib.IsAudioDeviceReady()) return new SoundBackend();
             log("No sound device; running silent.");
         }

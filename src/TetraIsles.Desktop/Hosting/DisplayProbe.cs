@@ -3,43 +3,92 @@ using System.Runtime.InteropServices;
 namespace TetraIsles.Desktop.Hosting;
 
 /// <summary>
-/// Checks that a window can be opened before raylib tries: on Linux, raylib carries on after its window system fails
-/// to start and then crashes, so we ask the X server ourselves first.
+/// Makes sure a window can be opened before raylib tries, and keeps it that way while the window lives.
 /// </summary>
-public static unsafe class DisplayProbe
+/// <remarks>
+/// On Linux raylib carries on after its window system fails to start and then crashes, so we reach the X server
+/// ourselves first. The probe's connection stays open until the window is closed: an X server started without
+/// <c>-noreset</c> (as <c>xvfb-run</c> starts it) resets when its last client leaves, and a window connecting during
+/// that reset is refused. Holding our own connection means the server always has a client while raylib connects.
+/// A server that is in the middle of such a reset when we arrive (a previous game just left it) is asked again for
+/// a short while before we give up.
+/// </remarks>
+public sealed unsafe class DisplayProbe : IDisposable
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
+
+    private nint library;
+    private nint display;
+    private delegate* unmanaged<nint, int> close;
+
+    private DisplayProbe() { }
+
     /// <summary>
-    /// Null when a window can be opened (or we cannot tell), else why not. <paramref name="openWindow"/> runs when the
-    /// answer is null, while the probe's own connection is still open: a virtual X server resets when its last client
-    /// leaves, and a window opened during that reset fails to reach it.
+    /// A held connection to the display when a window can be opened (or we cannot tell), else null with the reason
+    /// in <paramref name="problem"/>. Dispose the probe after the window is closed.
     /// </summary>
-    public static string? Problem(Action openWindow)
+    public static DisplayProbe? Open(out string? problem) => Open(Environment.GetEnvironmentVariable, out problem);
+
+    internal static DisplayProbe? Open(Func<string, string?> getEnv, out string? problem)
     {
-        ArgumentNullException.ThrowIfNull(openWindow);
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        problem = null;
+        var probe = new DisplayProbe();
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return probe;
+        var name = getEnv("DISPLAY");
+        if (string.IsNullOrEmpty(name))
         {
-            openWindow();
+            problem = "no display (DISPLAY is not set)";
             return null;
         }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no X11 library (libX11.so.6) to open a window with";
-        try
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                openWindow();
-                return null;
-            }
-            var handle = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (handle == 0) return $"cannot reach the display '{display}'";
-            try { openWindow(); }
-            finally { ((delegate* unmanaged<nint, int>)close)(handle); }
+            problem = "no X11 library (libX11.so.6) to open a window with";
             return null;
         }
-        finally
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var closeExport))
         {
             NativeLibrary.Free(x11);
+            return probe;
+        }
+        // Our connection is opened before the window system's own; let Xlib make every connection thread-safe first.
+        if (NativeLibrary.TryGetExport(x11, "XInitThreads", out var initThreads)) ((delegate* unmanaged<int>)initThreads)();
+
+        var handle = OpenWithPatience((delegate* unmanaged<nint, nint>)open);
+        if (handle == 0)
+        {
+            NativeLibrary.Free(x11);
+            problem = $"cannot reach the display '{name}'";
+            return null;
+        }
+        probe.library = x11;
+        probe.display = handle;
+        probe.close = (delegate* unmanaged<nint, int>)closeExport;
+        return probe;
+    }
+
+    private static nint OpenWithPatience(delegate* unmanaged<nint, nint> open)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (true)
+        {
+            var handle = open(0);
+            if (handle != 0 || DateTime.UtcNow >= deadline) return handle;
+            Thread.Sleep(Pause);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (display != 0)
+        {
+            close(display);
+            display = 0;
+        }
+        if (library != 0)
+        {
+            NativeLibrary.Free(library);
+            library = 0;
         }
     }
 }

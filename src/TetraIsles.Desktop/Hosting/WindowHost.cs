@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using TetraIsles.Desktop.Audio;
 using TetraIsles.Desktop.Rendering;
@@ -19,9 +20,13 @@ public sealed class WindowHost : IDisposable
     private readonly Options options;
     private readonly SceneRenderer renderer;
     private readonly SoundBackend? sound;
+    private readonly FrameStats? stats;
     private Letterbox box;
     private int frame;
     private bool drawnThisFrame;
+    private bool screenshotTaken;
+    private bool screenshotFailed;
+    private long drawTicks;
 
     private WindowHost(GameRuntime runtime, Options options)
     {
@@ -29,23 +34,26 @@ public sealed class WindowHost : IDisposable
         this.options = options;
         renderer = new SceneRenderer(runtime, options.FontPath, Log.Write);
         sound = SoundBackend.Start(Log.Write);
+        stats = options.FrameStats ? new FrameStats() : null;
         runtime.Drawing += Draw;
     }
+
+    /// <summary>Frames at the start left out of the --frame-stats figures: shaders, first uploads and the JIT are not play.</summary>
+    public const int StatsWarmupFrames = 60;
 
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
     public static int Run(GameRuntime runtime, Options options)
     {
-        var problem = DisplayProbe.Problem(() =>
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(Screen.Width, Screen.Height, Title);
-        });
-        if (problem is not null)
+        // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
+        using var display = DisplayProbe.Open(out var problem);
+        if (display is null)
         {
             Log.Write($"Could not open a window: {problem}; --headless runs without one.");
             return App.ExitCannotStart;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Write("Could not open a window (is there a display?); --headless runs without one.");
@@ -54,35 +62,67 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
         using var host = new WindowHost(runtime, options);
         host.Loop();
-        return App.ExitOk;
+        if (host.stats is { } stats)
+        {
+            Log.Write($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
+            foreach (var line in stats.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Write(line.TrimEnd());
+        }
+        if (options.ScreenshotPath is { } path && !host.screenshotTaken)
+        {
+            Log.Write($"Could not write the screenshot to {path}: the window closed before frame {options.EffectiveScreenshotFrame}.");
+            host.screenshotFailed = true;
+        }
+        // A screenshot asked for and not written is a failed run: whoever asked for it is waiting for the file.
+        return host.screenshotFailed ? App.ExitCannotStart : App.ExitOk;
     }
 
     private void Loop()
     {
         var fps = 0;
+        var clock = Stopwatch.StartNew();
+        var nextFrameAt = 0L;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
-            if (runtime.Clock.TargetFrameRate != fps)
-            {
-                fps = Math.Max(1, runtime.Clock.TargetFrameRate);
-                Raylib.SetTargetFPS(fps);
-            }
+            fps = Math.Max(1, runtime.Clock.TargetFrameRate);
+            var start = Stopwatch.GetTimestamp();
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Input.Feed(box.ToLogical(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
             drawnThisFrame = false;
+            drawTicks = 0;
             // The first frame has no previous one to measure: give it one frame's length.
             runtime.RunFrame(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime());
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
             sound?.Update(runtime.Audio);
+            var end = Stopwatch.GetTimestamp();
+            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls);
             frame++;
+            nextFrameAt = Pace(clock, nextFrameAt, fps);
         }
     }
+
+    /// <summary>
+    /// Waits out the rest of the frame's share of a second. We pace the loop ourselves rather than let raylib do it
+    /// inside EndDrawing, so the drawing's own time can be told apart from the wait.
+    /// </summary>
+    private static long Pace(Stopwatch clock, long due, int fps)
+    {
+        var period = Stopwatch.Frequency / fps;
+        var now = clock.ElapsedTicks;
+        due = due == 0 || now - due > period ? now + period : due + period;
+        var left = due - clock.ElapsedTicks;
+        if (left > Stopwatch.Frequency / 500) Thread.Sleep((int)((left - Stopwatch.Frequency / 500) * 1000 / Stopwatch.Frequency));
+        while (clock.ElapsedTicks < due) Thread.SpinWait(64);
+        return due;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private void Draw()
     {
         if (drawnThisFrame) return;
         drawnThisFrame = true;
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         try
         {
@@ -92,26 +132,57 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Raylib.EndDrawing();
+            drawTicks = Stopwatch.GetTimestamp() - start;
         }
     }
 
-    /// <summary>Writes the finished picture of this frame, before it goes to the screen, to exactly the path asked for.</summary>
+    /// <summary>
+    /// Writes the finished picture of this frame, before it goes to the screen, as a PNG to exactly the path asked for
+    /// (its folders made as needed). A failure is one log line with the reason, and the run's exit code says so.
+    /// </summary>
     private void Screenshot(string path)
     {
+        screenshotTaken = true;
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Log.Write(Raylib.ExportImage(image, full)
-                ? $"Screenshot of frame {frame + 1} written to {full}"
-                : $"Could not write the screenshot to {full}");
+            var full = Path.GetFullPath(path);
+            var png = EncodePng(image) ?? throw new IOException("the picture could not be encoded as PNG");
+            if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
+            var dir = Path.GetDirectoryName(full);
+            // The system's own words for a file where a folder should be are unhelpful ("already exists", "access denied").
+            for (var up = dir; !string.IsNullOrEmpty(up); up = Path.GetDirectoryName(up))
+                if (File.Exists(up)) throw new IOException($"{up} is a file, not a folder");
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(full, png);
+            Log.Write($"Screenshot of frame {frame + 1} written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            screenshotFailed = true;
+            Log.Write($"Could not write the screenshot to {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The image as PNG file bytes, or null when raylib could not encode it.</summary>
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        var size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 

@@ -11,17 +11,18 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 300;
 
-    private readonly Dictionary<Shape, Mesh> shapes = new();
+    private readonly Dictionary<(Shape, int), Mesh> shapes = new();
     private readonly Dictionary<MeshData, (int Version, Mesh Mesh, int LastUsed)> custom = new(ReferenceEqualityComparer.Instance);
     private Mesh? waterGrid;
     private int frame;
 
-    public Mesh Shape(Shape shape)
+    public Mesh Shape(Shape shape, int detail = ShapeGeometry.Detailed)
     {
-        if (!shapes.TryGetValue(shape, out var mesh))
+        if (!ShapeGeometry.IsRound(shape)) detail = ShapeGeometry.Detailed;
+        if (!shapes.TryGetValue((shape, detail), out var mesh))
         {
-            mesh = Upload(ShapeGeometry.Build(shape));
-            shapes[shape] = mesh;
+            mesh = Upload(ShapeGeometry.Build(shape, detail));
+            shapes[(shape, detail)] = mesh;
         }
         return mesh;
     }

@@ -1,11 +1,9 @@
-using TetraIsles.Game.Services;
 using System.Numerics;
 using Raylib_cs;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Rendering;
-using TetraIsles.Engine.Scenes;
 using Camera = TetraIsles.Engine.Rendering.Camera;
 using EngineColor = TetraIsles.Engine.Core.Color;
 
@@ -14,31 +12,59 @@ namespace TetraIsles.Desktop.Rendering;
 /// <summary>
 /// Turns the running game's render data into one window frame: sky, the 3D world seen by the main camera (into an
 /// off-screen picture the size of the game area), world labels, then the interface on top.
+/// <para>The world costs a handful of draw calls however many shapes the scene holds: every visible copy of a mesh
+/// (a built-in shape at a level of detail, or one custom mesh) goes into that mesh's list of instances, and each list
+/// is drawn with one instanced call; the shadow blobs are one more, and see-through shapes are drawn far to near,
+/// neighbours of the same mesh together. Shapes wholly outside the view are skipped, and round shapes small on the
+/// screen get fewer facets.</para>
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const float ParticleEmission = 0.25f;
     private const float ShadowAlpha = 0.35f;
 
+    /// <summary>Below these radii in window pixels a round shape is drawn with the coarsest, then the middle detail.</summary>
+    private const float CoarsePixels = 10f, MiddlePixels = 32f;
+
+    private const int Details = ShapeGeometry.Detailed + 1;
+
     private readonly GameRuntime runtime;
     private readonly SceneShader shader = new();
     private readonly MeshCache meshes = new();
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
-    private readonly List<(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, float Depth)> transparent = new();
-    private readonly List<(Matrix4x4 Model, float Alpha)> shadows = new();
+    private const int ShapeSlots = (int)Shape.Custom * Details;
+
+    // Lists of instances per program and mesh: the built-in shapes at each detail (solid, then water), the water grid.
+    private readonly InstanceList[] shapeLists = new InstanceList[2 * ShapeSlots];
+    private readonly InstanceList waterList = new();
+    private readonly InstanceList shadowList = new();
+    private readonly Dictionary<(MeshData, SceneShader.Program), InstanceList> customLists = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, Matrix4x4 Instance, float Depth)> transparent = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> opaqueDraws = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> blendedDraws = new();
+    private readonly InstanceList frameInstances = new();
     private readonly List<(TextMesh Label, Vector2 Screen, float Height, float Depth)> labels = new();
+    private readonly List<(MeshData, SceneShader.Program)> idleCustom = new();
     private RenderTexture2D target;
     private bool hasTarget;
+    private int frame;
 
     public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> log)
     {
         this.runtime = runtime;
         fonts = FontLibrary.Load(fontOption, log);
         ui = new UiRenderer(fonts);
+        for (var i = 0; i < shapeLists.Length; i++) shapeLists[i] = new InstanceList();
         log($"Font: {fonts.Source}");
-        if (!shader.Valid) log("The scene shader did not compile; drawing with raylib's plain shader.");
+        if (!shader.Valid) log("The scene shader did not compile; the world is left undrawn.");
     }
+
+    /// <summary>3D draw calls of the last frame (the interface goes through raylib's own batch on top).</summary>
+    public int DrawCalls => shader.DrawCalls;
+
+    /// <summary>Copies of meshes drawn in the last frame (shapes, particles, shadow blobs).</summary>
+    public int InstancesDrawn { get; private set; }
 
     /// <summary>Draws everything; the caller has begun the window's drawing.</summary>
     public void DrawFrame(Letterbox box)
@@ -51,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(SceneShader.ToRaylib(settings.SkyHorizon));
         Raylib.DrawRectangleGradientV(0, 0, target.Texture.Width, target.Texture.Height,
             SceneShader.ToRaylib(settings.SkyTop), SceneShader.ToRaylib(settings.SkyHorizon));
-        if (Camera.Main is { } camera) DrawWorld(camera, settings);
+        if (Camera.Main is { } camera) DrawWorld(camera, settings, target.Texture.Height);
         Raylib.EndTextureMode();
 
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -59,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var w = target.Texture.Width;
         var h = target.Texture.Height;
         // A vibration shows as a small tremble of the world; the interface stays still so buttons never jump.
-        var shake = (runtime.Services.Get<ViewShake>()?.Offset ?? Vector2.Zero) * box.Scale;
+        var shake = runtime.Render.ViewOffset * box.Scale;
         // The world picture is opaque, but see-through shapes leave alpha below 1 in it; copying it without
         // blending keeps them from darkening against the black behind the game area.
         Rlgl.DrawRenderBatchActive();
@@ -72,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ui.DrawLabel(label.Value, box.ToWindow(screen), height * box.Scale, label.Color);
         ui.Draw(runtime.Ui.DrawList(), box);
         meshes.EndFrame();
+        frame++;
     }
 
     private void EnsureTarget(int width, int height)
@@ -83,70 +110,105 @@ internal sealed unsafe class SceneRenderer : IDisposable
         hasTarget = true;
     }
 
-    private void DrawWorld(Camera camera, RenderSettings settings)
+    private void DrawWorld(Camera camera, RenderSettings settings, int pixelHeight)
     {
         var view = ViewMath.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = ViewMath.Projection(camera);
+        var viewProjection = view * projection;
         var eye = ViewMath.Mirrored(camera.Transform.Position);
+        var forward = ViewMath.Mirrored(camera.Transform.Forward);
+        var frustum = Frustum.FromViewProjection(viewProjection);
+        // Window pixels per world unit of radius, one unit in front of the camera.
+        var pixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
+
+        Collect(eye, forward, frustum, pixelsPerUnit);
+        CollectParticles(frustum);
+        Layout();
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
         // Mirroring X turns every triangle inside out; both sides are drawn and the shader lights the seen one.
         Rlgl.DisableBackfaceCulling();
-
-        shader.BeginFrame(settings, eye, (float)(runtime.Clock.RealTime % 3600.0));
-        transparent.Clear();
-        shadows.Clear();
-
-        foreach (var r in GameObject.FindObjectsOfType<MeshRenderer>())
-        {
-            if (!r.IsActiveAndEnabled || r.Materials.Length == 0) continue;
-            var material = r.Materials[0];
-            Mesh? mesh = r.Shape switch
-            {
-                Shape.Custom => r.Mesh is null ? null : meshes.Custom(r.Mesh),
-                Shape.Plane when material.Surface == Surface.Water => meshes.WaterGrid,
-                _ => meshes.Shape(r.Shape),
-            };
-            if (mesh is not { } m) continue;
-            var world = r.Transform.LocalToWorld;
-            var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * world * ViewMath.Mirror;
-            if (material.Color.A < 0.999f)
-                transparent.Add((r, m, model, Vector3.DistanceSquared(eye, model.Translation)));
-            else
-                shader.Draw(m, model, material.Color, (int)material.Surface, material.Emission);
-            if (r.CastsShadow) AddShadow(r, world);
-        }
-
-        DrawParticles();
-
+        shader.BeginFrame(settings, eye, (float)(runtime.Clock.RealTime % 3600.0), viewProjection);
+        shader.Upload(frameInstances.Items);
+        foreach (var (program, mesh, first, count) in opaqueDraws) shader.Draw(program, mesh, first, count);
         Rlgl.DisableDepthMask();
-        var plane = meshes.Shape(Shape.Plane);
-        foreach (var (model, alpha) in shadows)
-            shader.Draw(plane, model, EngineColor.Black with { A = alpha }, SceneShader.SurfaceShadow, 0f);
-        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (r, m, model, _) in transparent)
-        {
-            var material = r.Materials[0];
-            shader.Draw(m, model, material.Color, (int)material.Surface, material.Emission);
-        }
+        foreach (var (program, mesh, first, count) in blendedDraws) shader.Draw(program, mesh, first, count);
         Rlgl.EnableDepthMask();
-
-        Raylib.EndMode3D();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
         CollectLabels(view, projection);
     }
 
+    /// <summary>Sorts every visible mesh renderer into its mesh's instances (or the see-through list) and its shadow.</summary>
+    private void Collect(Vector3 eye, Vector3 forward, in Frustum frustum, float pixelsPerUnit)
+    {
+        foreach (var list in shapeLists) list.Clear();
+        foreach (var list in customLists.Values) list.Clear();
+        waterList.Clear();
+        shadowList.Clear();
+        transparent.Clear();
+
+        var renderers = runtime.Render.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Materials.Length == 0) continue;
+            var material = r.Materials[0];
+            var world = r.Transform.LocalToWorld;
+            var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * world * ViewMath.Mirror;
+            if (r.CastsShadow) AddShadow(r, world, frustum);
+
+            InstanceList? list;
+            Mesh mesh;
+            var program = material.Surface == Surface.Water ? SceneShader.Program.Water : SceneShader.Program.Solid;
+            if (r.Shape == Shape.Custom)
+            {
+                if (r.Mesh is null || meshes.Custom(r.Mesh) is not { } custom) continue;
+                mesh = custom;
+                if (!customLists.TryGetValue((r.Mesh, program), out list)) customLists[(r.Mesh, program)] = list = new InstanceList();
+            }
+            else
+            {
+                // The shape fills the unit cube: its corners are within half the longest scaled diagonal.
+                var centre = model.Translation;
+                var radius = 0.5f * MathF.Sqrt(MathF.Max(Row(model, 0), MathF.Max(Row(model, 1), Row(model, 2))));
+                if (!frustum.Sees(centre, radius * 1.7321f + 0.2f)) continue;
+                if (r.Shape == Shape.Plane && material.Surface == Surface.Water)
+                {
+                    mesh = meshes.WaterGrid;
+                    list = waterList;
+                }
+                else
+                {
+                    var detail = ShapeGeometry.Detailed;
+                    if (ShapeGeometry.IsRound(r.Shape))
+                    {
+                        var depth = MathF.Max(Vector3.Dot(centre - eye, forward), 0.1f);
+                        var pixels = radius * pixelsPerUnit / depth;
+                        detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
+                    }
+                    mesh = meshes.Shape(r.Shape, detail);
+                    list = shapeLists[(int)program * ShapeSlots + (int)r.Shape * Details + detail];
+                }
+            }
+
+            var instance = SceneShader.Instance(model, material.Color, (int)material.Surface, material.Emission);
+            if (material.Color.A < 0.999f) transparent.Add((program, mesh, instance, Vector3.DistanceSquared(eye, model.Translation)));
+            else list.Add(instance);
+        }
+    }
+
+    private static float Row(in Matrix4x4 m, int row) => row switch
+    {
+        0 => m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        1 => m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        _ => m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33,
+    };
+
     /// <summary>A soft dark blob on the ground (y = 0) under the shape, smaller and fainter the higher it floats.</summary>
-    private void AddShadow(MeshRenderer r, Matrix4x4 world)
+    private void AddShadow(Engine.Rendering.MeshRenderer r, Matrix4x4 world, in Frustum frustum)
     {
         var centre = Vector3.Transform(r.Offset, world);
         var scale = r.Transform.LossyScale * r.Size;
@@ -154,16 +216,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var height = MathF.Max(0f, centre.Y - MathF.Abs(scale.Y) / 2);
         var fade = 1f - Math.Clamp(height / 10f, 0f, 0.8f);
         if (size <= 0f) return;
+        var ground = new Vector3(-centre.X, 0.02f, centre.Z);
+        if (!frustum.Sees(ground, size)) return;
         var model = Matrix4x4.CreateScale(size * (0.8f + 0.2f * fade), 1f, size * (0.8f + 0.2f * fade))
                     * Matrix4x4.CreateTranslation(centre.X, 0.02f, centre.Z) * ViewMath.Mirror;
-        shadows.Add((model, ShadowAlpha * fade));
+        shadowList.Add(SceneShader.Instance(model, EngineColor.Black with { A = ShadowAlpha * fade }, SceneShader.SurfaceShadow, 0f));
     }
 
-    private void DrawParticles()
+    /// <summary>Particles are little tumbling cubes, drawn with the other cubes.</summary>
+    private void CollectParticles(in Frustum frustum)
     {
-        var cube = meshes.Shape(Shape.Cube);
-        foreach (var effect in GameObject.FindObjectsOfType<ParticleEffect>())
+        var cubes = shapeLists[(int)Shape.Cube * Details + ShapeGeometry.Detailed];
+        var effects = runtime.Render.ParticleEffects;
+        for (var e = 0; e < effects.Count; e++)
         {
+            var effect = effects[e];
             if (!effect.IsActiveAndEnabled) continue;
             var particles = effect.Particles;
             for (var i = 0; i < particles.Count; i++)
@@ -172,19 +239,75 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var life = p.Life > 0 ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
                 var size = p.Size * (1f - 0.6f * life);
                 if (size <= 0f) continue;
+                var position = ViewMath.Mirrored(p.Position);
+                if (!frustum.Sees(position, size)) continue;
                 var spin = Quaternion.CreateFromYawPitchRoll(p.Age * 4f + i, p.Age * 3f, i * 0.7f);
                 var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(spin) * Matrix4x4.CreateTranslation(p.Position) * ViewMath.Mirror;
-                shader.Draw(cube, model, p.Color with { A = 1f }, (int)Surface.Lit, ParticleEmission);
+                cubes.Add(SceneShader.Instance(model, p.Color with { A = 1f }, (int)Surface.Lit, ParticleEmission));
             }
         }
+    }
+
+    /// <summary>Lays the frame's instances end to end for one upload and notes the draws over them, in drawing order.</summary>
+    private void Layout()
+    {
+        frameInstances.Clear();
+        opaqueDraws.Clear();
+        blendedDraws.Clear();
+        InstancesDrawn = 0;
+        // Solid shapes go first, so the water (the costliest pixels) is only shaded where nothing stands in front of it.
+        for (var i = 0; i < shapeLists.Length; i++)
+        {
+            if (shapeLists[i].Count == 0) continue;
+            var slot = i % ShapeSlots;
+            AddDraw(opaqueDraws, (SceneShader.Program)(i / ShapeSlots), meshes.Shape((Shape)(slot / Details), slot % Details), shapeLists[i]);
+        }
+        foreach (var ((data, program), list) in customLists)
+        {
+            if (list.Count == 0)
+            {
+                if (++list.IdleFrames > 300) idleCustom.Add((data, program));
+                continue;
+            }
+            list.IdleFrames = 0;
+            if (meshes.Custom(data) is { } mesh) AddDraw(opaqueDraws, program, mesh, list);
+        }
+        foreach (var key in idleCustom) customLists.Remove(key);
+        idleCustom.Clear();
+        if (waterList.Count > 0) AddDraw(opaqueDraws, SceneShader.Program.Water, meshes.WaterGrid, waterList);
+
+        if (shadowList.Count > 0) AddDraw(blendedDraws, SceneShader.Program.Shadow, meshes.Shape(Shape.Plane), shadowList);
+        transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var (program, mesh, instance, _) = transparent[i];
+            var first = frameInstances.Count;
+            frameInstances.Add(instance);
+            InstancesDrawn++;
+            // Far to near matters between overlapping see-through shapes; neighbours in that order that share a mesh
+            // are drawn by one call, whose copies the GPU still draws in order.
+            if (blendedDraws.Count > 0 && blendedDraws[^1] is var last && last.Program == program && last.Mesh.VaoId == mesh.VaoId
+                && last.First + last.Count == first)
+                blendedDraws[^1] = last with { Count = last.Count + 1 };
+            else blendedDraws.Add((program, mesh, first, 1));
+        }
+    }
+
+    private void AddDraw(List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> draws, SceneShader.Program program, Mesh mesh, InstanceList list)
+    {
+        draws.Add((program, mesh, frameInstances.Count, list.Count));
+        frameInstances.AddRange(list.Items);
+        InstancesDrawn += list.Count;
     }
 
     /// <summary>World labels face the camera: they are drawn flat on the screen at their projected point, far ones first.</summary>
     private void CollectLabels(Matrix4x4 view, Matrix4x4 projection)
     {
         var viewProjection = view * projection;
-        foreach (var label in GameObject.FindObjectsOfType<TextMesh>())
+        var texts = runtime.Render.Texts;
+        for (var i = 0; i < texts.Count; i++)
         {
+            var label = texts[i];
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Value)) continue;
             var clip = Vector4.Transform(new Vector4(ViewMath.Mirrored(label.Transform.Position), 1f), viewProjection);
             if (clip.W <= 1e-3f || MathF.Abs(clip.X) > clip.W * 1.5f || MathF.Abs(clip.Y) > clip.W * 1.5f) continue;

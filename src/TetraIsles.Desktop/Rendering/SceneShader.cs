@@ -7,26 +7,45 @@ namespace TetraIsles.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every 3D shape is drawn with: a sun and ambient light, linear or exponential fog, moving water,
-/// emission, and the soft round shadow blobs. Per-frame values are set once; per-draw values only when they change.
+/// emission, and the soft round shadow blobs. Everything is drawn instanced: one draw call puts every copy of a mesh
+/// on the screen, each copy given by one <see cref="Instance"/> (its placement, colour, surface and glow), all the
+/// frame's instances uploaded to the GPU at once. Faces are lit flat from the screen-space slope of their surface, so
+/// meshes need no normals and any scaling lights correctly.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
     public const int SurfaceShadow = 3;
 
-    private const string VertexSource = """
+    private const int FloatType = 0x1406; // GL_FLOAT
+
+    /// <summary>Which of the three programs draws a surface: each is straight-line code for its kind of surface.</summary>
+    public enum Program
+    {
+        /// <summary>Lit and unlit shapes, with their emission and the fog.</summary>
+        Solid,
+        /// <summary>Moving water: waves in the vertices, shimmer and glints in the pixels.</summary>
+        Water,
+        /// <summary>Soft round shadow blobs, blended over the ground.</summary>
+        Shadow,
+    }
+
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform int uSurface;
+        in mat4 instanceTransform;
+        uniform mat4 uViewProjection;
         uniform float uTime;
+        uniform vec3 uViewPos;
+        uniform vec3 uSunDir;
+        uniform vec3 uSunColor;
+        uniform vec3 uAmbient;
         out vec3 fragPos;
-        out vec3 fragNormal;
         out vec2 fragUV;
+        flat out vec4 fragColor;
+        flat out vec2 fragLooks;
+        flat out vec3 fragLit;
 
         float waves(vec2 p, float t)
         {
@@ -35,23 +54,50 @@ internal sealed unsafe class SceneShader : IDisposable
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            if (uSurface == 2) world.y += waves(world.xz, uTime);
+            // The bottom row of an affine placement is always 0 0 0 1, so it carries the copy's looks instead:
+            // colour as one whole number (red, green, blue bytes), alpha, surface and emission.
+            mat4 m = instanceTransform;
+            vec4 looks = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            float r = floor(looks.x / 65536.0);
+            float g = floor((looks.x - r * 65536.0) / 256.0);
+            float b = looks.x - r * 65536.0 - g * 256.0;
+            fragColor = vec4(vec3(r, g, b) / 255.0, looks.y);
+            fragLooks = looks.zw;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+        """;
+
+    private const string VertexTail = """
             fragPos = world.xyz;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragUV = vertexTexCoord;
-            gl_Position = matProjection * matView * world;
+            gl_Position = uViewProjection * world;
         }
         """;
 
-    private const string FragmentSource = """
+    // Every mesh is flat shaded (each triangle has its own corners, all with the face's normal), so lighting a corner
+    // lights the whole face: the light is worked out once per corner instead of once per pixel. Normals turn with the
+    // cofactors of the placement, which stay right under uneven scaling; the side facing the camera is lit.
+    private const string SolidVertex = VertexHead + """
+            mat3 l = mat3(m);
+            vec3 turned = cross(l[1], l[2]) * vertexNormal.x + cross(l[2], l[0]) * vertexNormal.y + cross(l[0], l[1]) * vertexNormal.z;
+            float size = length(turned);
+            vec3 n = size > 1e-12 ? turned / size : vec3(0.0, 1.0, 0.0);
+            if (dot(n, uViewPos - world.xyz) < 0.0) n = -n;
+            vec3 lit = fragColor.rgb * (uAmbient + uSunColor * max(dot(n, -uSunDir), 0.0) * 0.6);
+            // Surface 1 (unlit) shows its colour as it is; emission adds light either way.
+            fragLit = clamp((looks.z > 0.5 ? fragColor.rgb : lit) + fragColor.rgb * looks.w, 0.0, 1.0);
+
+        """ + VertexTail;
+
+    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec3(0.0);\n" + VertexTail;
+
+    private const string FragmentHead = """
         #version 330
         in vec3 fragPos;
-        in vec3 fragNormal;
         in vec2 fragUV;
-        uniform vec4 colDiffuse;
-        uniform int uSurface;
-        uniform float uEmission;
+        flat in vec4 fragColor;
+        flat in vec2 fragLooks;
+        flat in vec3 fragLit;
         uniform float uTime;
         uniform vec3 uViewPos;
         uniform vec3 uSunDir;
@@ -62,127 +108,193 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 uFog;
         out vec4 finalColor;
 
+        float fogAmount(float dist)
+        {
+            if (uFogMode == 1) return clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
+            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
+            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
+            return 0.0;
+        }
+        """;
+
+    private const string SolidFragment = FragmentHead + """
+
+        void main()
+        {
+            finalColor = vec4(mix(fragLit, uFogColor, fogAmount(length(uViewPos - fragPos))), fragColor.a);
+        }
+        """;
+
+    private const string WaterFragment = FragmentHead + """
+
         void main()
         {
             vec3 toEye = uViewPos - fragPos;
             float dist = length(toEye);
             vec3 eye = toEye / max(dist, 1e-5);
-            vec4 base = colDiffuse;
-            vec3 color;
-            float alpha = base.a;
-            if (uSurface == 3)
-            {
-                // Shadow blob: dark in the middle, fading to nothing at the rim.
-                float r = length(fragUV * 2.0 - 1.0);
-                alpha *= 1.0 - smoothstep(0.25, 1.0, r);
-                color = vec3(0.0);
-            }
-            else if (uSurface == 1)
-            {
-                color = base.rgb;
-            }
-            else
-            {
-                vec3 n = uSurface == 2 ? normalize(cross(dFdx(fragPos), dFdy(fragPos))) : normalize(fragNormal);
-                // Both sides of every triangle are drawn: light the one the camera sees.
-                if (dot(n, eye) < 0.0) n = -n;
-                vec3 toSun = -normalize(uSunDir);
-                float diffuse = max(dot(n, toSun), 0.0);
-                color = base.rgb * (uAmbient + uSunColor * diffuse * 0.6);
-                if (uSurface == 2)
-                {
-                    float specular = pow(max(dot(reflect(-toSun, n), eye), 0.0), 40.0);
-                    // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
-                    vec2 p = fragPos.xz;
-                    float glint = sin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + sin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
-                                + sin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
-                    color += uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
-                    color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * sin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
-                }
-            }
-            color += base.rgb * uEmission;
-
-            float fog = 0.0;
-            if (uFogMode == 1) fog = clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
-            else if (uFogMode == 2) fog = 1.0 - exp(-uFog.z * dist);
-            else if (uFogMode == 3) fog = 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
-            if (uSurface == 3) alpha *= 1.0 - fog;
-            else color = mix(color, uFogColor, fog);
-            finalColor = vec4(clamp(color, 0.0, 1.0), alpha);
+            // The waves bend every triangle of the grid their own way: the face's plane comes from how the
+            // position changes across the screen, turned to the side the camera sees.
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            if (dot(n, eye) < 0.0) n = -n;
+            vec3 toSun = -uSunDir;
+            float diffuse = max(dot(n, toSun), 0.0);
+            vec3 color = fragColor.rgb * (uAmbient + uSunColor * diffuse * 0.6);
+            float specular = pow(max(dot(reflect(-toSun, n), eye), 0.0), 40.0);
+            // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
+            vec2 p = fragPos.xz;
+            float glint = sin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + sin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
+                        + sin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
+            color += uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
+            color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * sin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
+            color += fragColor.rgb * fragLooks.y;
+            finalColor = vec4(mix(clamp(color, 0.0, 1.0), uFogColor, fogAmount(dist)), fragColor.a);
         }
         """;
 
-    private readonly int surfaceLoc, emissionLoc, timeLoc, viewPosLoc, sunDirLoc, sunColorLoc, ambientLoc, fogModeLoc, fogColorLoc, fogLoc;
-    private int currentSurface = -1;
-    private float currentEmission = float.NaN;
+    private const string ShadowFragment = FragmentHead + """
+
+        void main()
+        {
+            // Dark in the middle, fading to nothing at the rim and into the fog.
+            float r = length(fragUV * 2.0 - 1.0);
+            float alpha = fragColor.a * (1.0 - smoothstep(0.25, 1.0, r));
+            finalColor = vec4(0.0, 0.0, 0.0, alpha * (1.0 - fogAmount(length(uViewPos - fragPos))));
+        }
+        """;
+
+    private readonly ShaderProgram[] programs;
+    private uint instanceBuffer;
+    private int instanceCapacity;
 
     public SceneShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        surfaceLoc = Raylib.GetShaderLocation(Shader, "uSurface");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "uEmission");
-        timeLoc = Raylib.GetShaderLocation(Shader, "uTime");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "uViewPos");
-        sunDirLoc = Raylib.GetShaderLocation(Shader, "uSunDir");
-        sunColorLoc = Raylib.GetShaderLocation(Shader, "uSunColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "uAmbient");
-        fogModeLoc = Raylib.GetShaderLocation(Shader, "uFogMode");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "uFogColor");
-        fogLoc = Raylib.GetShaderLocation(Shader, "uFog");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        programs = new[]
+        {
+            new ShaderProgram(SolidVertex, SolidFragment),
+            new ShaderProgram(WaterVertex, WaterFragment),
+            new ShaderProgram(SolidVertex, ShadowFragment),
+        };
+        Valid = Array.TrueForAll(programs, static p => p.Valid);
     }
 
-    public Shader Shader { get; }
+    /// <summary>True when the driver compiled our shaders; without them nothing 3D can be drawn.</summary>
+    public bool Valid { get; }
 
-    public Raylib_cs.Material Material;
+    /// <summary>Draw calls since the frame began.</summary>
+    public int DrawCalls { get; private set; }
 
-    /// <summary>True when the driver compiled our shader (raylib falls back to its own otherwise).</summary>
-    public bool Valid => Shader.Id != Rlgl.GetShaderIdDefault() && surfaceLoc >= 0;
-
-    /// <summary>The scene's light and fog, in the mirrored world the GPU sees.</summary>
-    public void BeginFrame(RenderSettings settings, Vector3 mirroredEye, float time)
+    /// <summary>One drawn copy of a mesh: its placement (row vectors, into the mirrored world) with its looks folded in.</summary>
+    public static Matrix4x4 Instance(in Matrix4x4 model, EngineColor color, int surface, float emission)
     {
-        Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, viewPosLoc, mirroredEye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunDirLoc, ViewMath.Mirrored(settings.SunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColorLoc, Rgb(settings.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogModeLoc, settings.Fog ? (int)settings.FogMode : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogLoc, new Vector3(settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec3);
-        currentSurface = -1;
-        currentEmission = float.NaN;
+        var m = model;
+        m.M14 = Byte(color.R) * 65536f + Byte(color.G) * 256f + Byte(color.B);
+        m.M24 = Byte(color.A) / 255f;
+        m.M34 = surface;
+        m.M44 = emission;
+        return m;
     }
 
-    /// <summary>Draws a mesh with a colour and surface; <paramref name="model"/> is a row-vector matrix into the mirrored world.</summary>
-    public void Draw(Mesh mesh, Matrix4x4 model, EngineColor color, int surface, float emission)
+    /// <summary>The scene's light, fog and view, in the mirrored world the GPU sees.</summary>
+    public void BeginFrame(RenderSettings settings, Vector3 mirroredEye, float time, Matrix4x4 viewProjection)
     {
-        if (surface != currentSurface)
+        DrawCalls = 0;
+        if (!Valid) return;
+        foreach (var p in programs) p.SetFrame(settings, mirroredEye, time, viewProjection);
+    }
+
+    /// <summary>Hands the frame's instances to the GPU, in one upload; draws then refer to them by position.</summary>
+    public void Upload(ReadOnlySpan<Matrix4x4> instances)
+    {
+        if (!Valid || instances.Length == 0) return;
+        var bytes = instances.Length * sizeof(Matrix4x4);
+        if (instances.Length > instanceCapacity)
         {
-            currentSurface = surface;
-            Raylib.SetShaderValue(Shader, surfaceLoc, surface, ShaderUniformDataType.Int);
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceCapacity = Math.Max(1024, instances.Length * 3 / 2);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity * sizeof(Matrix4x4), true);
         }
-        if (emission != currentEmission)
+        fixed (Matrix4x4* p = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/> on.</summary>
+    public void Draw(Program program, Mesh mesh, int first, int count)
+    {
+        if (!Valid || count <= 0 || mesh.VaoId == 0) return;
+        DrawCalls++;
+        var shader = programs[(int)program];
+        var instanceLoc = shader.InstanceLocation;
+        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        var offset = first * sizeof(Matrix4x4);
+        for (var i = 0; i < 4; i++)
         {
-            currentEmission = emission;
-            Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Float);
+            var location = (uint)(instanceLoc + i);
+            Rlgl.EnableVertexAttribute(location);
+            Rlgl.SetVertexAttribute(location, 4, FloatType, false, sizeof(Matrix4x4), offset + i * sizeof(Vector4));
+            Rlgl.SetVertexAttributeDivisor(location, 1);
         }
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        // Raylib takes matrices in its own (column-vector) order.
-        Raylib.DrawMesh(mesh, Material, Matrix4x4.Transpose(model));
+        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        for (var i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)(instanceLoc + i));
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     public static Raylib_cs.Color ToRaylib(EngineColor c)
-        => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
-               (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+        => new((byte)Byte(c.R), (byte)Byte(c.G), (byte)Byte(c.B), (byte)Byte(c.A));
+
+    private static int Byte(float v) => (int)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
-        // The material shares our shader: unload the shader once, and only the material's map array.
-        Raylib.UnloadShader(Shader);
-        Raylib.MemFree(Material.Maps);
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        foreach (var p in programs) p.Dispose();
+    }
+
+    /// <summary>One compiled program and where its inputs are.</summary>
+    private sealed class ShaderProgram : IDisposable
+    {
+        private readonly int viewProjectionLoc, timeLoc, viewPosLoc, sunDirLoc, sunColorLoc, ambientLoc, fogModeLoc, fogColorLoc, fogLoc;
+
+        public ShaderProgram(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            viewProjectionLoc = Raylib.GetShaderLocation(Shader, "uViewProjection");
+            timeLoc = Raylib.GetShaderLocation(Shader, "uTime");
+            viewPosLoc = Raylib.GetShaderLocation(Shader, "uViewPos");
+            sunDirLoc = Raylib.GetShaderLocation(Shader, "uSunDir");
+            sunColorLoc = Raylib.GetShaderLocation(Shader, "uSunColor");
+            ambientLoc = Raylib.GetShaderLocation(Shader, "uAmbient");
+            fogModeLoc = Raylib.GetShaderLocation(Shader, "uFogMode");
+            fogColorLoc = Raylib.GetShaderLocation(Shader, "uFogColor");
+            fogLoc = Raylib.GetShaderLocation(Shader, "uFog");
+            InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
+        public Shader Shader { get; }
+
+        public int InstanceLocation { get; }
+
+        public bool Valid => Shader.Id != Rlgl.GetShaderIdDefault() && InstanceLocation >= 0 && viewProjectionLoc >= 0;
+
+        public void SetFrame(RenderSettings settings, Vector3 mirroredEye, float time, Matrix4x4 viewProjection)
+        {
+            // Uniforms the compiler dropped from a program have no location; raylib skips those.
+            Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, viewPosLoc, mirroredEye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunDirLoc, Vector3.Normalize(ViewMath.Mirrored(settings.SunDirection)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunColorLoc, Rgb(settings.SunColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambientLoc, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogModeLoc, settings.Fog ? (int)settings.FogMode : 0, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(Shader, fogColorLoc, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogLoc, new Vector3(settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec3);
+            // Raylib takes matrices in its own (column-vector) order.
+            Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
     }
 }

@@ -11,14 +11,37 @@ public static class ShapeGeometry
     /// <summary>Cells per side of the grid plane that water uses, so its waves have vertices to move.</summary>
     public const int WaterGrid = 32;
 
-    public static MeshBuilder Build(Shape shape) => shape switch
+    /// <summary>Levels of detail of the round shapes: 0 for small on screen, <see cref="Detailed"/> for up close.</summary>
+    public const int Detailed = 2;
+
+    /// <summary>The shape at its full detail.</summary>
+    public static MeshBuilder Build(Shape shape) => Build(shape, Detailed);
+
+    /// <summary>
+    /// The shape at a level of detail (0 to <see cref="Detailed"/>): round shapes get fewer segments when small on the
+    /// screen, where their facets are a pixel or two wide anyway; flat-sided shapes are the same at every level.
+    /// </summary>
+    public static MeshBuilder Build(Shape shape, int detail)
+    {
+        detail = Math.Clamp(detail, 0, Detailed);
+        var segments = detail switch { 0 => 8, 1 => 12, _ => Segments };
+        return shape switch
+        {
+            Shape.Sphere => Sphere(segments, detail switch { 0 => 4, 1 => 6, _ => 10 }),
+            Shape.Cylinder => Cylinder(segments),
+            Shape.Cone => Cone(segments),
+            Shape.Capsule => Capsule(segments, detail switch { 0 => 2, 1 => 3, _ => 4 }),
+            _ => BuildFlat(shape),
+        };
+    }
+
+    /// <summary>Whether the shape has levels of detail.</summary>
+    public static bool IsRound(Shape shape) => shape is Shape.Sphere or Shape.Cylinder or Shape.Cone or Shape.Capsule;
+
+    private static MeshBuilder BuildFlat(Shape shape) => shape switch
     {
         Shape.Cube => Box(),
         Shape.BevelCube => BevelBox(0.1f),
-        Shape.Sphere => Sphere(Segments, 10),
-        Shape.Cylinder => Cylinder(Segments),
-        Shape.Cone => Cone(Segments),
-        Shape.Capsule => Capsule(Segments, 4),
         Shape.Plane => Plane(1),
         Shape.Wedge => Wedge(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "not a built-in shape"),

@@ -61,6 +61,9 @@ public sealed class GameRuntime : IDisposable
     public AudioSystem Audio { get; }
     public IPhysicsWorld Physics { get; set; } = new NullPhysicsWorld();
     public RenderSettings RenderSettings { get; private set; } = new();
+
+    /// <summary>The drawable components, listed as they are awoken, and the view's tremble.</summary>
+    public RenderData Render { get; } = new();
     public ServiceRegistry Services { get; } = new();
 
     /// <summary>The loaded scene's controllers; emptied when the scene is replaced.</summary>

@@ -79,6 +79,12 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     public int StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent in <see cref="Step"/> so far, contact callbacks included (the bench reads it).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Bytes this thread allocated inside <see cref="Step"/> so far, contact callbacks included.</summary>
+    public long StepAllocatedBytes { get; private set; }
+
     // ---- membership ----
 
     internal void Register(Collider c)
@@ -127,6 +133,18 @@ public sealed class PhysicsWorld : IPhysicsWorld
     // ---- the step ----
 
     public void Step(float deltaTime)
+    {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        try { StepOnce(deltaTime); }
+        finally
+        {
+            StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        }
+    }
+
+    private void StepOnce(float deltaTime)
     {
         StepCount++;
         stamp++;

@@ -8,7 +8,8 @@ namespace TetraIsles.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's +Z. Screen points are logical screen pixels
-/// (origin top-left, y down); <see cref="Main"/> is the first enabled camera tagged "MainCamera" or the first enabled one.
+/// (origin top-left, y down); <see cref="Main"/> is the camera the screen shows: of the enabled cameras, the one with
+/// the highest <see cref="Depth"/>; among equals the first tagged "MainCamera", else the first.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -20,18 +21,22 @@ public sealed class Camera : Component
     /// <summary>Colour behind everything (the sky's horizon when no sky is drawn).</summary>
     public Color Background { get; set; } = Color.FromBytes(120, 190, 240);
 
+    /// <summary>Cameras with a higher depth are drawn over lower ones: switching one on cuts the view to it.</summary>
+    public float Depth { get; set; }
+
     public static Camera? Main
     {
         get
         {
-            Camera? first = null;
-            foreach (var c in GameObject.FindObjectsOfType<Camera>())
+            Camera? best = null;
+            var cameras = Hosting.GameRuntime.Current.Render.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
+                var c = cameras[i];
                 if (!c.IsActiveAndEnabled) continue;
-                if (c.Tag == "MainCamera") return c;
-                first ??= c;
+                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.Tag == "MainCamera" && best.Tag != "MainCamera")) best = c;
             }
-            return first;
+            return best;
         }
     }
 

@@ -83,6 +83,7 @@ public sealed class Lifecycle
         if ((c.hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdates.Add(c);
         if ((c.hooks & ComponentHooks.Update) != 0) updates.Add(c);
         if ((c.hooks & ComponentHooks.LateUpdate) != 0) lateUpdates.Add(c);
+        runtime.Render.Add(c);
         Guard(c, "Awake", static x => x.Awake());
         if (c.Enabled && !c.destroyed && c.owner!.ActiveInHierarchy) CallEnable(c);
     }
@@ -250,6 +251,7 @@ public sealed class Lifecycle
         fixedUpdates.RemoveAll(static c => c.destroyed);
         updates.RemoveAll(static c => c.destroyed);
         lateUpdates.RemoveAll(static c => c.destroyed);
+        runtime.Render.Compact();
         deadInLists = 0;
     }
 

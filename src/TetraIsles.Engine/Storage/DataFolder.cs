@@ -7,6 +7,9 @@ public static class DataFolder
     public const string LogFile = "game.log";
     public const string AnalyticsFile = "analytics.jsonl";
 
+    /// <summary>Held by the running game so that a second copy does not play on the same folder (see <see cref="DataFolderLock"/>).</summary>
+    public const string LockFile = "game.lock";
+
     /// <summary>Environment variable that moves the data folder when no option is given.</summary>
     public const string EnvironmentVariable = "TETRAISLES_DATA_DIR";
 
@@ -23,13 +26,22 @@ public static class DataFolder
 
     internal static string Resolve(string? dataDirOption, Func<string, string?> getEnv, bool useXdg)
     {
+        string dir = Locate(dataDirOption, getEnv, useXdg);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>The same folder as <see cref="Resolve(string?, Func{string, string?})"/>, as a full path, without creating it (for readers).</summary>
+    public static string Locate(string? dataDirOption, Func<string, string?> getEnv)
+        => Locate(dataDirOption, getEnv, useXdg: OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+
+    internal static string Locate(string? dataDirOption, Func<string, string?> getEnv, bool useXdg)
+    {
         ArgumentNullException.ThrowIfNull(getEnv);
         string dir = NonBlank(dataDirOption)
             ?? NonBlank(getEnv(EnvironmentVariable))
             ?? Path.Combine(PerUserDataRoot(getEnv, useXdg), AppFolder);
-        dir = Path.GetFullPath(dir);
-        Directory.CreateDirectory(dir);
-        return dir;
+        return Path.GetFullPath(dir);
     }
 
     private static string PerUserDataRoot(Func<string, string?> getEnv, bool useXdg)

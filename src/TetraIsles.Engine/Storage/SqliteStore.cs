@@ -63,7 +63,8 @@ public sealed class SqliteStore : MemoryStore
     private SqliteStore(string path, Action<string> log, Func<DateTime> now)
     {
         this.path = path;
-        this.log = log;
+        // One line per remark, always: SQLite's own reports (a damaged file's check) may hold line breaks.
+        this.log = line => log(OneLine(line));
         this.now = now;
     }
 
@@ -82,14 +83,116 @@ public sealed class SqliteStore : MemoryStore
         ArgumentNullException.ThrowIfNull(now);
         var store = new SqliteStore(Path.GetFullPath(path), log, now);
         bool existed = Path.Exists(store.path);
-        if (!store.Attach(loadEntries: true, out string? problem))
+        if (store.Attach(loadEntries: true, out string? problem)) return store;
+        store.sessionOnly = existed;
+        string? unreadable = null;
+        bool judged = false;
+        if (!existed)
         {
-            store.sessionOnly = existed;
-            store.log(existed
-                ? $"Could not open save file {store.path} ({problem}); progress of this session will not be saved."
-                : $"Could not create save file {store.path} ({problem}); progress is kept in memory and saving will be retried.");
+            store.log($"Could not create save file {store.path} ({problem}); progress is kept in memory and saving will be retried.");
+        }
+        else if (File.Exists(store.path) && TryRead(store.path, out var rows, out int skipped, out unreadable, out judged))
+        {
+            // A save we may read but not write (a read-only folder or file): play on from it, and say once that
+            // nothing of this session will reach it.
+            foreach (var row in rows) store.Load(row.Key, row.Value);
+            if (skipped > 0) store.log($"Save file {store.path}: ignored {skipped} entries that held no valid value.");
+            store.log($"Save file {store.path} can be read but not written ({problem}); playing from it, but progress of this session will not be kept.");
+        }
+        else if (judged)
+        {
+            // Damaged or foreign, where it cannot be moved aside either: it stays as it is for someone to look at.
+            store.log($"Save file {store.path} {unreadable} and cannot be moved aside ({problem}); started with fresh progress, which will not be kept.");
+        }
+        else
+        {
+            store.log($"Could not open save file {store.path} ({unreadable ?? problem}); progress of this session will not be saved.");
         }
         return store;
+    }
+
+    /// <summary>
+    /// Reads every entry of the save at <paramref name="path"/> without changing anything on disk: no file, journal
+    /// or folder is created, nothing is moved aside, even when the folder or the file may not be written. Returns
+    /// false, with the reason, when the file is missing, unreadable, damaged or not a save of ours.
+    /// </summary>
+    public static bool TryReadEntries(string path, out IReadOnlyList<KeyValuePair<string, string>> entries, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        entries = [];
+        if (!TryRead(Path.GetFullPath(path), out var rows, out _, out problem, out bool judged))
+        {
+            if (judged) problem = "the file " + problem;
+            return false;
+        }
+        entries = rows.OrderBy(r => r.Key, StringComparer.Ordinal)
+                      .Select(r => new KeyValuePair<string, string>(r.Key, r.Value.ToString()))
+                      .ToList();
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the save read-only. False with the reason when it cannot be read, <paramref name="judged"/> telling a
+    /// file that was read and found damaged or foreign (the reason then reads "is damaged (...)") from one that
+    /// could not be read at all.
+    /// </summary>
+    private static bool TryRead(string path, out List<KeyValuePair<string, StoredValue>> rows, out int skipped, out string? problem, out bool judged)
+    {
+        rows = new List<KeyValuePair<string, StoredValue>>();
+        skipped = 0;
+        problem = null;
+        judged = false;
+        if (!File.Exists(path))
+        {
+            problem = "there is no such file";
+            return false;
+        }
+        // With no write-ahead log beside it (a clean exit folds the log into the file and removes it) the file is
+        // read as it stands, which creates nothing next to it. With one (a game playing on it now, or killed), the
+        // log holds the newest progress and is read through SQLite's shared-memory file; should that be impossible
+        // (a read-only folder), the file alone is still better than nothing.
+        bool hasLog = File.Exists(path + "-wal");
+        foreach (bool immutable in new[] { !hasLog, hasLog })
+        {
+            try
+            {
+                using var conn = ConnectReadOnly(path, immutable);
+                rows.Clear();
+                string? unusable = Inspect(conn, rows, out _, out skipped);
+                Close(conn);
+                problem = unusable is null ? null : OneLine(unusable);
+                judged = unusable is not null;
+                return unusable is null;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                problem = Describe(e);
+                if (e is SqliteException { SqliteErrorCode: raw.SQLITE_NOTADB }) return false;
+            }
+        }
+        return false;
+    }
+
+    private static SqliteConnection ConnectReadOnly(string path, bool immutable)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var conn = new SqliteConnection(builder.ToString());
+        try
+        {
+            conn.Open();
+        }
+        catch
+        {
+            conn.Dispose();
+            throw;
+        }
+        return conn;
     }
 
     protected override bool Persist(IReadOnlyList<KeyValuePair<string, StoredValue>> batch)
@@ -162,6 +265,9 @@ public sealed class SqliteStore : MemoryStore
             bool empty = existed && new FileInfo(path).Length == 0;
 
             conn = Connect();
+            // SQLite quietly opens a file it may not write read-only; every later commit would then fail.
+            if (raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
+                throw new UnauthorizedAccessException("the file or its folder is read-only");
             var rows = new List<KeyValuePair<string, StoredValue>>();
             string? unusable = Inspect(conn, loadEntries ? rows : null, out bool fresh, out int skipped);
             if (unusable is not null)
@@ -231,7 +337,7 @@ public sealed class SqliteStore : MemoryStore
             if (columns != "key,ival,sval") return "does not hold the save table";
 
             string check = Scalar<string?>(conn, "PRAGMA quick_check") ?? "";
-            if (check != "ok") return $"is damaged ({check})";
+            if (check != "ok") return $"is damaged ({Findings(check)})";
 
             if (rows is not null) skipped = ReadAll(conn, rows);
             return null;
@@ -383,9 +489,22 @@ public sealed class SqliteStore : MemoryStore
         }
     }
 
+    /// <summary>SQLite's check report on one line: its findings, without the heading, and only the first few.</summary>
+    private static string Findings(string report)
+    {
+        const int MaxLength = 240;
+        var findings = report.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                             .Where(l => !l.StartsWith("***", StringComparison.Ordinal))
+                             .ToList();
+        var text = findings.Count == 0 ? OneLine(report) : string.Join("; ", findings);
+        return text.Length <= MaxLength ? text : string.Concat(text.AsSpan(0, MaxLength), $"... ({findings.Count} findings)");
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+
     private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB;
 
-    private static string Describe(Exception e) => e.Message.TrimEnd('.');
+    private static string Describe(Exception e) => OneLine(e.Message).TrimEnd('.');
 
     private static T Scalar<T>(SqliteConnection conn, string sql)
     {

@@ -78,11 +78,12 @@ public sealed class ScreensAutoPlay : Component
         }
         if (s.GameOver.GameObject.ActiveInHierarchy)
         {
-            if (!revived) return Find(s.GameOver.Transform, "Card/ReviveButton");
+            // A race lost to a computer racer offers no revive: straight to the retry.
+            if (!revived && s.GameOver.ReviveButton is { ActiveInHierarchy: true } revive) return revive.GetComponent<Button>();
             // After one revive a loss is retried; so is a revive that did not bring the race back (an unpaid video).
             sinceRevive += dt;
             var retry = s.GameOver.Retry is { ActiveInHierarchy: true } r ? r.GetComponent<Button>() : null;
-            return backInRace || sinceRevive > videoPatience ? retry : null;
+            return !revived || backInRace || sinceRevive > videoPatience ? retry : null;
         }
         return null;
     }

@@ -14,8 +14,8 @@ namespace TetraIsles.Game.Content;
 /// it should hold, instead of a half-built scene.
 /// <para>The rules: field names are the properties' names in camelCase; every field in the file must be known;
 /// <c>required</c> properties must be present; null only where the property is nullable. Enums are written by name,
-/// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Comments and trailing commas
-/// are allowed.</para>
+/// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Every number is finite and within
+/// the range <see cref="ContentRanges"/> gives its field. Comments and trailing commas are allowed.</para>
 /// </summary>
 public sealed class ContentLoader
 {
@@ -93,17 +93,25 @@ public sealed class ContentLoader
 
         if (t == typeof(string)) { Expect(e.ValueKind == JsonValueKind.String); return; }
         if (t == typeof(bool)) { Expect(e.ValueKind is JsonValueKind.True or JsonValueKind.False); return; }
-        if (t == typeof(int)) { Expect(e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _)); return; }
-        if (t == typeof(long)) { Expect(e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out _)); return; }
-        if (t == typeof(float) || t == typeof(double)) { Expect(e.ValueKind == JsonValueKind.Number); return; }
+        if (t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double))
+        {
+            CheckNumber(e, t, path, path, file);
+            return;
+        }
         if (t.IsEnum)
         {
             Expect(e.ValueKind == JsonValueKind.String && Enum.GetNames(t).Any(n => string.Equals(n, e.GetString(), StringComparison.OrdinalIgnoreCase)));
             return;
         }
         if (t == typeof(Color)) { Expect(e.ValueKind == JsonValueKind.String && TryColor(e.GetString()!, out _)); return; }
-        if (t == typeof(Vector2)) { Expect(IsNumbers(e, 2)); return; }
-        if (t == typeof(Vector3)) { Expect(IsNumbers(e, 3)); return; }
+        if (t == typeof(Vector2) || t == typeof(Vector3))
+        {
+            Expect(IsNumbers(e, t == typeof(Vector2) ? 2 : 3));
+            // Each coordinate is held to the point's range.
+            var i = 0;
+            foreach (var item in e.EnumerateArray()) CheckNumber(item, typeof(float), path, $"{path}[{i++}]", file);
+            return;
+        }
 
         if (ElementTypeOf(t) is { } element)
         {
@@ -137,6 +145,22 @@ public sealed class ContentLoader
         {
             if (!ok) throw new ContentException(file, path, Describe(type));
         }
+    }
+
+    /// <summary>
+    /// A number of the field's kind that is finite and within its range (<see cref="ContentRanges"/>), the range read
+    /// at <paramref name="rangePath"/> and any fault reported at <paramref name="path"/>.
+    /// </summary>
+    private static void CheckNumber(JsonElement e, Type t, string rangePath, string path, string file)
+    {
+        var range = ContentRanges.For(file, rangePath);
+        var whole = t == typeof(int) || t == typeof(long);
+        var ok = e.ValueKind == JsonValueKind.Number && (whole
+            ? e.TryGetInt64(out var n) && n >= range.Min && n <= range.Max && (t == typeof(long) || n is >= int.MinValue and <= int.MaxValue)
+            : e.TryGetDouble(out var d) && double.IsFinite(d) && d >= range.Min && d <= range.Max);
+        if (ok) return;
+        var expected = $"{(whole ? "a whole number" : "a number")} {ContentRanges.Words(range)}";
+        throw new ContentException(file, path, e.ValueKind == JsonValueKind.Number ? $"{expected}, not {e.GetRawText()}" : expected);
     }
 
     private static void CheckObject(JsonElement e, Type t, string path, string file)

@@ -13,7 +13,7 @@ public sealed class HomeCanvas : Component
     protected override void Start()
     {
         if (levelTxt is null) return;
-        levelTxt.Value = "Level " + Prefs.GetInt(UiManager.LvlDisplay).ToString("0", CultureInfo.InvariantCulture);
+        levelTxt.Value = "Level " + LevelNumbers.Display.ToString("0", CultureInfo.InvariantCulture);
         // The tutorial is not a numbered level: its whole label (the banner around the text) stays out of sight.
         if (LevelManager.instance is { isTutorialLevel: true }) levelTxt.Transform.Parent?.GameObject.SetActive(false);
     }

@@ -95,6 +95,7 @@ public sealed class LevelProperties : Component
         mainP.stateAnimations?.SetIdleAnimation();
         ui.Timer = 2f;
         ui.StateOfGame = GameState.Win;
+        WinCelebration.Play(ui, mainP.Transform.Position);
     }
 
     /// <summary>The race is lost ("lose_race" or "lose_fall"); only the first outcome counts.</summary>

@@ -112,7 +112,7 @@ public sealed class UiManager : Component
         stGame = GameState.Play;
         play.Invoke();
         levelExtraCalls?.Invoke();
-        AnalyticsManager.Instance?.SendLevelStartEvent(Prefs.GetInt(LvlDisplay));
+        AnalyticsManager.Instance?.SendLevelStartEvent(LevelNumbers.Display);
     }
 
     /// <summary>Drops every running tween, uncompleted, and plays the race scene afresh.</summary>
@@ -129,6 +129,7 @@ public sealed class UiManager : Component
     public void SetLevel(Text txtLvl)
     {
         if (!int.TryParse(txtLvl.Value?.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a)) return;
+        a = LevelNumbers.Bound(a);
         if (a < 0 || a > TotalLevels)
         {
             Prefs.SetInt(LvlDisplay, a);
@@ -153,9 +154,11 @@ public sealed class UiManager : Component
         var total = TotalLevels;
         if (total >= 2)
         {
-            Prefs.SetInt(LvlDisplay, d + 1);
+            // The last number the game counts to is won again and again rather than wrapping round.
+            d = LevelNumbers.Bound(d);
+            Prefs.SetInt(LvlDisplay, d < LevelNumbers.MaxDisplay ? d + 1 : LevelNumbers.MaxDisplay);
             if (d < 0 || d > total - 1) Prefs.SetInt(LvlName, Extensions.RandomNum(0, total));
-            else Prefs.SetInt(LvlName, Prefs.GetInt(LvlDisplay) - 1);
+            else Prefs.SetInt(LvlName, LevelNumbers.Display - 1);
         }
         Prefs.SetInt(PrefKeys.Tries, 0);
     }
@@ -212,19 +215,19 @@ public sealed class UiManager : Component
     /// <summary>Switches a scene object off when it shows, on when it does not.</summary>
     public void MakeTf(GameObject thisObject) => thisObject.SetActive(!thisObject.ActiveInHierarchy);
 
-    public void OnReviveAdSeen() => AnalyticsManager.Instance?.SendAdSeenEvent(Prefs.GetInt(LvlDisplay), ReviveAdSeen);
+    public void OnReviveAdSeen() => AnalyticsManager.Instance?.SendAdSeenEvent(LevelNumbers.Display, ReviveAdSeen);
 
-    public void OnInterstitialAdSeen() => AnalyticsManager.Instance?.SendAdSeenEvent(Prefs.GetInt(LvlDisplay), InterstitialAdSeen);
+    public void OnInterstitialAdSeen() => AnalyticsManager.Instance?.SendAdSeenEvent(LevelNumbers.Display, InterstitialAdSeen);
 
     private void StartLevelSuccess(int waitTime) => GameRuntime.Current.Routines.AfterRealtime(waitTime, () =>
     {
-        AnalyticsManager.Instance?.SendLevelCompleteEvent(Prefs.GetInt(LvlDisplay));
+        AnalyticsManager.Instance?.SendLevelCompleteEvent(LevelNumbers.Display);
         win.Invoke();
     });
 
     private void StartLevelFail(int waitTime) => GameRuntime.Current.Routines.AfterRealtime(waitTime, () =>
     {
-        AnalyticsManager.Instance?.SendLevelFailEvent(Prefs.GetInt(LvlDisplay), failedReason);
+        AnalyticsManager.Instance?.SendLevelFailEvent(LevelNumbers.Display, failedReason);
         fail.Invoke();
     });
 }

@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Tweens;
 using System.Globalization;
+using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
@@ -28,17 +29,52 @@ public sealed class GameOverCanvas : Component
     /// <summary>True once the revive was pressed on this opening.</summary>
     public bool ReviveClicked;
 
+    /// <summary>The revive control: offered only when a revive can help.</summary>
+    public GameObject? ReviveButton;
+
+    /// <summary>Seconds the revive stays on offer, counted down in <see cref="WaitTimer"/>; then only the retry is left.</summary>
+    public float reviveSeconds = 5f;
+
+    /// <summary>The reason of a race lost to a computer racer that reached its finish.</summary>
+    public const string LoseRace = "lose_race";
+
+    /// <summary>
+    /// A revive puts the character back on its boat: that helps after a fall, but not once a computer racer has
+    /// finished (it still stands in its win area and would end the race again at once), also when it got there
+    /// while the character was drowning.
+    /// </summary>
+    public static bool CanRevive
+        => UiManager.Instance is not { failedReason: LoseRace } && LevelManager.instance?.thisLevel?.AiHandler is not { AnyAtFinish: true };
+
     protected override void OnEnable()
     {
         ReviveClicked = false;
+        ReviveButton?.SetActive(CanRevive);
+        Log.Write(CanRevive ? "Loss screen: revive offered" : "Loss screen: the race was lost to a racer at its finish, no revive");
         if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.lvlFail);
         Retry?.SetActive(true);
+        StopCountdown();
+        // The revive is on offer for a few seconds; once they have run out, the retry is what is left.
+        if (CanRevive && reviveSeconds > 0f)
+            ShowWaitTimerTxt(reviveSeconds, () =>
+            {
+                if (WaitTimer is not null) WaitTimer.Value = "";
+                if (!ReviveClicked) ReviveButton?.SetActive(false);
+            });
+    }
+
+    private void StopCountdown()
+    {
+        Tweening.Kill(this);
+        if (WaitTimer is not null) WaitTimer.Value = "";
     }
 
     /// <summary>The revive button: free inside the advert timer's 30 seconds, otherwise for a rewarded video (which restarts the timer).</summary>
     public void OnRevivePlayerCall()
     {
+        if (!CanRevive) return;
         ReviveClicked = true;
+        StopCountdown();
         if (!GameSessionCounter.AdsPossible)
         {
             LevelManager.instance?.thisLevel?.playerControls?.RevivePlayer();

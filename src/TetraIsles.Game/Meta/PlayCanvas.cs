@@ -36,6 +36,9 @@ public sealed class PlayCanvas : Component
 
     private const float HandleFadeTime = 0.1f;
 
+    /// <summary>The tutorial has been set going in this race (the display opens again after a revive).</summary>
+    private bool tutorialStarted;
+
     protected override void OnEnable()
     {
         var levels = LevelManager.instance;
@@ -44,15 +47,19 @@ public sealed class PlayCanvas : Component
         if (levels is { isTutorialLevel: true } && stepTutorial is { } steps)
         {
             steps.GameObject.SetActive(true);
-            steps.CallCurrentStepStart(0);
-            // Each opening adds the lane's arrow and wall switches again, so after a revive they run twice: harmless,
-            // as they only show or hide.
-            if (levels.thisLevel?.playerControls?.myPath is { } lane && steps.allEvents.Count > 3)
+            // Only the race's first opening starts the tutorial; a revive reopens the display and the tutorial goes
+            // on from where it was, with the lane's arrow and wall switches added once.
+            if (!tutorialStarted)
             {
-                steps.AddMethodCallsToStepStart(2, () => lane.TutorialArrowShowStatus(true));
-                steps.AddMethodCallsToStepStart(3, () => lane.TutorialArrowShowStatus(false));
-                steps.AddMethodCallsToStepFinish(2, () => lane.TutorialColliderStatus(true));
-                steps.AddMethodCallsToStepFinish(3, () => lane.TutorialColliderStatus(false));
+                tutorialStarted = true;
+                steps.CallCurrentStepStart(0);
+                if (levels.thisLevel?.playerControls?.myPath is { } lane && steps.allEvents.Count > 3)
+                {
+                    steps.AddMethodCallsToStepStart(2, () => lane.TutorialArrowShowStatus(true));
+                    steps.AddMethodCallsToStepStart(3, () => lane.TutorialArrowShowStatus(false));
+                    steps.AddMethodCallsToStepFinish(2, () => lane.TutorialColliderStatus(true));
+                    steps.AddMethodCallsToStepFinish(3, () => lane.TutorialColliderStatus(false));
+                }
             }
         }
         if (UiManager.Instance is { } ui)

@@ -9,11 +9,11 @@ namespace TetraIsles.Game.Meta;
 
 /// <summary>
 /// The skin screen: every skin as a button (picture when owned, question mark when not), choosing an owned skin,
-/// a random unlock shown as a highlight running over the locked buttons, and free coins.
+/// a random unlock for coins, shown as a highlight running over the locked buttons, and coins for a rewarded video.
 /// </summary>
-public sealed class SkinCanvas : Component
+public sealed class SkinCanvas : Component, ICoinRewardReceiver
 {
-    /// <summary>Coins the random unlock asks the player to hold.</summary>
+    /// <summary>Coins the random unlock costs.</summary>
     public const int RandomSkinCoins = 1000;
 
     /// <summary>Coins the coin button gives.</summary>
@@ -38,6 +38,12 @@ public sealed class SkinCanvas : Component
     /// <summary>Highlight steps of random unlocks so far; it carries on from one purchase to the next.</summary>
     private int counterMain;
 
+    /// <summary>A random unlock's highlight is running: another tap waits for it to settle.</summary>
+    private bool shuffling;
+
+    /// <summary>The running highlight's sets and candidates, to settle it at once if the screen closes first.</summary>
+    private (List<SkinList> Lists, List<int> Indexes)? paidShuffle;
+
     /// <summary>Highlight steps so far (the random unlock settles once it reaches <see cref="MinShuffleSteps"/>).</summary>
     public int ShuffleSteps => counterMain;
 
@@ -46,6 +52,12 @@ public sealed class SkinCanvas : Component
         // The coin balance may have moved on other screens: work from the saved one.
         if (UiManager.Instance is { } ui) ui.score = Prefs.GetInt(PrefKeys.Coins);
         MakeCheckerForSkinBoys();
+    }
+
+    protected override void OnDisable()
+    {
+        // Leaving the screen stops the highlight's routine: the paid skin is settled now rather than lost.
+        if (shuffling && paidShuffle is { } paid) UnlockRandomSkin(paid.Lists, paid.Indexes, skinBtnBoys);
     }
 
     /// <summary>Shows every button as the owned state and the chosen skin say.</summary>
@@ -91,11 +103,12 @@ public sealed class SkinCanvas : Component
     }
 
     /// <summary>
-    /// Unlocks a random locked skin other than the win screen's target, shown as a highlight running over the
-    /// locked buttons. It needs <see cref="RandomSkinCoins"/> coins in hand (and takes none).
+    /// Unlocks a random locked skin other than the win screen's target for <see cref="RandomSkinCoins"/> coins,
+    /// shown as a highlight running over the locked buttons. With nothing to unlock no coins are taken.
     /// </summary>
     public void BuyRandomSkin()
     {
+        if (shuffling) return;
         var coins = Prefs.GetInt(PrefKeys.Coins);
         if (coins < RandomSkinCoins)
         {
@@ -106,11 +119,22 @@ public sealed class SkinCanvas : Component
         if (UiManager.Instance is { } ui) ui.score = coins;
         if (statusScript is null) return;
         var candidates = LockedIndexGroup(statusScript.allSkinsBoys, statusScript.currentBoyGettingUnlockedInWin);
+        if (candidates.Count > 0)
+        {
+            // Paid as the highlight starts: the skin it settles on is the player's whatever happens next.
+            Prefs.SetInt(PrefKeys.Coins, coins - RandomSkinCoins);
+            if (UiManager.Instance is { } paying) paying.score = coins - RandomSkinCoins;
+            shuffling = true;
+            paidShuffle = (statusScript.allSkinsBoys, candidates);
+        }
         candidates.Shuffle();
         StartShuffle(statusScript.allSkinsBoys, candidates, skinBtnBoys, 0);
     }
 
-    /// <summary>Adds <see cref="RewardedCoins"/> coins to the balance.</summary>
+    /// <summary>The coin button: a rewarded video that pays <see cref="RewardedCoins"/> coins when watched.</summary>
+    public void OnCoinRewardCall() => AdsManager.Instance?.AttemptRewarded(RewardState.Coins);
+
+    /// <summary>Adds <see cref="RewardedCoins"/> coins to the balance (the coin button's video has paid).</summary>
     public void RewardCoins()
     {
         var ui = UiManager.Instance;
@@ -173,11 +197,14 @@ public sealed class SkinCanvas : Component
 
     private void UnlockRandomSkin(List<SkinList> lists, List<int> indexes, List<MainSkinBtnProperties> buttons)
     {
+        shuffling = false;
+        paidShuffle = null;
         if (lists.Count == 0) return;
         var skins = lists[0].allSkins;
         var winner = indexes[0];
         if (winner < 0 || winner >= skins.Count) return;
         skins[winner].status = SkinStat.Unlocked;
+        OwnedSkins.Save(winner);
         ButtonAt(buttons, winner)?.ShowOwned(true);
     }
 

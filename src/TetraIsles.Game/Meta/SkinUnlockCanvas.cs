@@ -86,7 +86,11 @@ public sealed class SkinUnlockCanvas : Component
         if (Status is not { } status) return;
         var skins = status.allSkinsBoys.Count > 0 ? status.allSkinsBoys[0].allSkins : null;
         var target = status.currentBoyGettingUnlockedInWin;
-        if (skins is not null && target >= 0 && target < skins.Count) skins[target].status = SkinStat.Unlocked;
+        if (skins is not null && target >= 0 && target < skins.Count)
+        {
+            skins[target].status = SkinStat.Unlocked;
+            OwnedSkins.Save(target);
+        }
         SkinManager.SetSkinIndexBoy = target;
         status.percentagesFilledForBoy = filledPercentages;
         UiManager.Instance?.allCanvas.skin?.MakeCheckerForSkinBoys();

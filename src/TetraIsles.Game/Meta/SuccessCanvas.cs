@@ -65,6 +65,12 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
     private int winDim;
     private int selectedIndexForMulti;
 
+    /// <summary>A paid video's reward is on its way (until the race reloads): there is no continuing without it.</summary>
+    private bool payingOut;
+
+    /// <summary>True while a paid video's reward is being paid out.</summary>
+    public bool PayingOut => payingOut;
+
     /// <summary>The multiplier read last by a paid video (the first sector's while the wheel runs).</summary>
     public int SelectedMultiplier => SelectedMult;
 
@@ -76,6 +82,7 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
 
     protected override void OnEnable()
     {
+        payingOut = false;
         if (countAdding is not null)
         {
             _valueToAdd = finalCoins;
@@ -92,7 +99,7 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
         else
         {
             UiManager.Instance?.allCanvas.home?.levelTxt?.GameObject.SetActive(false);
-            var won = Prefs.GetInt(UiManager.LvlDisplay);
+            var won = LevelNumbers.Display;
             if (won % 2 == 0)
             {
                 WinTimerStarts = true;
@@ -136,6 +143,9 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
     /// <summary>The video has paid: the multiplier under the frozen pointer, paid a second later, then on to the next level.</summary>
     public void OnDiamondRewardSuccess()
     {
+        // The continue control would pay the plain reward and reload before this one lands: it stays hidden.
+        payingOut = true;
+        HideContinue();
         AudioManager.instance?.PlayDiamondSound();
         CoinAnim?.Play();
         var multiplier = FindReg();
@@ -155,12 +165,27 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
     /// <summary>The plain collect: the base diamonds if the wheel ran, then the next level.</summary>
     public void SetValuesOriginal(RectTransform? thisRectTransform)
     {
+        if (payingOut) return;
         UiManager.TotalDiamonds += winDim;
         ReloadSoon();
     }
 
     /// <summary>A second way out that pays nothing and goes on to the next level.</summary>
-    public void SetValueThreeTimes(RectTransform? thisRectTransform) => ReloadSoon();
+    public void SetValueThreeTimes(RectTransform? thisRectTransform)
+    {
+        if (!payingOut) ReloadSoon();
+    }
+
+    /// <summary>After the frame's tweens: the skin progress or its offer may have brought the continue control back.</summary>
+    protected override void LateUpdate()
+    {
+        if (payingOut) HideContinue();
+    }
+
+    private void HideContinue()
+    {
+        if (originalBtn is { GameObject.ActiveSelf: true } button) button.GameObject.SetActive(false);
+    }
 
     public void OnCollectDiamond() => UiManager.Instance?.RestartGame();
 

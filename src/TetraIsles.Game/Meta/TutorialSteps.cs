@@ -38,9 +38,15 @@ public sealed class TutorialSteps : Component
 
     private static bool InTutorialLevel => LevelManager.instance is { isTutorialLevel: true };
 
+    /// <summary>The steps have been reset for this race scene.</summary>
+    private bool resetDone;
+
     protected override void OnEnable()
     {
-        // An unfinished tutorial always starts again from its first step.
+        // An unfinished tutorial starts again from its first step with each race scene, once: the overlay is enabled
+        // again whenever the play display reopens (after a revive), and that must not undo the steps already done.
+        if (resetDone) return;
+        resetDone = true;
         if (Prefs.GetInt(PrefKeys.Tutorial) != 0) return;
         for (var i = 0; i < allEvents.Count; i++)
         {

@@ -20,6 +20,20 @@ public sealed class AIHandler : Component
     /// <summary>The human racer is in its loss state: each racer freezes at its next step.</summary>
     public bool loseState;
 
+    /// <summary>The human won: the racers stay frozen, whatever was still pending.</summary>
+    public bool stoppedForGood;
+
+    /// <summary>A racer has reached the end of its lane (the race is lost to it, or would be once play goes on).</summary>
+    public bool AnyAtFinish
+    {
+        get
+        {
+            foreach (var racer in allAi)
+                if (racer.AtFinish) return true;
+            return false;
+        }
+    }
+
     /// <summary>Gives each racer the first free lane of a shuffled order and colours it with the racer's number.</summary>
     public void SelectPathForAi()
     {
@@ -69,6 +83,7 @@ public sealed class AIHandler : Component
     /// <summary>The human won: every racer stops where it is, for good.</summary>
     public void StopAllAgents()
     {
+        stoppedForGood = true;
         foreach (var racer in allAi)
         {
             if (racer.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;

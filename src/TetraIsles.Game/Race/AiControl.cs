@@ -55,6 +55,9 @@ public sealed class AiControl : Component, PlayerProperty, ILaneRacer
     /// <summary>The racers' handler, which knows whether the human is in its loss state.</summary>
     internal AIHandler? handler;
 
+    /// <summary>The racer has reached the win area at the end of its lane.</summary>
+    public bool AtFinish { get; private set; }
+
     /// <summary>The human racer is in its loss state: the racer freezes at its next step.</summary>
     public bool LoseState => Handler?.loseState ?? false;
 
@@ -98,6 +101,8 @@ public sealed class AiControl : Component, PlayerProperty, ILaneRacer
 
     public void PickUpCode()
     {
+        // A pick-up still pending when the human won: the race is over, the racer stays where the win froze it.
+        if (Handler?.stoppedForGood == true) return;
         var piece = TileInHand;
         if (piece is null || piece.IsDestroyed)
         {
@@ -237,9 +242,13 @@ public sealed class AiControl : Component, PlayerProperty, ILaneRacer
             Reboard(other);
             return;
         }
-        if (!other.CompareTag("WinArea") || UiManager.Instance is not { } ui || ui.StateOfGame == GameState.Loss) return;
+        if (!other.CompareTag("WinArea")) return;
+        // At its finish, whatever the race's state: a revive of the player could not undo that.
+        AtFinish = true;
+        // Only a race still being run is won here: not once it is lost, nor after the player's own win.
+        if (!UiManager.IsPlaying) return;
         // Said once, as the race is decided.
-        if (UiManager.IsPlaying) Meta.RaceMomentsDisplay.Instance?.RivalWon(this);
+        Meta.RaceMomentsDisplay.Instance?.RivalWon(this);
         stateAnimations?.SetDanceAnimation();
         currentPathProperty?.m_CameraWin?.SetActive(true);
         Level?.LevelLooseEvent("lose_race");

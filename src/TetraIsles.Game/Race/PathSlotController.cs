@@ -111,7 +111,8 @@ public sealed class PathSlotController : Component
 
         startCheck = false;
         lastIndex = -1;
-        if (Level?.levelType == TypeOfLevel.Tutorial) TutorialPiecePlaced();
+        // Only the player's own piece moves the tutorial on; a computer racer's placement is none of its business.
+        if (byHand && Level?.levelType == TypeOfLevel.Tutorial) TutorialPiecePlaced();
 
         var t = piece.Transform;
         t.SetParent(null);

@@ -326,16 +326,18 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     private void InZone(Collider zone)
     {
         if (animationActive || offTheBoat) return;
-        if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece || piece.m_isOccupied) return;
+        if (zone.Transform.Parent?.GameObject.GetComponent<Tile>() is not { } piece) return;
+        if (piece.m_isOccupied)
+        {
+            // Another racer has claimed it while the character stood here: it is out of reach now.
+            if (triggeredObjectContinue == piece) LoseReach();
+            return;
+        }
         // Carrying a piece, only the one the character is right over may be swapped in: riding past the shore
         // must not throw the carried piece away.
         if (collectedObject is not null && !PieceAim.IsOver(piece, Transform.Position))
         {
-            if (triggeredObjectContinue == piece)
-            {
-                CatchObject?.ResetAll();
-                triggeredObjectContinue = null;
-            }
+            if (triggeredObjectContinue == piece) LoseReach();
             return;
         }
         // Among overlapping zones only the nearest piece glows: the glowing one is the one a lift takes.
@@ -350,14 +352,20 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     public void StuffToDoOnMouseUp(Vector3 pos)
     {
         if (animationActive || offTheBoat || triggeredObjectContinue is not { } piece) return;
-        if (piece.IsDestroyed)
+        if (piece.IsDestroyed || piece.m_isOccupied)
         {
-            triggeredObjectContinue = null;
+            LoseReach();
             return;
         }
         if (collectedObject is not null) OnDropObjectCall();
         CatchObject?.ResetAll();
         AssignNewCollectedObject(piece);
+    }
+
+    private void LoseReach()
+    {
+        CatchObject?.ResetAll();
+        triggeredObjectContinue = null;
     }
 
     public void AssignNewCollectedObject(Tile detectedTile)

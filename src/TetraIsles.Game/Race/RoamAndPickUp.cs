@@ -24,17 +24,17 @@ public sealed class RoamAndPickUp : State
             ChooseTarget();
             return;
         }
-        if (!agent.PathPending && agent.RemainingDistance < m_MinimumDist)
+        if (n_CurrentTarget.m_isOccupied || n_CurrentTarget.IsDestroyed)
+        {
+            // The human took it first (even at the moment of arriving): a claimed piece is nobody else's.
+            ChooseTarget();
+        }
+        else if (!agent.PathPending && agent.RemainingDistance < m_MinimumDist)
         {
             agent.Enabled = false;
             n_CurrentTarget.m_isOccupied = true;
             Bot.CallPickUpObject();
             Bot.SetState(new DoNothing(Bot));
-        }
-        else if (n_CurrentTarget.m_isOccupied || n_CurrentTarget.IsDestroyed)
-        {
-            // The human took it first.
-            ChooseTarget();
         }
     }
 

@@ -93,6 +93,9 @@ public sealed class AdsManager : Component
             case RewardState.DiamondMini:
                 Receiver<IAttackRewardReceiver>(null)?.OnDiamondRewardSuccess();
                 break;
+            case RewardState.Coins:
+                Receiver<ICoinRewardReceiver>(UiManager.Instance?.allCanvas.skin)?.RewardCoins();
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(CurrentSelectedReward), CurrentSelectedReward, "not a reward");
         }
@@ -125,7 +128,13 @@ public sealed class AdsManager : Component
 
     private void ShowInterstitial()
     {
-        if (!Provider.ShowInterstitial()) LoadInterstitial();
+        if (!Provider.ShowInterstitial())
+        {
+            LoadInterstitial();
+            return;
+        }
+        // Shown in a race: the race reports it, as it reports a paid revive's video.
+        UiManager.Instance?.OnInterstitialAdSeen();
     }
 
     private static void InitializeRewardedAds() => LoadRewardedAd();

@@ -30,8 +30,10 @@ public sealed class AnalyticsManager : Component
 
     public void SendLevelFailEvent(int levelNo, string reason) => Report(StatusFail, LevelName(levelNo) + "_" + reason);
 
-    /// <summary>The hook for adverts watched (revive, interstitial). Nothing is reported for them.</summary>
-    public void SendAdSeenEvent(int levelNo, string str) { }
+    public const string StatusAdSeen = "ad_seen";
+
+    /// <summary>An advert watched (a revive's video, an interstitial): status "ad_seen", named "Level_" + the number, "_" and what was seen.</summary>
+    public void SendAdSeenEvent(int levelNo, string str) => Report(StatusAdSeen, LevelName(levelNo) + "_" + str);
 
     /// <summary>"Level_" followed by the number in decimal.</summary>
     public static string LevelName(int levelNo) => "Level_" + levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);

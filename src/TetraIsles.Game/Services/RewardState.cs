@@ -20,4 +20,7 @@ public enum RewardState
 
     /// <summary>The attack's win wheel: the attack's reward times the multiplier.</summary>
     DiamondMini = 5,
+
+    /// <summary>The race's skin screen: a handful of coins.</summary>
+    Coins = 6,
 }

@@ -8,7 +8,7 @@ namespace TetraIsles.Game.Services;
 /// haptics stand-in plays kicks it; the window host reads <see cref="Offset"/> each frame and shifts the drawn world
 /// by it. Headless and test runs simply never read it. It runs on real time, so a paused game still shakes.
 /// </summary>
-public sealed class ViewShake
+public sealed class ViewShake : TetraIsles.Engine.Rendering.IViewOffset
 {
     /// <summary>The furthest the view moves, in logical screen pixels (of the 540 × 960 screen).</summary>
     public const float MaxOffset = 3f;
@@ -26,6 +26,7 @@ public sealed class ViewShake
     public ViewShake(Func<double>? realClock = null)
     {
         clock = realClock ?? (static () => GameRuntime.CurrentOrNull?.Clock.RealTime ?? 0.0);
+        if (GameRuntime.CurrentOrNull is { } runtime) runtime.Render.ViewShake = this;
     }
 
     /// <summary>Starts (or lengthens) a tremble for a pulse of <paramref name="onMilliseconds"/>; a stronger pulse shakes a little more.</summary>

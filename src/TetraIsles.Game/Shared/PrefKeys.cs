@@ -115,6 +115,9 @@ public static class PrefKeys
     /// <summary>Index of a second skin set (kept, not used).</summary>
     public const string GirlSkin = "GirlSkin";
 
+    /// <summary>Prefix + skin index (first set): 1 once the skin is won or bought.</summary>
+    public const string SkinOwned = "SkinOwned";
+
     // Upgrades.
 
     /// <summary>First-run marker of the upgrades.</summary>

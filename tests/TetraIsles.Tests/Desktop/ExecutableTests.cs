@@ -1,12 +1,11 @@
 using Raylib_cs;
 using TetraIsles.Engine.Storage;
 using Xunit;
-using Xunit.Abstractions;
 using TetraIsles.Tests.Support;
 
 namespace TetraIsles.Tests.Desktop;
 
-public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
+public sealed class ExecutableTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tetraisles-exe-" + Guid.NewGuid().ToString("N"));
@@ -75,9 +74,38 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Print_store_on_folders_that_do_not_exist_creates_none_of_them()
+    {
+        var nested = Path.Combine(dir, "a", "b", "c");
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--print-store", "--data-dir", nested);
+
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        Assert.Equal("", stdout);
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void Print_store_on_a_damaged_save_says_so_in_one_line_exits_1_and_leaves_the_file_alone()
+    {
+        Directory.CreateDirectory(dir);
+        var save = Path.Combine(dir, DataFolder.SaveFile);
+        File.WriteAllText(save, string.Concat(Enumerable.Repeat("not a save. ", 400)));
+        var before = File.ReadAllBytes(save);
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--print-store", "--data-dir", dir);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith($"TetraIsles: cannot read the save {save} (", line);
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.Equal([save], Directory.GetFileSystemEntries(dir));
+    }
+
+    [WindowFact]
     public void The_window_shows_a_picture_and_writes_the_asked_frame()
     {
-        if (!HasDisplay()) return;
         var shot = Path.Combine(dir, "shots", "frame20.png");
 
         var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "30", "--screenshot", shot, "--screenshot-frame", "20", "--data-dir", dir);
@@ -88,10 +116,49 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
         Assert.True(colours > 1, "the screenshot is a single colour");
     }
 
-    [Fact]
+    [WindowFact]
+    public void A_window_run_says_nothing_on_standard_error_even_without_a_sound_card()
+    {
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "3", "--data-dir", dir);
+
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        // Without a sound device the game's own line is all there is about it; the sound library's are kept quiet.
+        Assert.Equal("", stderr);
+        Assert.True(stdout.Split('\n').Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase) || l.Contains("AUDIO", StringComparison.Ordinal)) <= 1, stdout);
+    }
+
+    [WindowTheory]
+    [InlineData("under a regular file", "taken is a file, not a folder")]
+    [InlineData("an existing folder", "taken is a folder")]
+    public void A_screenshot_that_cannot_be_written_is_one_line_with_the_reason_and_exit_1(string kind, string reason)
+    {
+        Directory.CreateDirectory(dir);
+        var blocker = Path.Combine(dir, "taken");
+        string shot;
+        if (kind == "under a regular file")
+        {
+            File.WriteAllText(blocker, "a file, not a folder");
+            shot = Path.Combine(blocker, "shot.png");
+        }
+        else
+        {
+            Directory.CreateDirectory(blocker);
+            shot = blocker;
+        }
+
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "3", "--screenshot", shot, "--mute", "--data-dir", dir);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        var line = Assert.Single(stdout.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
+        Assert.StartsWith($"Could not write the screenshot to {shot}: ", line);
+        Assert.Contains(reason, line);
+        Assert.True(line.Length > $"Could not write the screenshot to {shot}: ".Length + 3, $"no reason given: {line}");
+        Assert.DoesNotContain("   at ", stdout);
+    }
+
+    [WindowFact]
     public void In_the_demo_plus_x_is_on_the_right_and_minus_x_on_the_left()
     {
-        if (!HasDisplay()) return;
         var shot = Path.Combine(dir, "demo.png");
 
         var (code, stdout, stderr) = Executable.Run(Timeout, "--demo", "--frames", "10", "--screenshot", shot, "--data-dir", dir);
@@ -106,22 +173,19 @@ public sealed class ExecutableTests(ITestOutputHelper output) : IDisposable
         Assert.True(purple.Left > 400 && purple.Left > 20 * purple.Right, $"purple (−X) pixels left/right: {purple.Left}/{purple.Right}");
     }
 
-    [Fact]
-    public void Without_a_display_the_window_says_so_and_exits_1_instead_of_crashing()
+    [LinuxTheory]
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    [InlineData(":54321", "cannot reach the display ':54321'")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_exits_1_instead_of_crashing(string? display, string problem)
     {
-        if (!OperatingSystem.IsLinux()) return;
-
-        var (code, stdout, stderr) = Executable.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], Timeout, "--frames", "5", "--data-dir", dir);
+        var set = display is null ? null : new Dictionary<string, string> { ["DISPLAY"] = display };
+        var (code, stdout, stderr) = Executable.RunUnder(null, [], Executable.Path, Timeout, ["--frames", "5", "--data-dir", dir],
+            display is null ? ["DISPLAY", "WAYLAND_DISPLAY"] : ["WAYLAND_DISPLAY"], set);
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Contains("Could not open a window: no display (DISPLAY is not set); --headless runs without one.", stdout);
-    }
-
-    private bool HasDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        output.WriteLine("No DISPLAY: the window test did not run (CI runs it under xvfb-run).");
-        return false;
+        Assert.Single(stdout.Split('\n'), l => l.Contains("window", StringComparison.OrdinalIgnoreCase) && !l.StartsWith("TetraIsles: data folder", StringComparison.Ordinal));
+        Assert.Contains($"Could not open a window: {problem}; --headless runs without one.", stdout);
+        Assert.Equal("", stderr);
     }
 
     /// <summary>Counts the distinct colours of a PNG and how many pixels of two kinds lie in its left and right halves.</summary>

@@ -71,7 +71,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--scene=-1" }, "--scene wants 0 (race), 1 (island) or 2 (attack), not '-1'")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed wants a whole number, not '1.5'")]
     [InlineData(new[] { "--seed", "99999999999" }, "--seed wants a whole number, not '99999999999'")]
-    [InlineData(new[] { "--level", "-1" }, "--level wants a level of 0 or more, not '-1'")]
+    [InlineData(new[] { "--level", "-1" }, "--level wants a level from 0 to 999999, not '-1'")]
+    [InlineData(new[] { "--level", "2147483647" }, "--level wants a level from 0 to 999999, not '2147483647'")]
     [InlineData(new[] { "--ads", "maybe" }, "--ads wants on or off, not 'maybe'")]
     [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
     [InlineData(new[] { "--time-of-day", "24:00:00" }, "--time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '24:00:00'")]
@@ -82,6 +83,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot PATH")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; leave out --headless")]
     [InlineData(new[] { "--frames", "30", "--screenshot", "a.png", "--screenshot-frame", "31" }, "--screenshot-frame 31 is never reached with --frames 30")]
+    [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
+    [InlineData(new[] { "--seed=1", "--headless", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
     public void A_bad_command_line_says_what_is_wrong_then_the_usage_and_exits_with_2(string[] args, string message)
     {
         var (code, stdout, stderr) = Run(args);

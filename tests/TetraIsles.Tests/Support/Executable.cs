@@ -27,14 +27,30 @@ internal static class Executable
     }
 
     public static (int Code, string Stdout, string Stderr) RunDll(string dll, TimeSpan timeout, string[] args, string[]? unset = null)
+        => RunUnder(null, [], dll, timeout, args, unset);
+
+    /// <summary>Runs the game through <paramref name="launcher"/> (for example xvfb-run), which is given the dotnet command line to start.</summary>
+    public static (int Code, string Stdout, string Stderr) RunUnder(string? launcher, string[] launcherArgs, string dll, TimeSpan timeout, string[] args, string[]? unset = null)
+        => RunUnder(launcher, launcherArgs, dll, timeout, args, unset, null);
+
+    /// <summary>As above, with environment variables set for the run.</summary>
+    public static (int Code, string Stdout, string Stderr) RunUnder(string? launcher, string[] launcherArgs, string dll, TimeSpan timeout, string[] args,
+        string[]? unset, IReadOnlyDictionary<string, string>? set)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher ?? dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         foreach (var name in unset ?? []) start.Environment.Remove(name);
+        foreach (var (name, value) in set ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        if (launcher is not null)
+        {
+            foreach (var a in launcherArgs) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(dotnet);
+        }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

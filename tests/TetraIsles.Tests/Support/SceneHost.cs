@@ -143,12 +143,11 @@ internal sealed class SceneHost : IDisposable
         Host.Advance(2.05);
     }
 
-    /// <summary>Loses the race and runs until the game-over screen has opened.</summary>
-    public void Lose()
+    /// <summary>Loses the race (by a fall unless another reason is given) and runs until the game-over screen has opened.</summary>
+    public void Lose(string reason = "lose_fall")
     {
         Ui.Play();
-        Ui.Timer = 2f;
-        Ui.StateOfGame = GameState.Loss;
+        Levels.thisLevel!.LevelLooseEvent(reason);
         Host.Advance(2.05);
     }
 

@@ -16,6 +16,7 @@ internal sealed class ScreensCatalogue
     {
         var screens = loader.Load<ScreensFile>(ScreensFile.FileName);
         SuccessScreenBuilder.CheckWheel(screens.Wheel);
+        GameOverScreenBuilder.CheckRevive(screens);
         var skins = loader.Load<SkinsFile>(SkinsFile.FileName);
         // The run's unlock state is made from this file when the first race scene is built; its checks run now.
         skins.ToStatus();

@@ -10,4 +10,7 @@ internal sealed class ScreensFile
     public required ScreenLabels Labels { get; init; }
 
     public required ScreenPalette Palette { get; init; }
+
+    /// <summary>Seconds the loss screen's revive stays on offer, counted down under the message.</summary>
+    public float ReviveSeconds { get; init; } = 5f;
 }

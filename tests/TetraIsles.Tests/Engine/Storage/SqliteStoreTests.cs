@@ -115,6 +115,7 @@ public sealed class SqliteStoreTests : IDisposable
     [InlineData("other program's application id")]
     [InlineData("our marker, other table")]
     [InlineData("our marker, unknown format")]
+    [InlineData("damaged pages")]
     public void An_unusable_file_is_moved_aside_whole_and_play_starts_fresh(string kind)
     {
         WriteUnusableSave(kind);
@@ -131,6 +132,8 @@ public sealed class SqliteStoreTests : IDisposable
         string line = Assert.Single(log, l => l.Contains(AsidePath));
         Assert.StartsWith($"Save file {SavePath} ", line);
         Assert.Contains("fresh progress", line);
+        Assert.DoesNotContain('\n', line);
+        Assert.DoesNotContain('\r', line);
 
         using var reopened = Open();
         Assert.Equal(3, reopened.GetInt("Coins"));
@@ -281,6 +284,21 @@ public sealed class SqliteStoreTests : IDisposable
                 {
                     Assert.True(file.Length > 4 * 4096, "the save should span several pages");
                     file.SetLength(file.Length / 2);
+                }
+                break;
+            case "damaged pages":
+                // Cell counts far beyond what the pages hold: SQLite's check reports every bad cell, one a line.
+                using (var store = Open())
+                    for (int i = 0; i < 400; i++) store.SetString("Key" + i, new string('v', 40));
+                using (var file = File.OpenWrite(SavePath))
+                {
+                    const int pageSize = 4096;
+                    Assert.True(file.Length >= 4 * pageSize, "the save should span several pages");
+                    for (int page = 2; page <= 3; page++)
+                    {
+                        file.Position = (page - 1) * pageSize + 3;
+                        file.Write([0x00, 0xFF]);
+                    }
                 }
                 break;
             case "other program's tables":

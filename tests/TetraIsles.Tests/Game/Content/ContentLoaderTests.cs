@@ -72,6 +72,12 @@ public class ContentLoaderTests
     [InlineData("""{ "items": {} }""", "$.items", "a list")]
     [InlineData("""{ "items": [], "weights": { "shark": "many" } }""", "$.weights.shark", "a number")]
     [InlineData("""[]""", "$", "an object")]
+    // Every number is finite and within a range, here the one for fields without a rule of their own.
+    [InlineData("""{ "items": [ { "count": 1, "speed": 1e400 } ] }""", "$.items[0].speed", "a number from -1000000 to 1000000, not 1e400")]
+    [InlineData("""{ "items": [ { "count": 1, "speed": 1e39 } ] }""", "$.items[0].speed", "a number from -1000000 to 1000000, not 1e39")]
+    [InlineData("""{ "items": [ { "count": -2000000 } ] }""", "$.items[0].count", "a whole number from -1000000 to 1000000, not -2000000")]
+    [InlineData("""{ "items": [], "at": [1, 2, -1e7] }""", "$.at[2]", "a number from -1000000 to 1000000, not -1e7")]
+    [InlineData("""{ "items": [], "weights": { "shark": 1e300 } }""", "$.weights.shark", "a number from -1000000 to 1000000, not 1e300")]
     public void A_bad_file_stops_with_the_file_the_field_and_what_was_expected(string json, string field, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ContentLoader.Parse<Fixture>(json, "race/fixture.json"));
@@ -108,6 +114,17 @@ public class ContentLoaderTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    [Theory]
+    [InlineData("race/levels/level03.json", "$.laneGap", 0.3, 4)]
+    [InlineData("race/levels/tutorial.json", "$.sharks[2].dives[0][1]", 0, 13)]
+    [InlineData("race/levels/level03.json", "$.spawnSlots[4]", -100, 100)]
+    [InlineData("race/levels.json", "$.laneGap", -ContentRanges.DefaultLimit, ContentRanges.DefaultLimit)]
+    [InlineData("race/levels/old/level03.json", "$.laneGap", -ContentRanges.DefaultLimit, ContentRanges.DefaultLimit)]
+    public void A_field_s_range_is_found_by_file_and_path_with_any_list_index(string file, string path, double min, double max)
+    {
+        Assert.Equal((min, max), ContentRanges.For(file, path));
     }
 
     /// <summary>Every file the game reads is read at start-up: one that no longer parses stops the install, named.</summary>

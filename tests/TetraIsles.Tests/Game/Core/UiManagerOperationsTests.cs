@@ -167,11 +167,12 @@ public class UiManagerOperationsTests
     }
 
     [Fact]
-    public void The_ad_seen_hooks_report_nothing()
+    public void The_ad_seen_hooks_report_what_was_seen_with_the_shown_level()
     {
         using var race = Race();
         race.Ui.OnReviveAdSeen();
         race.Ui.OnInterstitialAdSeen();
-        Assert.Empty(race.Analytics.Events);
+        var level = race.Store.GetInt("LvlDisplay");
+        Assert.Equal(new[] { ("ad_seen", $"Level_{level}_Revive_Ad_Seen"), ("ad_seen", $"Level_{level}_Interstitial_Ad_Seen") }, race.Analytics.Events);
     }
 }

@@ -86,18 +86,20 @@ public sealed class PlayCanvasTests
     }
 
     [Fact]
-    public void Every_opening_adds_the_four_lane_switches_again()
+    public void Only_the_first_opening_adds_the_four_lane_switches_and_starts_the_tutorial()
     {
         using var race = Started();
         var display = Display(race);
         var events = display.stepTutorial!.allEvents;
         int[] Counts() => new[] { events[2].stepStart.Count, events[3].stepStart.Count, events[2].stepFinish.Count, events[3].stepFinish.Count };
         var first = Counts();
+        var started = race.Host.Log.Lines.Count(l => l == "Step Started0");
 
         display.GameObject.SetActive(false);
         display.GameObject.SetActive(true);
 
-        Assert.Equal(first.Select(c => c + 1), Counts());
+        Assert.Equal(first, Counts());
+        Assert.Equal(started, race.Host.Log.Lines.Count(l => l == "Step Started0"));
     }
 
     [Fact]

@@ -89,11 +89,17 @@ public class SkinScreenTests
     }
 
     [Fact]
-    public void The_coin_button_adds_500_to_the_saved_balance()
+    public void The_coin_button_asks_for_a_video_and_adds_500_to_the_saved_balance_only_when_it_has_paid()
     {
         using var s = OnSkinScreen(st => st.SetInt("Coins", 300));
 
-        s.Tap(s.Button("CoinsButton"));
+        for (var i = 0; i < 10; i++) s.Tap(s.Button("CoinsButton"));
+        Assert.Equal(300, s.Store.GetInt("Coins"));
+        Assert.Equal(Enumerable.Repeat("rewarded", 10), s.Ads.Shown);
+        Assert.Equal(TetraIsles.Game.Services.RewardState.Coins, TetraIsles.Game.Services.AdsManager.Instance!.CurrentReward);
+
+        s.Ads.Pay();
+        s.Host.Frame();
 
         Assert.Equal(800, s.Store.GetInt("Coins"));
         Assert.Equal(500, s.Store.GetInt("Adder"));
@@ -121,7 +127,7 @@ public class SkinScreenTests
     [Fact]
     public void A_random_skin_runs_a_highlight_over_the_locked_buttons_for_20_steps_then_unlocks_one_other_than_the_target()
     {
-        using var s = OnSkinScreen(st => st.SetInt("Coins", 1000));
+        using var s = OnSkinScreen(st => st.SetInt("Coins", 2000));
         var target = s.Status.currentBoyGettingUnlockedInWin;
         var candidates = Enumerable.Range(0, s.SkinList.Count).Where(i => i != target && s.SkinList[i].status == SkinStat.Locked).ToList();
         var buttons = s.Skin.skinBtnBoys;
@@ -152,7 +158,27 @@ public class SkinScreenTests
         s.Skin.BuyRandomSkin();
         s.Host.Advance(2);
         Assert.Equal(3, s.SkinList.Count(x => x.status == SkinStat.Unlocked));
+        Assert.Equal(0, s.Store.GetInt("Coins"));
         Assert.Equal(21 + candidates.Count - 1, s.Skin.ShuffleSteps);
+    }
+
+    [Fact]
+    public void A_random_skin_takes_1000_coins_once_however_often_it_is_tapped_and_leaving_the_screen_keeps_the_skin()
+    {
+        using var s = OnSkinScreen(st => st.SetInt("Coins", 2500));
+        var owned = s.SkinList.Count(x => x.status == SkinStat.Unlocked);
+
+        s.Tap(s.Button("RandomButton"));
+        Assert.Equal(1500, s.Store.GetInt("Coins"));
+        s.Tap(s.Button("RandomButton"));
+        Assert.Equal(1500, s.Store.GetInt("Coins"));
+
+        // Back home while the highlight still runs: the paid skin is the player's all the same.
+        s.Host.Advance(0.3);
+        s.Tap(s.Button("BackButton"));
+        s.Host.Advance(3);
+        Assert.Equal(owned + 1, s.SkinList.Count(x => x.status == SkinStat.Unlocked));
+        Assert.Equal(1500, s.Store.GetInt("Coins"));
     }
 
     [Fact]
@@ -184,6 +210,7 @@ public class SkinScreenTests
 
         Assert.Contains("Only Win Area Skin Remaining", s.Host.Log.Lines);
         Assert.Equal(SkinStat.Locked, s.SkinList[target].status);
+        Assert.Equal(5000, s.Store.GetInt("Coins"));
     }
 
     [Fact]

@@ -152,16 +152,24 @@ public sealed class TutorialStepsTests
     [Theory]
     [InlineData(0, 0)] // tutorial unfinished: every step starts over
     [InlineData(1, 1)] // tutorial done: the marks stay
-    public void Switching_the_steps_on_resets_them_only_while_the_tutorial_is_unfinished(int tutorial, int markAfter)
+    public void Switching_the_steps_on_resets_them_only_while_the_tutorial_is_unfinished_and_only_the_first_time(int tutorial, int markAfter)
     {
         using var f = new StepsFixture();
-        f.Steps.GameObject.SetActive(false);
+        var go = new GameObject("Fresh Steps");
+        go.SetActive(false);
+        var steps = go.AddComponent<TutorialSteps>();
+        for (var i = 0; i < 5; i++) steps.allEvents.Add(new CurrentSt());
         for (var i = 0; i < 5; i++) f.Race.Store.SetInt("StepNumber" + i, 1);
         f.Race.Store.SetInt("Tutorial", tutorial);
 
-        f.Steps.GameObject.SetActive(true);
-
+        go.SetActive(true);
         for (var i = 0; i < 5; i++) Assert.Equal(markAfter, f.Saved(i));
+
+        // Switched on again in the same scene (the play display reopens after a revive): the progress stays.
+        go.SetActive(false);
+        f.Race.Store.SetInt("StepNumber0", 1);
+        go.SetActive(true);
+        Assert.Equal(1, f.Saved(0));
     }
 
     [Fact]

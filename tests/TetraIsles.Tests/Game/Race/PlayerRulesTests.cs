@@ -355,7 +355,8 @@ public sealed class PlayerRulesTests
         }, 3), $"{race.Race.Ui.StateOfGame} {race.Race.Ui.failedReason} hit {race.Player.LastWaterHit.Collider?.Name} at {race.Position}, walk to {string.Join(" ", race.Controller.PLayerTargets.Select(t => t.Position))} then {race.Controller.WinTarget!.Position}");
         Assert.Equal(Player.LaneHeight, lowest, 3);
         Assert.Equal(new[] { ("start", "Level_1") }, race.Race.Analytics.Events);
-        race.Host.Advance(1);
+        // The arrival plays in slow motion for a moment.
+        race.Host.Advance(3);
         var end = race.Controller.WinTarget!.Position;
         Assert.True(Vector2.Distance(new Vector2(end.X, end.Z), new Vector2(race.Position.X, race.Position.Z)) < 0.05f);
         Assert.Equal(race.Player.stateAnimations!.AnimationStates.idleState, race.Player.stateAnimations.LastIndex);

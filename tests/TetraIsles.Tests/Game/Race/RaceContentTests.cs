@@ -100,8 +100,9 @@ public class RaceContentTests
         Assert.Contains(from, text);
         var strategies = ContentLoader.Parse<RaceLevelStrategyFile>(Read(RaceLevelStrategyFile.FileName), RaceLevelStrategyFile.FileName)
             .Strategies.ToDictionary(s => s.Name);
-        var level = ContentLoader.Parse<RaceLevelFile>(Regex.Replace(text, Regex.Escape(from), to), name);
-        var e = Assert.Throws<ContentException>(() => RaceLevelContent.CheckLevel(level, name, strategies, isTutorial: false));
+        // Refused as the file is read (a number out of its range) or by the level's own checks, naming the same field.
+        var e = Assert.Throws<ContentException>(() =>
+            RaceLevelContent.CheckLevel(ContentLoader.Parse<RaceLevelFile>(Regex.Replace(text, Regex.Escape(from), to), name), name, strategies, isTutorial: false));
         Assert.Equal((name, field), (e.File, e.Field));
     }
 

@@ -51,7 +51,7 @@ public class AdsManagerTests
         using (scene)
         {
             var ads = AdsManager.Instance!;
-            ads.AttemptRewarded((RewardState)6);
+            ads.AttemptRewarded((RewardState)99);
             Assert.Throws<ArgumentOutOfRangeException>(ads.CallRewardSuccess);
             Assert.Empty(probe.Paid);
         }

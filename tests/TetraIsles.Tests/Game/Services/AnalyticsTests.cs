@@ -47,13 +47,13 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void Ad_seen_reports_nothing()
+    public void Ad_seen_reports_the_level_and_what_was_seen()
     {
         var (host, sink) = Host();
         using (host)
         {
             Manager().SendAdSeenEvent(3, "Revive_Ad_Seen");
-            Assert.Empty(sink.Events);
+            Assert.Equal(new[] { ("ad_seen", "Level_3_Revive_Ad_Seen") }, sink.Events);
         }
     }
 

@@ -53,7 +53,7 @@ public static class RaceLevelBuilder
         if (options.Level > 0 && runtime.Services.Get<LevelJumpDone>() is null)
         {
             runtime.Services.Set(new LevelJumpDone());
-            JumpTo(options.Level, levels.Length, parent);
+            JumpTo(LevelNumbers.Bound(options.Level), levels.Length, parent);
         }
         return (tutorial, levels);
     }

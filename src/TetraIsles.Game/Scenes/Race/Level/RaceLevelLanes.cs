@@ -187,7 +187,8 @@ internal static class RaceLevelLanes
 
         var cam = Node(lane, "Win Camera", new Vector3(0f, 3.5f, length - 3.5f));
         cam.Transform.LocalRotation = Mathx.Euler(35f, 0f, 0f);
-        cam.AddComponent<Camera>();
+        // Over the main camera while it is on: the view cuts to the winner dancing.
+        cam.AddComponent<Camera>().Depth = 1f;
         cam.SetActive(false);
         path.m_CameraWin = cam;
     }

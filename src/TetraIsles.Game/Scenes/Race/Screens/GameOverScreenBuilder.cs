@@ -50,6 +50,8 @@ internal static class GameOverScreenBuilder
         var revive = Clicks(UiKit.Button(card.Transform, "ReviveButton", kit.Words.Revive, c.Video, c.VideoEdge, UiKit.Top, new Vector2(0f, 392f), new Vector2(320f, 110f), 48f));
         revive.GameObject.AddComponent<UiPulse>().scale = 1.04f;
         revive.OnClick.AddListener(screen.OnRevivePlayerCall);
+        screen.ReviveButton = revive.GameObject;
+        screen.reviveSeconds = kit.File.ReviveSeconds;
         var face = revive.Transform.Find("Face")!;
         var video = PlayBadge(face, c.Video, UiKit.Left, new Vector2(18f, 0f), 46f);
         var free = UiKit.Panel(revive.Transform, "FreeBadge", p.Primary, UiKit.TopRight, new Vector2(14f, -16f), new Vector2(96f, 44f), 0.5f, p.PrimaryEdge);
@@ -167,4 +169,9 @@ internal static class GameOverScreenBuilder
     }
 
     // ---- Skin screen -------------------------------------------------------------------------------------------
+
+    internal static void CheckRevive(ScreensFile screens)
+    {
+        if (!(screens.ReviveSeconds > 0f)) throw new ContentException(ScreensFile.FileName, "$.reviveSeconds", "a number of seconds above 0");
+    }
 }

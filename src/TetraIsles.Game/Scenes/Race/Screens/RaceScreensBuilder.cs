@@ -46,7 +46,7 @@ public static class RaceScreensBuilder
         var content = catalogue.Shared;
         var file = catalogue.Screens.Screens;
         // The unlock state is made from the content once and then lives for the whole run.
-        var status = GameRuntime.Current.Services.GetOrAdd(() => catalogue.Screens.Skins.ToStatus());
+        var status = GameRuntime.Current.Services.GetOrAdd(() => OwnedSkins.Restore(catalogue.Screens.Skins.ToStatus()));
         var skinManager = new GameObject("SkinManager").AddComponent<SkinManager>();
         skinManager.skinStatus = status;
         var kit = new Kit(content, file);

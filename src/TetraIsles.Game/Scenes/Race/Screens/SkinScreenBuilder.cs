@@ -109,7 +109,9 @@ internal static class SkinScreenBuilder
         var reward = UiKit.Button(canvas.Transform, "CoinsButton", w.FreeCoins, c.Video, c.VideoEdge, UiKit.Bottom, new Vector2(122f, -22f), new Vector2(200f, 100f), 40f);
         UiKit.ButtonLabel(reward)!.Rect!.Stretch(48f, 0f, 0f, 0f);
         Coin(reward.Transform.Find("Face")!, c, UiKit.Left, new Vector2(18f, 0f), 42f);
-        reward.OnClick.AddListener(screen.RewardCoins);
+        // The coins come with a video, as every other reward does.
+        PlayBadge(reward.Transform.Find("Face")!, c.Video, UiKit.TopRight, new Vector2(-6f, 6f), 30f);
+        reward.OnClick.AddListener(screen.OnCoinRewardCall);
 
         screen.notEnoughCoinsAnim = Toast(canvas.Transform, w.NotEnoughCoins, c.Toast, p.Text);
         canvas.GameObject.SetActive(false);

@@ -135,6 +135,7 @@ public static class RaceServicesBuilder
         audio.coinSource = new AudioSource[SoundBank.CoinSounds];
         for (var i = 0; i < audio.coinSource.Length; i++) audio.coinSource[i] = Source(coins.Transform, "Coin", SoundBank.CoinPrefix + (i + 1));
         coins.AddComponent<CoinsScript>().audios = audio.coinSource;
+        go.AddComponent<RaceMusic>().audio = audio;
         go.SetActive(true);
         return audio;
     }
@@ -163,10 +164,12 @@ public static class RaceServicesBuilder
 
         var sound = ToggleRow(card.Transform, "Sound", labels.Sound, labels, new Vector2(0f, 96f), SpeakerIcon);
         var haptic = ToggleRow(card.Transform, "Vibration", labels.Vibration, labels, new Vector2(0f, 196f), PhoneIcon);
+        var music = audio.GameObject.GetComponent<RaceMusic>();
         sound.Button.OnClick.AddListener(() =>
         {
             screen.OnMusicButtonPressed();
             audio.OnButtonClick();
+            music?.Resume();
         });
         haptic.Button.OnClick.AddListener(() =>
         {

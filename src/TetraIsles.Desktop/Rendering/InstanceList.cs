@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace TetraIsles.Desktop.Rendering;
+
+/// <summary>A growable run of instances (see <see cref="SceneShader.Instance"/>) that keeps its storage from frame to frame.</summary>
+internal sealed class InstanceList
+{
+    private Matrix4x4[] items = new Matrix4x4[64];
+
+    public int Count { get; private set; }
+
+    /// <summary>Frames in a row this list stayed empty (unused lists of custom meshes are let go).</summary>
+    public int IdleFrames { get; set; }
+
+    public ReadOnlySpan<Matrix4x4> Items => items.AsSpan(0, Count);
+
+    public void Add(in Matrix4x4 instance)
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count++] = instance;
+    }
+
+    public void AddRange(ReadOnlySpan<Matrix4x4> instances)
+    {
+        if (Count + instances.Length > items.Length) Array.Resize(ref items, Math.Max(items.Length * 2, Count + instances.Length));
+        instances.CopyTo(items.AsSpan(Count));
+        Count += instances.Length;
+    }
+
+    public void Clear() => Count = 0;
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace TetraIsles.Game.Content;
+
+/// <summary>
+/// The range every number in the designer data can sensibly take, checked by <see cref="ContentLoader"/> as it reads
+/// a file. A number out of its range stops the start with the file, the field and the range, instead of reaching
+/// a builder that would allocate a lane a light year long or loop for ever.
+/// </summary>
+/// <remarks>
+/// Rules are written against the files as a designer sees them: a file (a "*" stands for any file name in that
+/// folder) and a field path in which every list index is written "[]". Numbers inside 2D and 3D points are checked
+/// one by one against the point's rule. A number with no rule of its own must still be finite and within
+/// <see cref="DefaultLimit"/> either side of zero. Cross-field rules (an end beyond its start, an index into another
+/// list) stay with the file's own checks.
+/// </remarks>
+public static partial class ContentRanges
+{
+    /// <summary>The widest any number may be when its field has no rule of its own.</summary>
+    public const double DefaultLimit = 1_000_000;
+
+    private const string Levels = "race/levels/*.json";
+
+    /// <summary>World positions on and around the island: the playing area is a few tens of units across.</summary>
+    private const double World = 100;
+
+    private static readonly Rule[] Rules =
+    [
+        new("ads.json", "$.houseCard.seconds", 0.5, 60),
+
+        new("race/levels.json", "$.order[].subLevel", 0, 99),
+
+        new(Levels, "$.columns", 2, 3),
+        new(Levels, "$.rows", 6, 14),
+        new(Levels, "$.laneGap", 0.3, 4),
+        new(Levels, "$.laneStartZ", -World, World),
+        new(Levels, "$.racers[].botId", 2, 5),
+        new(Levels, "$.spawnSlots[]", -World, World),
+        new(Levels, "$.specialSlots[]", -World, World),
+        new(Levels, "$.fog.start", 0, 2000),
+        new(Levels, "$.fog.end", 0, 2000),
+        new(Levels, "$.fog.density", 0, 1),
+        new(Levels, "$.cameraOffset", -World, World),
+        new(Levels, "$.sharks[].patrol[]", -World, World),
+        new(Levels, "$.sharks[].speed", 0.05, 20),
+        new(Levels, "$.sharks[].minPause", 0.1, 600),
+        new(Levels, "$.sharks[].maxPause", 0.1, 600),
+        new(Levels, "$.sharks[].dives[][]", 0, 13),
+        new(Levels, "$.subLevels[].props[].at", -World, World),
+        new(Levels, "$.subLevels[].props[].turn", -360, 360),
+        new(Levels, "$.subLevels[].props[].size", 0.05, 10),
+        new(Levels, "$.subLevels[].preplaced[][]", 0, 27),
+        new(Levels, "$.subLevels[].fishSpeed", 0.05, 20),
+        new(Levels, "$.subLevels[].fish[].loops[][]", -World, World),
+
+        new("race/pieces.json", "$.pieces[].cells[][]", 0, 2),
+        new("race/pieces.json", "$.pieces[].twoColumn[][][]", 0, 1),
+        new("race/pieces.json", "$.pieces[].threeColumn[][][]", 0, 1),
+
+        new("race/racers-ai.json", "$.rideHeight", 0, 3),
+        new("race/racers-ai.json", "$.turnSpeed", 1, 3600),
+        new("race/racers-ai.json", "$.acceleration", 0.1, 200),
+        new("race/racers-ai.json", "$.roamNear", 0.1, 20),
+        new("race/racers-ai.json", "$.roamFar", 0.1, 20),
+        new("race/racers-ai.json", "$.roamMargin", 0, 10),
+        new("race/racers-ai.json", "$.padTriggerExtraWidth", 0, 5),
+        new("race/racers-ai.json", "$.padTriggerDepth", 0.1, 5),
+        new("race/racers-ai.json", "$.padTriggerShift", -5, 5),
+        new("race/racers-ai.json", "$.leapHeight", 0.1, 10),
+        new("race/racers-ai.json", "$.leapSeconds", 0.1, 10),
+
+        new("race/racers.json", "$.speed", 0.1, 20),
+        new("race/racers.json", "$.rotationSpeed", 0, 20),
+        new("race/racers.json", "$.poses[].length", 0.05, 30),
+        new("race/racers.json", "$.poses[].events[].time", 0, 30),
+        new("race/racers.json", "$.autoPlay.reach", 20, 1000),
+        new("race/racers.json", "$.autoPlay.pause", 0, 10),
+
+        new("race/strategies.json", "$.strategies[].aiSpeed", 0.1, 20),
+        new("race/strategies.json", "$.strategies[].roamTargets", 0, 20),
+
+        new("screens.json", "$.wheel.sectors[].multiplier", 1, 100),
+        new("screens.json", "$.wheel.sectors[].upper", -45, 45),
+        new("screens.json", "$.wheel.sectors[].lower", -45, 45),
+        new("screens.json", "$.wheel.swingDegrees", 0, 90),
+        new("screens.json", "$.wheel.swingSeconds", 0.1, 20),
+
+        new("skins.json", "$.firstTarget", 0, 999),
+
+        new("tutorial.json", "$.steps[].start.holdSeconds", 0, 30),
+        new("tutorial.json", "$.hintSeconds", 0, 60),
+
+        new("upgrades.json", "$.allLevelUpgradeSystem[].level", 0, 1000),
+        new("upgrades.json", "$.allLevelUpgradeSystem[].upgradeRequiredCoins", 0, 100_000_000),
+        new("upgrades.json", "$.allLevelUpgradeSystem[].perKillCoins", 0, 1_000_000),
+    ];
+
+    /// <summary>The range of the number at <paramref name="path"/> (a JSON path like <c>$.sharks[2].speed</c>) in <paramref name="file"/>.</summary>
+    public static (double Min, double Max) For(string file, string path)
+    {
+        var field = Indices().Replace(path, "[]");
+        foreach (var rule in Rules)
+            if (rule.Field == field && rule.Matches(file)) return (rule.Min, rule.Max);
+        return (-DefaultLimit, DefaultLimit);
+    }
+
+    /// <summary>"from 0.3 to 4", for messages.</summary>
+    public static string Words((double Min, double Max) range)
+        => string.Create(CultureInfo.InvariantCulture, $"from {range.Min:0.####} to {range.Max:0.####}");
+
+    [GeneratedRegex(@"\[\d+\]")]
+    private static partial Regex Indices();
+
+    private readonly record struct Rule(string File, string Field, double Min, double Max)
+    {
+        public bool Matches(string file)
+        {
+            var star = File.IndexOf('*', StringComparison.Ordinal);
+            if (star < 0) return string.Equals(File, file, StringComparison.Ordinal);
+            var prefix = File[..star];
+            var suffix = File[(star + 1)..];
+            return file.Length >= prefix.Length + suffix.Length
+                && file.StartsWith(prefix, StringComparison.Ordinal)
+                && file.EndsWith(suffix, StringComparison.Ordinal)
+                && file.IndexOf('/', prefix.Length) < 0;
+        }
+    }
+}
