@@ -325,6 +325,30 @@ public sealed class ChildsProp : Component
         return false;
     }
 
+    /// <summary>
+    /// The crowd goes with its attempt, and so do the bursts its people left behind where they died and the people
+    /// still falling through a gap (their hiding would have been the crowd's to do).
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        foreach (var t in allPlayerChildren)
+        {
+            if (!t.GameObject.IsDestroyed && !t.IsChildOf(Transform)) GameObject.Destroy(t.GameObject);
+        }
+        // People under the crowd are gone with it by now; a burst played away from its person is not.
+        foreach (var blast in strayBursts)
+            if (!blast.IsDestroyed && !blast.Transform.IsChildOf(Transform)) GameObject.Destroy(blast.GameObject);
+        strayBursts.Clear();
+    }
+
+    /// <summary>A person's burst has been played away from it (at the scene's root); the crowd tidies it up when it goes.</summary>
+    public void NoteStrayBurst(ParticleEffect blast)
+    {
+        if (!strayBursts.Contains(blast)) strayBursts.Add(blast);
+    }
+
+    private List<ParticleEffect> strayBursts = new();
+
     private void ShowCount()
     {
         if (textNo is not null) textNo.Value = mainCounter.ToString(CultureInfo.InvariantCulture);

@@ -402,4 +402,13 @@ public sealed class EnemyAttacksHandler : Component, IEnemyGroup
     }
 
     private bool CheckBothEnemies() => false;
+
+    /// <summary>The group goes with its attempt, and so do the chairs it threw: a chair left in the air would take
+    /// someone of the next attempt's crowd.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var c in chairs)
+            if (!c.GameObject.IsDestroyed) GameObject.Destroy(c.GameObject);
+        chairs.Clear();
+    }
 }

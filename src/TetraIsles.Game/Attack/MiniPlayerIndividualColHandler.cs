@@ -178,6 +178,7 @@ public sealed class MiniPlayerIndividualColHandler : Component
     {
         if (ActiveMesh?.playerBlastParticle is not { } blast) return;
         blast.Transform.SetParent(null, worldPositionStays: true);
+        myChParent?.NoteStrayBurst(blast);
         blast.Transform.Position = Transform.Position;
         if (playIt) blast.Play();
     }
@@ -187,6 +188,7 @@ public sealed class MiniPlayerIndividualColHandler : Component
         var mesh = ActiveMesh;
         if (mesh?.playerBlastParticle is not { } blast) return;
         blast.Transform.SetParent(null, worldPositionStays: true);
+        myChParent?.NoteStrayBurst(blast);
         if (mesh.myRagDollParts.Length > 0) blast.Transform.Position = mesh.myRagDollParts[0].Transform.Position;
         blast.Play();
     }

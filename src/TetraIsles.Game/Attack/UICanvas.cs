@@ -46,6 +46,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     private int SelectedMult;
     private int selectedIndexForMulti;
     private bool paying;
+    private int shownVideoReward = -1;
     private bool failReported;
 
     public static UICanvas? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<UICanvas>();
@@ -65,7 +66,13 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     {
         if (!WinTimerStarts) return;
         var m = FindReg();
-        if (VideoText is not null) VideoText.Value = "+" + (Prefs.GetInt(PrefKeys.WinDPrice) * m).ToString(CultureInfo.InvariantCulture);
+        var shown = Prefs.GetInt(PrefKeys.WinDPrice) * m;
+        // The label is written when the figure changes, not every frame the wheel turns.
+        if (VideoText is not null && shown != shownVideoReward)
+        {
+            shownVideoReward = shown;
+            VideoText.Value = "+" + shown.ToString(CultureInfo.InvariantCulture);
+        }
         SelectedMult = MultiplSeq.Length > 0 ? MultiplSeq[0] : 0;
     }
 

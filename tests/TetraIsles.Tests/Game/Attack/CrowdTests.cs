@@ -112,6 +112,31 @@ public sealed class CrowdTests
     }
 
     [Fact]
+    public void An_attempt_that_ends_while_someone_falls_takes_the_faller_and_the_bursts_with_it()
+    {
+        using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 50));
+        scene.UntilPoolFull();
+        var crowd = scene.Crowd;
+        var gap = Volume("Gap", new Vector3(20f, 0f, 5f));
+        scene.Host.Frame();
+        var faller = crowd.activePlayerChildren[0];
+        faller.Position = gap.Transform.Position;
+        scene.Host.Frames(3);
+        Assert.Null(faller.Parent);
+        var dead = crowd.activePlayerChildren[1].GameObject.GetComponent<MiniPlayerIndividualColHandler>()!;
+        dead.PlayMyPlayerParticleExplicit(true);
+        var burst = dead.ActiveMesh!.playerBlastParticle!;
+        Assert.Null(burst.Transform.Parent);
+
+        crowd.DeactivatePlayerChildBulk(40);
+        scene.Host.Frames(2);
+
+        Assert.True(crowd.IsDestroyed);
+        Assert.True(faller.GameObject.IsDestroyed);
+        Assert.True(burst.IsDestroyed);
+    }
+
+    [Fact]
     public void The_last_person_lost_ends_the_attempt_once()
     {
         using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 50));
