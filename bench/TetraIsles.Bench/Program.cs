@@ -19,6 +19,7 @@ const string Usage = """
       --window             also run the crowd in a window: frame, update and drawing times and draw calls
       --screenshot PATH    with --window: a PNG of the crowd's last frame
       --island             the island base with every building bought and people walking to the bus
+      --attack             an attack run with 200 people on a committed route, alone and against the largest ground group
       --help               this text
 
     Frame lines give the median, 99th percentile and worst frame and the bytes allocated per frame.
@@ -29,6 +30,7 @@ var race = false;
 var racers = false;
 var physics = false;
 var island = false;
+var attack = false;
 var crowd = false;
 var window = false;
 string? screenshot = null;
@@ -49,6 +51,7 @@ for (var i = 0; i < args.Length; i++)
             case "--racers": racers = true; break;
             case "--physics": physics = true; break;
             case "--island": island = true; break;
+            case "--attack": attack = true; break;
             case "--crowd": crowd = true; break;
             case "--window": window = true; break;
             case "--screenshot": screenshot = Next(); break;
@@ -74,6 +77,7 @@ if (race) RaceBench.Run(frames);
 if (racers) RaceWithRacersBench.Run(frames);
 if (physics) PhysicsBench.Run(frames, 600);
 if (island) IslandBench.Run(frames);
+if (attack) AttackBench.Run(frames);
 if (crowd) CrowdBench.Run(frames, window: false);
 if (crowd && window) CrowdBench.Run(frames, window: true, screenshot);
 return 0;

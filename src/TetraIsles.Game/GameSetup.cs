@@ -1,5 +1,7 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Attack;
+using TetraIsles.Game.Scenes.Attack;
 using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race;
@@ -24,9 +26,11 @@ public static class GameSetup
         // Every content file is read and checked here, once: a bad one stops the start before any scene is built.
         var catalogue = GameCatalogue.Load(options.ContentDir);
         runtime.Services.Set(catalogue);
+        var attack = AttackContent.Load(options.ContentDir);
+        runtime.Services.Set(attack);
         runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(IslandScene, "Island", () => IslandSceneBuilder.Build(options, catalogue));
-        runtime.Scenes.Register(AttackScene, "Attack", () => { });
+        runtime.Scenes.Register(AttackScene, "Attack", () => AttackSceneBuilder.Build(options, attack, catalogue.Island));
     }
 
     /// <summary>

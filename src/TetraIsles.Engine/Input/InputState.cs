@@ -55,6 +55,12 @@ public sealed class InputState
             pointerHeld = finger.Held;
             synthetic = null;
         }
+        else if (simulating)
+        {
+            // A simulated finger (a self-playing run) stands in for the real pointer until it is lifted for good.
+            pointer = simulatedPosition;
+            pointerHeld = simulatedHeld;
+        }
         FeedCount++;
         previousPosition = position;
         previousHeld = held;
@@ -65,6 +71,27 @@ public sealed class InputState
 
     /// <summary>How many reports the host has made (a host that skipped a frame's report repeats the last one).</summary>
     internal int FeedCount { get; private set; }
+
+    /// <summary>
+    /// Puts a simulated finger in place of the host's pointer from the next report on: at <paramref name="at"/>,
+    /// pressed or not. It presses, holds, moves and lifts exactly as a real finger would; <see cref="EndSimulation"/>
+    /// gives the pointer back to the host.
+    /// </summary>
+    public void Simulate(Vector2 at, bool pressed)
+    {
+        simulating = true;
+        simulatedPosition = at;
+        simulatedHeld = pressed;
+    }
+
+    public void EndSimulation() => simulating = false;
+
+    /// <summary>Whether a simulated finger stands in for the pointer.</summary>
+    public bool IsSimulating => simulating;
+
+    private bool simulating;
+    private Vector2 simulatedPosition;
+    private bool simulatedHeld;
 
     /// <summary>
     /// A finger of the game's own (a self-playing run): the next report, whatever the host feeds, has the pointer at

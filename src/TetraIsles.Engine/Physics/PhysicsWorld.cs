@@ -94,6 +94,35 @@ public sealed class PhysicsWorld : IPhysicsWorld
     /// <summary>Bytes this thread allocated inside <see cref="Step"/> so far, contact callbacks included.</summary>
     public long StepAllocatedBytes { get; private set; }
 
+    // Bit (a * 32 + b) set: layers a and b never pair. Kept in a small table so the check costs nothing when unused.
+    private readonly ulong[] ignoredLayers = new ulong[16];
+    private int ignoredLayerPairs;
+
+    /// <summary>
+    /// Makes colliders on layers <paramref name="a"/> and <paramref name="b"/> pass through each other without a
+    /// report (a crowd's people need not hear about one another every step).
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
+        foreach (var (x, y) in new[] { (a, b), (b, a) })
+        {
+            var bit = x * 32 + y;
+            var mask = 1UL << (bit % 64);
+            var was = (ignoredLayers[bit / 64] & mask) != 0;
+            if (ignore) ignoredLayers[bit / 64] |= mask;
+            else ignoredLayers[bit / 64] &= ~mask;
+            if (was != ignore) ignoredLayerPairs += ignore ? 1 : -1;
+        }
+    }
+
+    public bool IgnoresLayers(int a, int b)
+    {
+        if (a is < 0 or > 31 || b is < 0 or > 31) return false;
+        var bit = a * 32 + b;
+        return (ignoredLayers[bit / 64] & (1UL << (bit % 64))) != 0;
+    }
+
     // ---- membership ----
 
     internal void Register(Collider c)
@@ -301,6 +330,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     {
         CandidatePairCount++;
         if (a.owner == b.owner) return;
+        if (ignoredLayerPairs != 0 && IgnoresLayers(a.owner!.Layer, b.owner!.Layer)) return;
         var ba = a.body;
         var bb = b.body;
         if (ba is not null && ba == bb) return;

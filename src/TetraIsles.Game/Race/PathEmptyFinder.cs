@@ -16,6 +16,9 @@ public sealed class PathEmptyFinder : Component
     public Tile? selectedObject;
     public bool NotPossible;
 
+    /// <summary>Whether this search writes its diagnostic lines (only the first search of a no-fit spell does).</summary>
+    public bool reportSearch = true;
+
     public void FindMaxRows()
     {
         var rows = SlotController.allRows;
@@ -33,7 +36,7 @@ public sealed class PathEmptyFinder : Component
         if (selectedObject is null) return false;
         var pattern = selectedObject.pattern;
         var length = pattern.myRequiredTwoTile.Length > 0 ? pattern.myRequiredTwoTile[0].valuesRequired.Length : 0;
-        Log.Write($"{maxElementIndex + length}  {maxElementIndex}");
+        if (reportSearch) Log.Write($"{maxElementIndex + length}  {maxElementIndex}");
         if (WindowFits(pattern, length)) return true;
         if (maxElementIndex != 0 || maxOccupiedRows.Count > 0) maxElementIndex++;
         else if (SlotController.allRows.Length == 0 || SlotController.allRows[0].FullEmptyStatus()) return false;
@@ -49,7 +52,7 @@ public sealed class PathEmptyFinder : Component
         for (var i = maxElementIndex; i < end; i++) nearRequiredRows.Insert(0, rows[i]);
         var space = nearRequiredRows.Count >= length;
         var match = space && PathSlotController.MatchIndex(pattern, nearRequiredRows, SlotController.ThreeColumnLevel) >= 0;
-        Log.Write($"{space}::1:::{match}::{maxElementIndex}");
+        if (reportSearch) Log.Write($"{space}::1:::{match}::{maxElementIndex}");
         return space && match;
     }
 }

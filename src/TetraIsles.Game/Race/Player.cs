@@ -202,7 +202,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         pos.Y = offTheBoat ? LaneHeight : RideHeight(pos, dt);
         if (IsTutorial && tutorialBounds is not null) pos = tutorialBounds.GivePosition(pos);
         if (!offTheBoat) pos = KeepOnWater(from, pos);
-        else pos = LaneWalk.BetweenRails(myPath, pos);
+        else pos = LaneWalk.BetweenRails(myPath, LaneWalk.Aligned(myPath, from, pos, speed * dt));
         Transform.Position = pos;
         if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(pos);
     }
@@ -539,9 +539,13 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     /// </summary>
     void ILaneRacer.FitsNowhere(PathSlotController lane, Tile piece)
     {
-        Log.Write("tut");
+        // A piece that fits nowhere is written down once when the spell begins, not every physics step it lasts.
+        var newSpell = noFitPiece != piece;
+        noFitPiece = piece;
+        if (newSpell) Log.Write("tut");
         if (lane.emptyFinder is { } finder)
         {
+            finder.reportSearch = newSpell;
             finder.selectedObject = piece;
             finder.FindMaxRows();
             if (finder.NotPossible)
@@ -553,6 +557,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         }
         DisableControls();
     }
+
+    // The carried piece last found to fit nowhere.
+    private Tile? noFitPiece;
 
     /// <summary>Called by the lane's controller after a try that found no place.</summary>
     public void DisableControls()

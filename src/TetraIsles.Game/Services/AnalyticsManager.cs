@@ -30,6 +30,9 @@ public sealed class AnalyticsManager : Component
 
     public void SendLevelFailEvent(int levelNo, string reason) => Report(StatusFail, LevelName(levelNo) + "_" + reason);
 
+    /// <summary>A progression event of another campaign than the race's (the attack's "Attack_" events).</summary>
+    public void SendProgressionEvent(string status, string name) => Report(status, name);
+
     public const string StatusAdSeen = "ad_seen";
 
     /// <summary>An advert watched (a revive's video, an interstitial): status "ad_seen", named "Level_" + the number, "_" and what was seen.</summary>

@@ -1,0 +1,54 @@
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Game;
+using TetraIsles.Game.Attack;
+
+namespace TetraIsles.Bench;
+
+/// <summary>
+/// The attack run's per-frame cost: a crowd of 200 shown people running a committed route through the gates,
+/// measured from the moment the route is committed until just before the castle.
+/// </summary>
+public static class AttackBench
+{
+    public static void Run(int frames)
+    {
+        // The route takes about ten seconds; the measurement stays inside it.
+        var measured = Math.Min(frames, 480);
+        var result = FrameBench.Run(GameSetup.AttackScene, measured, 10, Commit);
+        Console.WriteLine("attack, 200 people running: " + result);
+        // The heaviest fight: the largest ground group of the campaign stands on the route; 15 seconds take the
+        // crowd through the gates, the fight and on to the castle.
+        var fight = FrameBench.Run(GameSetup.AttackScene, 900, 10, runtime =>
+        {
+            runtime.Store.SetInt("EnemyNum", LargestGroup);
+            Commit(runtime);
+        });
+        Console.WriteLine($"attack, 200 people against {LargestGroup} ground troops: " + fight);
+    }
+
+    /// <summary>The most defenders any state of the zone table can field.</summary>
+    private const int LargestGroup = 55;
+
+    private static void Commit(GameRuntime runtime)
+    {
+        const double dt = 1.0 / 60.0;
+        for (var i = 0; i < 900; i++)
+        {
+            runtime.Input.Hold();
+            runtime.RunFrame(dt);
+            if (AttackLand.instance is { HintCanvasInstruction.ActiveSelf: true, mainPlayer.child: { ShownCount: >= 20 } c } && c.allPlayerChildren.Count >= ChildsProp.PoolSize) break;
+        }
+        var land = AttackLand.instance ?? throw new InvalidOperationException("the attack scene did not start");
+        var crowd = land.mainPlayer!.child!;
+        crowd.ActivatePlayerChild(ChildsProp.PoolSize - crowd.ShownCount);
+        var layout = land.LastSelectedObstacle!;
+        var route = new List<TetraIsles.Engine.Scenes.Transform> { land.drawer!.nearestPart[0]!.Transform };
+        for (var r = 0; r < 3; r++) route.Add(layout.BestWayTut[r].Transform);
+        land.ActivateAttack = true;
+        land.SetPlayerMove(route);
+        land.IncreaseAttack();
+        land.CanMove = true;
+        land.EnableHintDisable(false);
+        Console.WriteLine($"attack: {crowd.ShownCount} people shown, count {crowd.mainCounter}, route committed");
+    }
+}

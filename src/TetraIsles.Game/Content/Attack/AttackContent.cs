@@ -1,0 +1,93 @@
+using TetraIsles.Game.Attack;
+
+namespace TetraIsles.Game.Content.Attack;
+
+/// <summary>The attack's designer data (content/attack/attack.json), read and checked once at start-up.</summary>
+public sealed class AttackContent
+{
+    public AttackContent(AttackFile file) => File = file;
+
+    public AttackFile File { get; }
+
+    /// <summary>Reads and checks the file.</summary>
+    /// <exception cref="ContentException">The file is missing, malformed, or holds a value the attack cannot use.</exception>
+    public static AttackContent Load(string contentDir)
+    {
+        var content = new AttackContent(new ContentLoader(contentDir).Load<AttackFile>(AttackFile.FileName));
+        Validate(content.File);
+        return content;
+    }
+
+    /// <summary>Checks what the loader's type check cannot see.</summary>
+    /// <exception cref="ContentException">The first problem, with its file and field.</exception>
+    public static void Validate(AttackFile f)
+    {
+        const string file = AttackFile.FileName;
+        if (f.AvailableAttacks < 0) throw new ContentException(file, "$.availableAttacks", "0 or more attempts (0: attempts never run out)");
+        if (!(f.RouteSpeed > 0f)) throw new ContentException(file, "$.routeSpeed", "a speed above 0");
+        if (!(f.PersonSpeed > 0f)) throw new ContentException(file, "$.personSpeed", "a speed above 0");
+        if (!(f.RoadWidth > 0f)) throw new ContentException(file, "$.roadWidth", "a width above 0");
+        if (f.RowZ.Length != 3) throw new ContentException(file, "$.rowZ", "three rows");
+        for (var i = 0; i < 3; i++)
+            if (!(f.RowZ[i] > (i == 0 ? f.StartZ : f.RowZ[i - 1]))) throw new ContentException(file, $"$.rowZ[{i}]", "rows in order, each beyond the one before (row 1 beyond startZ)");
+        if (f.MainWay.Length == 0) throw new ContentException(file, "$.mainWay", "at least one point after the last row (the castle)");
+        if (!(f.MainWay[0].Y > f.RowZ[2])) throw new ContentException(file, "$.mainWay[0]", "a point beyond the last gate row");
+        if (f.Layouts.Length == 0) throw new ContentException(file, "$.layouts", "at least one gate layout");
+        for (var l = 0; l < f.Layouts.Length; l++) ValidateLayout(f.Layouts[l], $"$.layouts[{l}]", f);
+        var w = f.Wheel;
+        if (w.Sectors.Length == 0) throw new ContentException(file, "$.wheel.sectors", "at least one sector");
+        for (var i = 0; i < w.Sectors.Length; i++)
+        {
+            var s = w.Sectors[i];
+            if (s.Multiplier < 1) throw new ContentException(file, $"$.wheel.sectors[{i}].multiplier", "a multiplier of 1 or more");
+            if (!(s.Upper > s.Lower)) throw new ContentException(file, $"$.wheel.sectors[{i}].upper", "an upper bound above the lower one");
+        }
+        if (!(w.SwingSeconds > 0f)) throw new ContentException(file, "$.wheel.swingSeconds", "a time above 0");
+        if (f.Groups.Length == 0) throw new ContentException(file, "$.groups", "one list of group kinds per zone");
+        for (var z = 0; z < f.Groups.Length; z++)
+            if (f.Groups[z].Length == 0) throw new ContentException(file, $"$.groups[{z}]", "one group kind per state of the zone");
+        if (!(f.GroupZ > f.RowZ[2] && f.GroupZ < f.CastleZ)) throw new ContentException(file, "$.groupZ", "a place between the last gate row and the castle");
+        var ef = f.EnemyFormation;
+        if (ef.Columns < 1 || ef.Rows < 1) throw new ContentException(file, "$.enemyFormation", "at least one row of one spot");
+        if (!(ef.Spacing > 0f)) throw new ContentException(file, "$.enemyFormation.spacing", "a spacing above 0");
+        if (!(f.Formation.Radius > 0f)) throw new ContentException(file, "$.formation.radius", "a spacing above 0");
+        if (3 * f.Formation.Rings * (f.Formation.Rings + 1) + 1 < ChildsProp.PoolSize)
+            throw new ContentException(file, "$.formation.rings", $"enough rings for {ChildsProp.PoolSize} people (8 rings hold 217)");
+    }
+
+    private static void ValidateLayout(GateLayoutRecord layout, string at, AttackFile f)
+    {
+        const string file = AttackFile.FileName;
+        if (layout.Rows.Length != 3) throw new ContentException(file, at + ".rows", "three rows of gates");
+        for (var r = 0; r < 3; r++)
+        {
+            var row = layout.Rows[r];
+            if (row.Length is < 2 or > 3) throw new ContentException(file, $"{at}.rows[{r}]", "two or three gates");
+            for (var c = 0; c < row.Length; c++)
+            {
+                var g = row[c];
+                var field = $"{at}.rows[{r}][{c}].value";
+                switch (g.Op)
+                {
+                    case TypeOfLine.Divide when g.Value < 1:
+                        throw new ContentException(file, field, "a divisor of 1 or more (0 would remove the whole crowd)");
+                    case TypeOfLine.Multiplier when g.Value < 1:
+                        throw new ContentException(file, field, "a multiplier of 1 or more");
+                    case TypeOfLine.Adder or TypeOfLine.Substraction when g.Value < 0:
+                        throw new ContentException(file, field, "0 or more");
+                }
+            }
+        }
+        if (layout.BestWay.Length != 3) throw new ContentException(file, at + ".bestWay", "one column per row");
+        for (var r = 0; r < 3; r++)
+            if (layout.BestWay[r] < 0 || layout.BestWay[r] >= layout.Rows[r].Length)
+                throw new ContentException(file, $"{at}.bestWay[{r}]", $"a column of row {r + 1} (0 to {layout.Rows[r].Length - 1})");
+        for (var h = 0; h < layout.Hazards.Length; h++)
+        {
+            var hz = layout.Hazards[h];
+            if (!(hz.Size.X > 0f && hz.Size.Y > 0f)) throw new ContentException(file, $"{at}.hazards[{h}].size", "a width and depth above 0");
+            if (MathF.Abs(hz.At.X) > f.RoadWidth / 2f + 1f) throw new ContentException(file, $"{at}.hazards[{h}].at", "a point on the road");
+            if (hz.Kind == HazardKind.Swinger && !(hz.Seconds > 0f)) throw new ContentException(file, $"{at}.hazards[{h}].seconds", "a time above 0");
+        }
+    }
+}

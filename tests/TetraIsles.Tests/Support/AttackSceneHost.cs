@@ -1,0 +1,95 @@
+using System.Numerics;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Rendering;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Storage;
+using TetraIsles.Game;
+using TetraIsles.Game.Attack;
+using TetraIsles.Game.Services;
+
+namespace TetraIsles.Tests.Support;
+
+/// <summary>
+/// The real attack scene on the test host: the store can be prepared before the scene loads, analytics go to a
+/// list. Helpers wait for the crowd and draw routes with the pointer as a finger would.
+/// </summary>
+internal sealed class AttackSceneHost : IDisposable
+{
+    public AttackSceneHost(Action<IKeyValueStore>? prepare = null, GameOptions? options = null, int seed = 1)
+    {
+        Host = new TestHost(seed);
+        try
+        {
+            prepare?.Invoke(Host.Store);
+            Host.Runtime.Services.Set<IAnalyticsSink>(Analytics);
+            GameSetup.Install(Host.Runtime, options ?? new GameOptions());
+            Host.Load(GameSetup.AttackScene);
+        }
+        catch
+        {
+            Host.Dispose();
+            throw;
+        }
+    }
+
+    public TestHost Host { get; }
+
+    public IKeyValueStore Store => Host.Store;
+
+    public MemoryAnalyticsSink Analytics { get; } = new();
+
+    public AttackLand Land => AttackLand.instance ?? throw new InvalidOperationException("no attack controller");
+
+    public UICanvas Screens => UICanvas.instance ?? throw new InvalidOperationException("no attack screens");
+
+    public ChildsProp Crowd => Land.mainPlayer?.child ?? throw new InvalidOperationException("no crowd");
+
+    public PlayerForPoints Drawer => Land.drawer ?? throw new InvalidOperationException("no drawing cursor");
+
+    public ObstacleMgr Layout => Land.LastSelectedObstacle ?? throw new InvalidOperationException("no layout shown");
+
+    public CastleHandler Castle => GameObject.FindObjectOfType<CastleHandler>() ?? throw new InvalidOperationException("no castle");
+
+    public MiniPlayerSpawnColHandler GateContact
+        => Crowd.areaCollider?.GameObject.GetComponent<MiniPlayerSpawnColHandler>() ?? throw new InvalidOperationException("no contact volume");
+
+    public MiniSpawLinePart Gate(int row, int column) => Layout.AllGates.Single(g => g.rowId == row && g.columnId == column);
+
+    /// <summary>Runs until the map intro is over and the hint asks for a route (the first attempt can be drawn).</summary>
+    public void UntilDrawing()
+    {
+        if (!Host.RunUntil(() => Land.HintCanvasInstruction is { ActiveSelf: true }, 15)) throw new InvalidOperationException("the hint never showed");
+    }
+
+    /// <summary>Runs until the pool is full, so gates can show as many people as they add.</summary>
+    public void UntilPoolFull()
+    {
+        if (!Host.RunUntil(() => Land.mainPlayer?.child is { } c && c.allPlayerChildren.Count >= ChildsProp.PoolSize && c.ShownCount >= ChildsProp.StartPeople, 15))
+            throw new InvalidOperationException("the pool never filled");
+    }
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, drags over the ground through <paramref name="points"/> a little at a time, and lifts.</summary>
+    public void DrawThrough(Vector3 from, params Vector3[] points)
+    {
+        Host.PointerDown(Screen(from));
+        var at = from;
+        foreach (var to in points)
+        {
+            var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(at, to) / 0.35f));
+            for (var s = 1; s <= steps; s++) Host.PointerMove(Screen(Vector3.Lerp(at, to, s / (float)steps)));
+            at = to;
+        }
+        Host.Frames(4);
+        Host.PointerUp();
+    }
+
+    public Vector3 Start => Drawer.nearestPart[0]!.Transform.Position + new Vector3(0f, 0f, 1.5f);
+
+    public void Dispose() => Host.Dispose();
+}
