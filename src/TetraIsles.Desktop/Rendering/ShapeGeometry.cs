@@ -31,7 +31,7 @@ public static class ShapeGeometry
             // Rods and cones are thin: six sides read as round at the coarsest detail.
             Shape.Cylinder => Cylinder(detail == 0 ? 6 : segments),
             Shape.Cone => Cone(detail == 0 ? 6 : segments),
-            Shape.Capsule => Capsule(segments, detail switch { 0 => 2, 1 => 3, _ => 4 }),
+            Shape.Capsule => Capsule(detail switch { 0 => 6, 1 => 10, _ => Segments }, detail switch { 0 => 1, 1 => 2, _ => 4 }),
             _ => BuildFlat(shape),
         };
     }
