@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ParticleEmission = 0.25f;
     private const float ShadowAlpha = 0.35f;
 
-    /// <summary>Below these radii in window pixels a round shape is drawn with the coarsest, then the middle detail.</summary>
-    private const float CoarsePixels = 16f, MiddlePixels = 48f;
+    /// <summary>Below these radii in window pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
+    private const float TinyPixels = 5f, CoarsePixels = 16f, MiddlePixels = 48f;
 
     /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all.</summary>
     private const float SubPixel = 0.75f;
@@ -186,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (pixels < SubPixel) continue;
                     var shape = r.Shape;
                     var detail = ShapeGeometry.Detailed;
-                    if (ShapeGeometry.IsRound(shape)) detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
+                    if (ShapeGeometry.IsRound(shape)) detail = pixels < TinyPixels ? 0 : pixels < CoarsePixels ? 1 : pixels < MiddlePixels ? 2 : ShapeGeometry.Detailed;
                     // A bevel a pixel wide does not show: small bevelled cubes are drawn as plain ones.
                     else if (shape == Shape.BevelCube && pixels < CoarsePixels) shape = Shape.Cube;
                     mesh = meshes.Shape(shape, detail);
