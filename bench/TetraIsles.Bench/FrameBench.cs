@@ -25,6 +25,14 @@ public static class FrameBench
         const double dt = 1.0 / 60.0;
         for (var i = 0; i < warmup; i++) { runtime.Input.Hold(); runtime.RunFrame(dt); }
 
+        var measured = Measure(runtime, frames);
+        return measured with { Scene = runtime.Scenes.ActiveSceneName };
+    }
+
+    /// <summary>Measures <paramref name="frames"/> frames of a game already set up.</summary>
+    public static Result Measure(GameRuntime runtime, int frames)
+    {
+        const double dt = 1.0 / 60.0;
         var times = new double[frames];
         var allocs = new long[frames];
         var ticksToUs = 1_000_000.0 / Stopwatch.Frequency;

@@ -14,6 +14,10 @@ const string Usage = """
       --race               the race's level build and set-up, walkable rebuild, placement search, frames per layout
       --racers             a race under way with four computer racers: its frames and one walkable rebuild
       --physics            physics steps and the water check in the race, and a crowd of 300 bodies
+      --crowd              a stand-in attack: 200 people and 100 enemies (copies of the racers' figure) on the last
+                           race layout
+      --window             also run the crowd in a window: frame, update and drawing times and draw calls
+      --screenshot PATH    with --window: a PNG of the crowd's last frame
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground group
       --help               this text
@@ -27,6 +31,9 @@ var racers = false;
 var physics = false;
 var island = false;
 var attack = false;
+var crowd = false;
+var window = false;
+string? screenshot = null;
 var frames = 600;
 var warmupSeconds = 4.0;
 for (var i = 0; i < args.Length; i++)
@@ -45,6 +52,9 @@ for (var i = 0; i < args.Length; i++)
             case "--physics": physics = true; break;
             case "--island": island = true; break;
             case "--attack": attack = true; break;
+            case "--crowd": crowd = true; break;
+            case "--window": window = true; break;
+            case "--screenshot": screenshot = Next(); break;
             default: throw new ArgumentException($"unknown option {args[i]}");
         }
     }
@@ -68,4 +78,6 @@ if (racers) RaceWithRacersBench.Run(frames);
 if (physics) PhysicsBench.Run(frames, 600);
 if (island) IslandBench.Run(frames);
 if (attack) AttackBench.Run(frames);
+if (crowd) CrowdBench.Run(frames, window: false);
+if (crowd && window) CrowdBench.Run(frames, window: true, screenshot);
 return 0;

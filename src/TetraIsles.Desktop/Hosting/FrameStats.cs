@@ -13,15 +13,17 @@ public sealed class FrameStats
     private double[] update = new double[4096];
     private double[] draw = new double[4096];
     private int[] calls = new int[4096];
+    private double[] vertices = new double[4096];
 
     /// <summary>Frames recorded so far.</summary>
     public int Count { get; private set; }
 
     /// <summary>Records one frame: milliseconds in the update and in the drawing, and the draw calls it took.</summary>
-    public void Record(double updateMs, double drawMs, int drawCalls)
+    public void Record(double updateMs, double drawMs, int drawCalls, long drawnVertices = 0)
     {
         if (Count == update.Length)
         {
+            Array.Resize(ref vertices, Count * 2);
             Array.Resize(ref update, Count * 2);
             Array.Resize(ref draw, Count * 2);
             Array.Resize(ref calls, Count * 2);
@@ -29,6 +31,7 @@ public sealed class FrameStats
         update[Count] = updateMs;
         draw[Count] = drawMs;
         calls[Count] = drawCalls;
+        vertices[Count] = drawnVertices;
         Count++;
     }
 
@@ -43,7 +46,8 @@ public sealed class FrameStats
             Stat.Of(frame),
             Stat.Of(update.AsSpan(skip, n).ToArray()),
             Stat.Of(draw.AsSpan(skip, n).ToArray()),
-            Stat.Of(Array.ConvertAll(calls.AsSpan(skip, n).ToArray(), c => (double)c)));
+            Stat.Of(Array.ConvertAll(calls.AsSpan(skip, n).ToArray(), c => (double)c)),
+            Stat.Of(vertices.AsSpan(skip, n).ToArray()));
     }
 
     /// <summary>Median, 95th percentile and worst of a set of values.</summary>
@@ -57,7 +61,7 @@ public sealed class FrameStats
         }
     }
 
-    public sealed record Summary(int Frames, Stat Frame, Stat Update, Stat Draw, Stat DrawCalls)
+    public sealed record Summary(int Frames, Stat Frame, Stat Update, Stat Draw, Stat DrawCalls, Stat Vertices)
     {
         /// <summary>The lines printed at exit.</summary>
         public string Format()
@@ -68,7 +72,8 @@ public sealed class FrameStats
             sb.AppendLine(c, $"  frame    median {Frame.Median,6:F2} ms  p95 {Frame.P95,6:F2} ms  worst {Frame.Max,6:F2} ms");
             sb.AppendLine(c, $"  update   median {Update.Median,6:F2} ms  p95 {Update.P95,6:F2} ms  worst {Update.Max,6:F2} ms");
             sb.AppendLine(c, $"  drawing  median {Draw.Median,6:F2} ms  p95 {Draw.P95,6:F2} ms  worst {Draw.Max,6:F2} ms");
-            sb.Append(c, $"  draw calls per frame  median {DrawCalls.Median:F0}  p95 {DrawCalls.P95:F0}  worst {DrawCalls.Max:F0}");
+            sb.AppendLine(c, $"  draw calls per frame  median {DrawCalls.Median:F0}  p95 {DrawCalls.P95:F0}  worst {DrawCalls.Max:F0}");
+            sb.Append(c, $"  3D vertices per frame  median {Vertices.Median:F0}  p95 {Vertices.P95:F0}  worst {Vertices.Max:F0}");
             return sb.ToString();
         }
     }

@@ -95,7 +95,7 @@ public sealed class WindowHost : IDisposable
             if (!drawnThisFrame) Draw();
             sound?.Update(runtime.Audio);
             var end = Stopwatch.GetTimestamp();
-            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls);
+            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
             frame++;
             nextFrameAt = Pace(clock, nextFrameAt, fps);
         }

@@ -10,8 +10,8 @@ using EngineColor = TetraIsles.Engine.Core.Color;
 namespace TetraIsles.Desktop.Rendering;
 
 /// <summary>
-/// Turns the running game's render data into one window frame: sky, the 3D world seen by the main camera (into an
-/// off-screen picture the size of the game area), world labels, then the interface on top.
+/// Turns the running game's render data into one window frame: sky, the 3D world seen by the main camera (into the
+/// game area of the window), world labels, then the interface on top.
 /// <para>The world costs a handful of draw calls however many shapes the scene holds: every visible copy of a mesh
 /// (a built-in shape at a level of detail, or one custom mesh) goes into that mesh's list of instances, and each list
 /// is drawn with one instanced call; the shadow blobs are one more, and see-through shapes are drawn far to near,
@@ -24,7 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowAlpha = 0.35f;
 
     /// <summary>Below these radii in window pixels a round shape is drawn with the coarsest, then the middle detail.</summary>
-    private const float CoarsePixels = 10f, MiddlePixels = 32f;
+    private const float CoarsePixels = 16f, MiddlePixels = 48f;
+
+    /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all.</summary>
+    private const float SubPixel = 0.75f;
 
     private const int Details = ShapeGeometry.Detailed + 1;
 
@@ -46,9 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceList frameInstances = new();
     private readonly List<(TextMesh Label, Vector2 Screen, float Height, float Depth)> labels = new();
     private readonly List<(MeshData, SceneShader.Program)> idleCustom = new();
-    private RenderTexture2D target;
-    private bool hasTarget;
-    private int frame;
 
     public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> log)
     {
@@ -66,48 +66,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Copies of meshes drawn in the last frame (shapes, particles, shadow blobs).</summary>
     public int InstancesDrawn { get; private set; }
 
+    /// <summary>Vertices the last frame's 3D draws sent to the GPU.</summary>
+    public long VerticesDrawn { get; private set; }
+
     /// <summary>Draws everything; the caller has begun the window's drawing.</summary>
     public void DrawFrame(Letterbox box)
     {
         var settings = runtime.RenderSettings;
-        EnsureTarget(box.PixelWidth, box.PixelHeight);
         labels.Clear();
-
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(SceneShader.ToRaylib(settings.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, 0, target.Texture.Width, target.Texture.Height,
-            SceneShader.ToRaylib(settings.SkyTop), SceneShader.ToRaylib(settings.SkyHorizon));
-        if (Camera.Main is { } camera) DrawWorld(camera, settings, target.Texture.Height);
-        Raylib.EndTextureMode();
-
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored bottom-up: a negative source height turns the picture the right way round.
-        var w = target.Texture.Width;
-        var h = target.Texture.Height;
+
+        // The world is drawn straight into the game area of the window: no picture in between to copy.
         // A vibration shows as a small tremble of the world; the interface stays still so buttons never jump.
         var shake = runtime.Render.ViewOffset * box.Scale;
-        // The world picture is opaque, but see-through shapes leave alpha below 1 in it; copying it without
-        // blending keeps them from darkening against the black behind the game area.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.Offset.X + shake.X, box.Offset.Y + shake.Y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        int x = (int)MathF.Round(box.Offset.X + shake.X), y = (int)MathF.Round(box.Offset.Y + shake.Y);
+        int w = box.PixelWidth, h = box.PixelHeight;
+        Raylib.BeginScissorMode((int)box.Offset.X, (int)box.Offset.Y, w, h);
+        Raylib.DrawRectangleGradientV(x, y, w, h, SceneShader.ToRaylib(settings.SkyTop), SceneShader.ToRaylib(settings.SkyHorizon));
+        if (Camera.Main is { } camera)
+        {
+            Rlgl.DrawRenderBatchActive();
+            // OpenGL counts the viewport from the window's bottom edge.
+            Rlgl.Viewport(x, Raylib.GetRenderHeight() - y - h, w, h);
+            DrawWorld(camera, settings, h);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        Raylib.EndScissorMode();
 
         foreach (var (label, screen, height, _) in labels)
             ui.DrawLabel(label.Value, box.ToWindow(screen), height * box.Scale, label.Color);
         ui.Draw(runtime.Ui.DrawList(), box);
         meshes.EndFrame();
-        frame++;
-    }
-
-    private void EnsureTarget(int width, int height)
-    {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
     }
 
     private void DrawWorld(Camera camera, RenderSettings settings, int pixelHeight)
@@ -182,15 +171,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
+                    var depth = MathF.Max(Vector3.Dot(centre - eye, forward), 0.1f);
+                    var pixels = radius * pixelsPerUnit / depth;
+                    // Smaller than a pixel across: nothing to see (eyes of far figures, tiny rivets).
+                    if (pixels < SubPixel) continue;
+                    var shape = r.Shape;
                     var detail = ShapeGeometry.Detailed;
-                    if (ShapeGeometry.IsRound(r.Shape))
-                    {
-                        var depth = MathF.Max(Vector3.Dot(centre - eye, forward), 0.1f);
-                        var pixels = radius * pixelsPerUnit / depth;
-                        detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
-                    }
-                    mesh = meshes.Shape(r.Shape, detail);
-                    list = shapeLists[(int)program * ShapeSlots + (int)r.Shape * Details + detail];
+                    if (ShapeGeometry.IsRound(shape)) detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
+                    // A bevel a pixel wide does not show: small bevelled cubes are drawn as plain ones.
+                    else if (shape == Shape.BevelCube && pixels < CoarsePixels) shape = Shape.Cube;
+                    mesh = meshes.Shape(shape, detail);
+                    list = shapeLists[(int)program * ShapeSlots + (int)shape * Details + detail];
                 }
             }
 
@@ -255,6 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         opaqueDraws.Clear();
         blendedDraws.Clear();
         InstancesDrawn = 0;
+        VerticesDrawn = 0;
         // Solid shapes go first, so the water (the costliest pixels) is only shaded where nothing stands in front of it.
         for (var i = 0; i < shapeLists.Length; i++)
         {
@@ -284,6 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var first = frameInstances.Count;
             frameInstances.Add(instance);
             InstancesDrawn++;
+            VerticesDrawn += mesh.VertexCount;
             // Far to near matters between overlapping see-through shapes; neighbours in that order that share a mesh
             // are drawn by one call, whose copies the GPU still draws in order.
             if (blendedDraws.Count > 0 && blendedDraws[^1] is var last && last.Program == program && last.Mesh.VaoId == mesh.VaoId
@@ -295,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void AddDraw(List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> draws, SceneShader.Program program, Mesh mesh, InstanceList list)
     {
+        VerticesDrawn += (long)mesh.VertexCount * list.Count;
         draws.Add((program, mesh, frameInstances.Count, list.Count));
         frameInstances.AddRange(list.Items);
         InstancesDrawn += list.Count;
@@ -320,7 +314,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (hasTarget) Raylib.UnloadRenderTexture(target);
         meshes.Dispose();
         shader.Dispose();
         fonts.Dispose();

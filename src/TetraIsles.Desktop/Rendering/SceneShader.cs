@@ -139,7 +139,10 @@ internal sealed unsafe class SceneShader : IDisposable
             vec3 toSun = -uSunDir;
             float diffuse = max(dot(n, toSun), 0.0);
             vec3 color = fragColor.rgb * (uAmbient + uSunColor * diffuse * 0.6);
-            float specular = pow(max(dot(reflect(-toSun, n), eye), 0.0), 40.0);
+            // The sun's highlight to the 40th power, by squaring: far cheaper than pow on a software rasteriser.
+            float s1 = max(dot(reflect(-toSun, n), eye), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8; s32 *= s32;
+            float specular = s32 * s8;
             // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
             vec2 p = fragPos.xz;
             float glint = sin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + sin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)

@@ -27,9 +27,10 @@ public static class ShapeGeometry
         var segments = detail switch { 0 => 8, 1 => 12, _ => Segments };
         return shape switch
         {
-            Shape.Sphere => Sphere(segments, detail switch { 0 => 4, 1 => 6, _ => 10 }),
-            Shape.Cylinder => Cylinder(segments),
-            Shape.Cone => Cone(segments),
+            Shape.Sphere => Sphere(detail == 0 ? 6 : segments, detail switch { 0 => 4, 1 => 6, _ => 10 }),
+            // Rods and cones are thin: six sides read as round at the coarsest detail.
+            Shape.Cylinder => Cylinder(detail == 0 ? 6 : segments),
+            Shape.Cone => Cone(detail == 0 ? 6 : segments),
             Shape.Capsule => Capsule(segments, detail switch { 0 => 2, 1 => 3, _ => 4 }),
             _ => BuildFlat(shape),
         };

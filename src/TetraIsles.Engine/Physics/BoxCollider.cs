@@ -5,11 +5,14 @@ namespace TetraIsles.Engine.Physics;
 /// <summary>A box, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
+
     /// <summary>The box's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; MarkStale(); } }
 
     /// <summary>The box's size in the object's local space.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => size; set { size = value; MarkStale(); } }
 
     internal override WorldShape BuildShape()
     {

@@ -9,20 +9,27 @@ namespace TetraIsles.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     private int direction = 1;
+    private Vector3 center;
+    private float radius = 0.5f;
+    private float height = 2f;
 
     /// <summary>The centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; MarkStale(); } }
 
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; MarkStale(); } }
 
     /// <summary>Full length from end to end, round ends included; never less than the diameter.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height { get => height; set { height = value; MarkStale(); } }
 
     /// <summary>The local axis the capsule stands along: 0 = X, 1 = Y (the default), 2 = Z.</summary>
     public int Direction
     {
         get => direction;
-        set => direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a capsule stands along X (0), Y (1) or Z (2)");
+        set
+        {
+            direction = value is >= 0 and <= 2 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "a capsule stands along X (0), Y (1) or Z (2)");
+            MarkStale();
+        }
     }
 
     internal override WorldShape BuildShape()

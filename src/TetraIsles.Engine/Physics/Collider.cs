@@ -20,6 +20,15 @@ public abstract class Collider : Component
     internal int shapeBodyVersion;
     internal float sweepMin, sweepMax;
 
+    // The cached world shape is good until the transform or a shape setting changes (then stale is set and the world
+    // hears of it); the cached body until any body comes or goes (the world's body epoch) or the collider is re-read.
+    internal bool stale = true;
+    internal bool inStaleList;
+    internal int bodyEpoch = -1;
+    internal int queryStamp;
+    internal int gridX0, gridZ0, gridX1, gridZ1;
+    internal bool inGrid, gridLarge;
+
     private protected Collider() { }
 
     /// <summary>A trigger reports overlaps (enter, stay, exit) and blocks nothing.</summary>
@@ -52,6 +61,32 @@ public abstract class Collider : Component
 
     internal abstract WorldShape BuildShape();
 
+    /// <summary>The shape where the collider stands now, rebuilt only when it moved or changed since it was last read.</summary>
+    internal ref readonly WorldShape CurrentShape()
+    {
+        if (stale)
+        {
+            shape = BuildShape();
+            stale = false;
+            world?.ShapeChanged(this);
+        }
+        return ref shape;
+    }
+
+    /// <summary>Something that decides the shape changed.</summary>
+    private protected void MarkStale()
+    {
+        stale = true;
+        world?.NoteStale(this);
+    }
+
+    /// <summary>The transform moved: so did the shape, and perhaps the collider moved under another body.</summary>
+    internal void TransformMoved()
+    {
+        bodyEpoch = -1;
+        MarkStale();
+    }
+
     internal Rigidbody? FindBody()
     {
         for (var t = owner?.Transform; t is not null; t = t.Parent)
@@ -74,5 +109,10 @@ public abstract class Collider : Component
         id = 0;
         inBroadPhase = false;
         body = null;
+        stale = true;
+        inStaleList = false;
+        bodyEpoch = -1;
+        queryStamp = 0;
+        inGrid = false;
     }
 }

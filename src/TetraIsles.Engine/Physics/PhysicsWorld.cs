@@ -41,8 +41,17 @@ public sealed class PhysicsWorld : IPhysicsWorld
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> exits = new();
     private readonly List<long> ended = new();
+    private readonly List<Collider> staleShapes = new();
+    private readonly SpatialGrid grid = new(2f);
+    private readonly List<Collider> found = new();
+    private readonly List<(long Key, float Exit)> path = new();
+    private readonly Action<Transform> onMoved;
     private int nextId;
     private int stamp;
+    private int queryStamp;
+    private int bodyEpoch;
+
+    public PhysicsWorld() { onMoved = TransformMoved; }
 
     /// <summary>The running game's world, installed in place of the empty default on first use.</summary>
     public static PhysicsWorld Current
@@ -126,6 +135,11 @@ public sealed class PhysicsWorld : IPhysicsWorld
         c.id = ++nextId;
         colliders.Add(c);
         added.Add(c);
+        c.bodyEpoch = -1;
+        c.inGrid = false;
+        c.Transform.moved = onMoved;
+        c.stale = true;
+        NoteStale(c);
     }
 
     internal void Unregister(Collider c)
@@ -136,6 +150,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         last.index = c.index;
         colliders.RemoveAt(colliders.Count - 1);
         c.index = -1;
+        grid.Remove(c);
     }
 
     internal void Register(Rigidbody b)
@@ -145,6 +160,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
         b.world = this;
         b.index = bodies.Count;
         bodies.Add(b);
+        bodyEpoch++;
     }
 
     internal void Unregister(Rigidbody b)
@@ -155,9 +171,45 @@ public sealed class PhysicsWorld : IPhysicsWorld
         last.index = b.index;
         bodies.RemoveAt(bodies.Count - 1);
         b.index = -1;
+        bodyEpoch++;
     }
 
     private bool Live(Collider c) => c.world == this && c.index >= 0;
+
+    // ---- cached shapes ----
+
+    private void TransformMoved(Transform t)
+    {
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && Live(c)) c.TransformMoved();
+    }
+
+    /// <summary>A collider's shape must be read again before it is next used.</summary>
+    internal void NoteStale(Collider c)
+    {
+        if (c.inStaleList || !Live(c)) return;
+        c.inStaleList = true;
+        staleShapes.Add(c);
+    }
+
+    /// <summary>A collider's shape was read again: file it where it now stands.</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        if (Live(c)) grid.Update(c, c.shape);
+    }
+
+    /// <summary>Re-reads every shape that moved or changed since it was last read.</summary>
+    private void RefreshShapes()
+    {
+        for (var i = 0; i < staleShapes.Count; i++)
+        {
+            var c = staleShapes[i];
+            c.inStaleList = false;
+            if (Live(c)) c.CurrentShape();
+        }
+        staleShapes.Clear();
+    }
 
     // ---- the step ----
 
@@ -180,12 +232,15 @@ public sealed class PhysicsWorld : IPhysicsWorld
         events.Clear();
         exits.Clear();
         MoveBodies(deltaTime);
+        RefreshShapes();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c.body = c.FindBody();
-            c.shape = c.BuildShape();
-            c.shapeBodyVersion = c.body?.moveVersion ?? 0;
+            if (c.bodyEpoch != bodyEpoch)
+            {
+                c.body = c.FindBody();
+                c.bodyEpoch = bodyEpoch;
+            }
         }
         CandidatePairCount = 0;
         sweep.Sync(added);
@@ -306,9 +361,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
     /// <summary>Re-reads a collider whose body was pushed earlier in this step.</summary>
     private static void Refresh(Collider c)
     {
-        if (c.body is null || c.shapeBodyVersion == c.body.moveVersion) return;
-        c.shape = c.BuildShape();
-        c.shapeBodyVersion = c.body.moveVersion;
+        if (c.stale) c.CurrentShape();
     }
 
     private static void Resolve(Rigidbody? ba, bool dynamicA, Rigidbody? bb, bool dynamicB, Vector3 normal, float depth)
@@ -456,20 +509,35 @@ public sealed class PhysicsWorld : IPhysicsWorld
     {
         hit = default;
         if (ray.Direction == Vector3.Zero || !(maxDistance >= 0)) return false;
+        var direction = Vector3.Normalize(ray.Direction);
+        var q = BeginQuery();
         var found = false;
         var best = maxDistance;
-        for (var i = 0; i < colliders.Count; i++)
+        // Every collider the ray meets is filed under a cell it passes, so once a hit is nearer than where the ray
+        // leaves the current cell, nothing further on can beat it.
+        SpatialGrid.Take(grid.Large, q, this.found);
+        grid.Walk(ray.Origin, direction, maxDistance, path);
+        var cell = -1;
+        do
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            var s = c.BuildShape();
-            if (!RayMeetsBounds(s, ray, best)) continue;
-            if (!Geometry.Raycast(s, ray.Origin, ray.Direction, best, out var distance, out var normal)) continue;
-            if (found && distance >= best) continue;
-            found = true;
-            best = distance;
-            hit = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
+            for (var i = 0; i < this.found.Count; i++)
+            {
+                var c = this.found[i];
+                if (!Live(c) || !Accepts(c, layerMask, includeTriggers)) continue;
+                ref readonly var s = ref c.CurrentShape();
+                if (!RayMeetsBounds(s, ray, best)) continue;
+                if (!Geometry.Raycast(s, ray.Origin, ray.Direction, best, out var distance, out var normal)) continue;
+                if (found && distance >= best) continue;
+                found = true;
+                best = distance;
+                hit = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
+            }
+            this.found.Clear();
+            if (cell >= 0 && found && best <= path[cell].Exit) break;
+            if (++cell < path.Count) grid.Gather(path[cell].Key, q, this.found);
         }
+        while (cell < path.Count);
+        this.found.Clear();
         return found;
     }
 
@@ -481,13 +549,17 @@ public sealed class PhysicsWorld : IPhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         if (ray.Direction == Vector3.Zero || !(maxDistance >= 0) || results.Length == 0) return 0;
+        var q = BeginQuery();
+        SpatialGrid.Take(grid.Large, q, found);
+        grid.Walk(ray.Origin, Vector3.Normalize(ray.Direction), maxDistance, path);
+        foreach (var (key, _) in path) grid.Gather(key, q, found);
         var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < found.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
+            var c = found[i];
+            if (!Live(c) || !Accepts(c, layerMask, includeTriggers)) continue;
             var reach = count == results.Length ? results[count - 1].Distance : maxDistance;
-            var s = c.BuildShape();
+            ref readonly var s = ref c.CurrentShape();
             if (!RayMeetsBounds(s, ray, reach)) continue;
             if (!Geometry.Raycast(s, ray.Origin, ray.Direction, reach, out var distance, out var normal)) continue;
             if (count == results.Length && distance >= reach) continue;
@@ -499,6 +571,7 @@ public sealed class PhysicsWorld : IPhysicsWorld
             }
             results[at] = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
         }
+        found.Clear();
         return count;
     }
 
@@ -517,21 +590,26 @@ public sealed class PhysicsWorld : IPhysicsWorld
         var swept = caster;
         swept.Min = Vector3.Min(caster.Min, caster.Min + direction * reach);
         swept.Max = Vector3.Max(caster.Max, caster.Max + direction * reach);
-        var found = false;
+        var q = BeginQuery();
+        SpatialGrid.Take(grid.Large, q, found);
+        grid.Gather(swept.Min, swept.Max, q, found);
+        found.Sort(static (a, b) => a.index.CompareTo(b.index));
+        var hitAny = false;
         var best = maxDistance;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < found.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            var s = c.BuildShape();
+            var c = found[i];
+            if (!Live(c) || !Accepts(c, layerMask, includeTriggers)) continue;
+            ref readonly var s = ref c.CurrentShape();
             if (!Geometry.BoundsOverlap(swept, s, 0f)) continue;
             if (!Geometry.BoxCast(caster, direction, best, s, out var distance, out var normal, out var point)) continue;
-            if (found && distance >= best) continue;
-            found = true;
+            if (hitAny && distance >= best) continue;
+            hitAny = true;
             best = distance;
             hit = new RaycastHit(c, point, normal, distance);
         }
-        return found;
+        found.Clear();
+        return hitAny;
     }
 
     /// <summary>Colliders overlapping the sphere, as many as <paramref name="results"/> holds; returns how many were written.</summary>
@@ -548,19 +626,34 @@ public sealed class PhysicsWorld : IPhysicsWorld
 
     private int Overlap(WorldShape query, Collider[]? results, int layerMask, bool includeTriggers)
     {
+        var q = BeginQuery();
+        SpatialGrid.Take(grid.Large, q, found);
+        grid.Gather(query.Min, query.Max, q, found);
+        // Reported in the order the colliders joined the world, as a scan of them all would.
+        found.Sort(static (a, b) => a.index.CompareTo(b.index));
         var count = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < found.Count; i++)
         {
-            var c = colliders[i];
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            var s = c.BuildShape();
+            var c = found[i];
+            if (!Live(c) || !Accepts(c, layerMask, includeTriggers)) continue;
+            ref readonly var s = ref c.CurrentShape();
             if (!Geometry.BoundsOverlap(query, s, 0f)) continue;
             if (Geometry.Penetration(query, s, out _, out _, 0f) <= 0) continue;
-            if (results is null) return 1;
+            if (results is null) { count = 1; break; }
             if (count == results.Length) break;
             results[count++] = c;
         }
+        found.Clear();
         return count;
+    }
+
+    /// <summary>Brings every moved shape up to date and opens a fresh round of seen-marks for a query.</summary>
+    private int BeginQuery()
+    {
+        RefreshShapes();
+        found.Clear();
+        if (++queryStamp == 0) queryStamp = 1;
+        return queryStamp;
     }
 
     private static bool Accepts(Collider c, int layerMask, bool includeTriggers)

@@ -5,10 +5,13 @@ namespace TetraIsles.Engine.Physics;
 /// <summary>A sphere; a stretched object stretches it evenly by its largest scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    /// <summary>The centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+    private float radius = 0.5f;
 
-    public float Radius { get; set; } = 0.5f;
+    /// <summary>The centre in the object's local space.</summary>
+    public Vector3 Center { get => center; set { center = value; MarkStale(); } }
+
+    public float Radius { get => radius; set { radius = value; MarkStale(); } }
 
     internal override WorldShape BuildShape()
     {

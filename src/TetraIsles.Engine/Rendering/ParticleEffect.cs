@@ -60,15 +60,19 @@ public sealed class ParticleEffect : Component
             emitLeft -= dt;
             if (emitLeft <= 0 && Loop) emitLeft = EmitDuration;
         }
-        for (var i = particles.Count - 1; i >= 0; i--)
+        // The living particles slide down over the expired ones in one pass, keeping their order.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(particles);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
         {
-            var p = particles[i];
+            var p = span[i];
             p.Age += dt;
-            if (p.Age >= p.Life) { particles.RemoveAt(i); continue; }
+            if (p.Age >= p.Life) continue;
             p.Velocity -= new Vector3(0, Gravity * dt, 0);
             p.Position += p.Velocity * dt;
-            particles[i] = p;
+            span[kept++] = p;
         }
+        if (kept < particles.Count) particles.RemoveRange(kept, particles.Count - kept);
         if (particles.Count == 0 && Loop && EmitDuration <= 0) Emit(Count);
     }
 

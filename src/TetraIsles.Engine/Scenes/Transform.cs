@@ -18,6 +18,12 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
 
+    /// <summary>
+    /// Told when this transform's world placement changes after it was last read (the physics world listens on
+    /// transforms that carry colliders, so it rebuilds only the shapes that moved).
+    /// </summary>
+    internal Action<Transform>? moved;
+
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
@@ -186,7 +192,8 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        moved?.Invoke(this);
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()

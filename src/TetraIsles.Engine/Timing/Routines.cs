@@ -19,6 +19,8 @@ public sealed class Routines
     private List<Routine> physicsWaiters = new();
     private List<Routine> frameWaiters = new();
     private List<Routine> endWaiters = new();
+    // Lists swap places with spares from here while their routines resume, so a frame allocates no lists.
+    private readonly Stack<List<Routine>> spares = new();
     private readonly List<Routine> ready = new();
     private long sequence;
     internal int unownedStops;
@@ -65,9 +67,20 @@ public sealed class Routines
     private void RunAll(ref List<Routine> list)
     {
         if (list.Count == 0) return;
+        // Routines that wait again while these resume join the fresh list, not the one being walked. Resuming can
+        // run another pass of this kind (a routine that starts a routine), so each pass walks a list of its own.
         var now = list;
-        list = new List<Routine>();
-        foreach (var r in now) Resume(r);
+        list = TakeSpare();
+        for (var i = 0; i < now.Count; i++) Resume(now[i]);
+        GiveBack(now);
+    }
+
+    private List<Routine> TakeSpare() => spares.Count > 0 ? spares.Pop() : new List<Routine>();
+
+    private void GiveBack(List<Routine> list)
+    {
+        list.Clear();
+        spares.Push(list);
     }
 
     internal void FramePhase()
@@ -75,8 +88,9 @@ public sealed class Routines
         if (frameWaiters.Count == 0) return;
         var clock = runtime.Clock;
         ready.Clear();
-        var keep = new List<Routine>(frameWaiters.Count);
-        foreach (var r in frameWaiters)
+        var keep = TakeSpare();
+        var waiting = frameWaiters;
+        foreach (var r in waiting)
         {
             if (r.IsDone) continue;
             var isReady = r.wait switch
@@ -91,6 +105,7 @@ public sealed class Routines
             (isReady ? ready : keep).Add(r);
         }
         frameWaiters = keep;
+        GiveBack(waiting);
         // Scaled and real due times are on different clocks, so they are never compared with each other:
         // frame and condition waits go first, then scaled timers, then real-time ones, each by due time.
         ready.Sort(static (a, b) =>
@@ -99,8 +114,12 @@ public sealed class Routines
             if (c == 0) c = a.due.CompareTo(b.due);
             return c != 0 ? c : a.sequence.CompareTo(b.sequence);
         });
-        foreach (var r in ready.ToArray()) Resume(r);
+        // Resuming can start and finish other routines but never waits in this list: it is walked as it stands.
+        var resuming = TakeSpare();
+        resuming.AddRange(ready);
         ready.Clear();
+        for (var i = 0; i < resuming.Count; i++) Resume(resuming[i]);
+        GiveBack(resuming);
     }
 
     private static int ClockRank(RoutineWait wait) => wait switch

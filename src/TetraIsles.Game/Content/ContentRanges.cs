@@ -29,6 +29,27 @@ public static partial class ContentRanges
     [
         new("ads.json", "$.houseCard.seconds", 0.5, 60),
 
+        new("island/island.json", "$.buildings[].price", 0, 1_000_000),
+        new("island/island.json", "$.buildings[].capacity", 1, 1000),
+        new("island/island.json", "$.buildings[].fillSeconds", 1, 7 * 24 * 3600),
+        new("island/island.json", "$.buildings[].position", -World, World),
+        new("island/island.json", "$.buildings[].path[]", -World, World),
+        new("island/island.json", "$.buildings[].size", 0.1, 20),
+        new("island/island.json", "$.loosePeople[]", 0, 100),
+        new("island/island.json", "$.busStop", -World, World),
+        new("island/island.json", "$.busDoor", -World, World),
+        new("island/island.json", "$.busPath[]", -World, World),
+        new("island/island.json", "$.spawnInterval", 0.01, 10),
+        new("island/island.json", "$.camera.position", -World, World),
+        new("island/island.json", "$.camera.pitch", 0, 90),
+        new("island/island.json", "$.camera.boundsMin", -World, World),
+        new("island/island.json", "$.camera.boundsMax", -World, World),
+        new("island/island.json", "$.camera.wheelNotch", 0.1, 100),
+        new("island/island.json", "$.camera.panDivisor", 0.1, 100),
+        new("island/zones.json", "$.zones[].states[].population", 1, 1000),
+        new("island/zones.json", "$.zones[].states[].enemies", 0, 1000),
+        new("island/zones.json", "$.zones[].states[].castle", 0, 1000),
+
         new("race/levels.json", "$.order[].subLevel", 0, 99),
 
         new(Levels, "$.columns", 2, 3),
@@ -79,12 +100,17 @@ public static partial class ContentRanges
 
         new("race/strategies.json", "$.strategies[].aiSpeed", 0.1, 20),
         new("race/strategies.json", "$.strategies[].roamTargets", 0, 20),
+        new("race/strategies.json", "$.strategies[].maxLeadRows", 0, 14),
+        new("race/strategies.json", "$.strategies[].leadPatience", 0, 600),
+
+        new("race/moments.json", "$.calloutSeconds", 0.1, 30),
 
         new("screens.json", "$.wheel.sectors[].multiplier", 1, 100),
         new("screens.json", "$.wheel.sectors[].upper", -45, 45),
         new("screens.json", "$.wheel.sectors[].lower", -45, 45),
         new("screens.json", "$.wheel.swingDegrees", 0, 90),
         new("screens.json", "$.wheel.swingSeconds", 0.1, 20),
+        new("screens.json", "$.reviveSeconds", 1, 60),
 
         new("skins.json", "$.firstTarget", 0, 999),
 

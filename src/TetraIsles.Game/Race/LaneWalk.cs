@@ -25,6 +25,37 @@ public static class LaneWalk
         return new Vector3(head.X, height, MathF.Min(at.Z, bar.Z));
     }
 
+    /// <summary>
+    /// Where a character walking from <paramref name="from"/> to <paramref name="to"/> on its lane goes: where the
+    /// row just ahead holds a single built cell, it drifts (up to <paramref name="maxShift"/> this step) into line
+    /// with that cell, so the barrier of the empty cell beside it never stops the walk.
+    /// </summary>
+    public static Vector3 Aligned(PathProperties? lane, Vector3 from, Vector3 to, float maxShift)
+    {
+        if (lane?.slotController is not { } controller) return to;
+        var dz = to.Z - from.Z;
+        if (MathF.Abs(dz) < 1e-5f) return to;
+        var probe = to.Z + MathF.Sign(dz) * (HalfCell + 0.1f);
+        foreach (var row in controller.allRows)
+        {
+            if (row.mySlots.Length == 0) continue;
+            var z = row.mySlots[0].Transform.Position.Z;
+            if (MathF.Abs(z - probe) > HalfCell) continue;
+            PathSlot? only = null;
+            var built = 0;
+            foreach (var slot in row.mySlots)
+                if (slot.isOccupied)
+                {
+                    built++;
+                    only = slot;
+                }
+            if (built != 1 || only is null) return to;
+            var x = only.Transform.Position.X;
+            return to with { X = to.X + Math.Clamp(x - to.X, -maxShift, maxShift) };
+        }
+        return to;
+    }
+
     /// <summary><paramref name="at"/> with its x held between the lane's rails.</summary>
     public static Vector3 BetweenRails(PathProperties? lane, Vector3 at)
     {

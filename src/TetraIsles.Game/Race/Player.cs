@@ -202,7 +202,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         pos.Y = offTheBoat ? LaneHeight : RideHeight(pos, dt);
         if (IsTutorial && tutorialBounds is not null) pos = tutorialBounds.GivePosition(pos);
         if (!offTheBoat) pos = KeepOnWater(from, pos);
-        else pos = LaneWalk.BetweenRails(myPath, pos);
+        else pos = LaneWalk.BetweenRails(myPath, LaneWalk.Aligned(myPath, from, pos, speed * dt));
         Transform.Position = pos;
         if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(pos);
     }

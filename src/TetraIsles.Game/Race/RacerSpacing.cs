@@ -28,8 +28,8 @@ public sealed class RacerSpacing : Component
         var level = GetComponentInParent<LevelProperties>() ?? LevelManager.instance?.thisLevel;
         if (level is null) return;
         var side = bot.m_BotId % 2 == 0 ? 1f : -1f;
-        if (level.playerControls is { } player && player.BotPad is { } pad && pad.Parent == player.Transform)
-            Away(level, player.Transform.Position, side);
+        // The player's boat, under the player or parked at its lane head while the player is on its bridge.
+        if (level.playerControls is { BotPad: { } pad }) Away(level, pad.Position, side);
         if (level.AiHandler is not { } handler) return;
         var mine = Array.IndexOf(handler.allAi, bot);
         for (var i = 0; i < handler.allAi.Length; i++)
@@ -50,8 +50,7 @@ public sealed class RacerSpacing : Component
         if (bot is null || bot.offTheBoat) return false;
         var level = GetComponentInParent<LevelProperties>() ?? LevelManager.instance?.thisLevel;
         if (level is null) return false;
-        if (level.playerControls is { } player && player.BotPad is { } pad && pad.Parent == player.Transform
-            && Under(player.Transform.Position, target, reach)) return true;
+        if (level.playerControls is { BotPad: { } pad } && Under(pad.Position, target, reach)) return true;
         if (level.AiHandler is { } handler)
             foreach (var other in handler.allAi)
                 if (other != bot && !other.offTheBoat && Under(other.Transform.Position, target, reach)) return true;

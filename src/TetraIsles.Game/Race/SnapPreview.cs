@@ -9,7 +9,8 @@ namespace TetraIsles.Game.Race;
 /// <summary>
 /// Shows, on the player's racer's own lane, the cells the carried piece will snap onto: while the racer is off its
 /// boat with a piece, the first window ahead of it (in the order the lane's controller tries them as the racer walks
-/// up) into which one of the piece's patterns fits glows in the lane's colour. Nothing glows when it fits nowhere.
+/// up its built cells) into which one of the piece's patterns fits glows. Nothing glows when it fits nowhere the
+/// racer can walk to.
 /// </summary>
 public sealed class SnapPreview : Component
 {
@@ -69,7 +70,11 @@ public sealed class SnapPreview : Component
         var rows = controller.allRows;
         var span = controller.RowsSpanned(piece.pattern);
         if (span <= 0) return;
-        for (var a = Math.Max(0, from - 1); a + span <= rows.Length; a++)
+        // Only as far as the racer can walk: up to the first row with nothing built (a window there starts at the
+        // end of the built cells); a fit beyond an open row would lead it into the water.
+        var front = 0;
+        while (front < rows.Length && rows[front].ReturnPartiallyOccupiedState()) front++;
+        for (var a = Math.Max(0, from - 1); a + span <= rows.Length && a <= front; a++)
         {
             window.Clear();
             for (var i = a + span - 1; i >= a; i--) window.Add(rows[i]);

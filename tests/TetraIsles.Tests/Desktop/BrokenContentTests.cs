@@ -66,6 +66,9 @@ public sealed class BrokenContentTests(ProgramCopy program) : IClassFixture<Prog
     [InlineData("race/levels/level01.json", @"""rows"": 7", @"""rows"": 7.5", "$.rows", "a whole number from 6 to 14")]
     [InlineData("race/strategies.json", @"""aiSpeed"": 1.6", @"""aiSpeed"": 1e400", "$.strategies[0].aiSpeed", "a number from 0.1 to 20, not 1e400")]
     [InlineData("screens.json", @"""multiplier"": 2", @"""multiplier"": -2", "$.wheel.sectors[0].multiplier", "a whole number from 1 to 100, not -2")]
+    // A count of the island's people, and a coordinate of a 2D point in a list of them.
+    [InlineData("island/zones.json", @"""population"": 10,", @"""population"": 100000000,", "$.zones[0].states[0].population", "a whole number from 1 to 1000, not 100000000")]
+    [InlineData("island/island.json", @"""spawnInterval"": 0.1", @"""spawnInterval"": 0", "$.spawnInterval", "a number from 0.01 to 10, not 0")]
     // Not JSON at all.
     [InlineData("race/pieces.json", @"\}\s*$", "", "$", "well-formed JSON")]
     public void A_broken_field_stops_the_start_with_one_line_naming_it(string file, string pattern, string replacement, string field, string expected)

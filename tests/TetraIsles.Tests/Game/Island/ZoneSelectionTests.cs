@@ -182,9 +182,9 @@ public class ZoneSelectionTests
         var state = new Dictionary<string, string> { ["population"] = "5", ["enemies"] = "[1, 2]", ["castle"] = "[1, 2]" };
         state[field] = value;
         var json = $$"""{ "zones": [ { "name": "Z", "colour": "#FFFFFF", "states": [ { "name": "S", "population": {{state["population"]}}, "enemies": {{state["enemies"]}}, "castle": {{state["castle"]}} } ] } ] }""";
-        var zones = ContentLoader.Parse<ZonesFile>(json, ZonesFile.FileName);
         var island = IslandContent.Load(new GameOptions().ContentDir).Island;
-        var error = Assert.Throws<ContentException>(() => new IslandContent(island, zones).Validate());
-        Assert.Equal(path, error.Field);
+        // Refused as the file is read (a number out of its range, named down to the coordinate) or by the map's own checks.
+        var error = Assert.Throws<ContentException>(() => new IslandContent(island, ContentLoader.Parse<ZonesFile>(json, ZonesFile.FileName)).Validate());
+        Assert.StartsWith(path, error.Field);
     }
 }

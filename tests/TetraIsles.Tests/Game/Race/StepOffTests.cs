@@ -111,4 +111,34 @@ public class StepOffTests
         Assert.False(race.Player.LostPlayer);
         Assert.InRange(MathF.Abs(race.Position.X - race.Lane.Transform.Position.X), 0.3f, 0.75f);
     }
+
+    [Fact]
+    public void Walking_up_past_rows_built_on_one_side_the_character_keeps_in_line_with_the_built_cells()
+    {
+        using var race = new PlayerRace();
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.TwoTile_Vertical));
+        race.IntoBar();
+        var stick = new Vector2(270f, 300f);
+        void WalkUp(Func<bool> until)
+        {
+            race.Stick.SetMovingStatus(false);
+            race.Stick.BeginDrag(stick);
+            Assert.True(race.Host.RunUntil(() =>
+            {
+                race.Stick.Drag(stick + new Vector2(0f, 120f));
+                return until();
+            }, 4), $"stuck at {race.Position}");
+        }
+        // A one-column piece: rows 1 and 2 get their left cell only, and their right cells keep their barriers.
+        WalkUp(() => race.Player.collectedObject is null);
+        Assert.True(race.Controller.allRows[1].mySlots[0].isOccupied);
+        Assert.False(race.Controller.allRows[1].mySlots[1].isOccupied);
+
+        // The next piece goes in beyond them: the walk there is not stopped by the barriers beside the built cells.
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
+        race.Controller.startCheck = true;
+        WalkUp(() => race.Player.collectedObject is null);
+        Assert.False(race.Player.LostPlayer);
+        Assert.True(race.Controller.allRows[3].OccupiedStatus() && race.Controller.allRows[4].OccupiedStatus());
+    }
 }
