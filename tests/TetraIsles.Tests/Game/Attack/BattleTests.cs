@@ -216,6 +216,25 @@ public sealed class BattleTests
         Assert.True(side.Position.Z - before.Z > 1f);
     }
 
+    [Theory]
+    [InlineData(10, 0.6)]
+    [InlineData(3, 0.2)]
+    public void Twenty_or_fewer_ground_troops_dash_at_people_quicker_once_fewer_than_four_stand(int enemies, double dash)
+    {
+        using var scene = new AttackSceneHost(Target(0, enemies));
+        scene.UntilPoolFull();
+        scene.Host.Advance(3);
+        var group = Group(scene);
+        // No contacts: each dash runs its whole length instead of being started again by a death.
+        foreach (var e in group.activeEnemies) e.GameObject.GetComponent<EnemyPlayerColHandler>()!.bodyCollider!.Enabled = false;
+        Fight(scene).TriggerMethodForEnemyAttack(Volume(scene));
+        Assert.All(group.activeEnemies, e => Assert.True(TetraIsles.Engine.Tweens.Tweening.IsTweening(e)));
+        scene.Host.Advance(dash - 0.1);
+        Assert.All(group.activeEnemies, e => Assert.True(TetraIsles.Engine.Tweens.Tweening.IsTweening(e)));
+        scene.Host.Advance(0.15);
+        Assert.All(group.activeEnemies, e => Assert.False(TetraIsles.Engine.Tweens.Tweening.IsTweening(e)));
+    }
+
     [Fact]
     public void A_ground_group_of_25_closes_up_while_more_than_20_stand()
     {
