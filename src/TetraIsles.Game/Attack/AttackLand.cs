@@ -110,6 +110,8 @@ public sealed class AttackLand : Component
         if (usedAttack < AttackUi.Length && AttackUi[usedAttack].Transform.ChildCount > 0)
             AttackUi[usedAttack].Transform.GetChild(0).GameObject.SetActive(true);
         usedAttack++;
+        // Whoever tunes the campaign reads how many tries a state takes from these.
+        AttackAnalytics.Report(AnalyticsManager.StatusAttempt);
     }
 
     public void TryAgain()

@@ -20,6 +20,9 @@ public sealed class AnalyticsManager : Component
     /// <summary>The full bus leaves for the attack: "Bus_" + the target's zone and state, numbered from 1.</summary>
     public const string StatusDepart = "depart";
 
+    /// <summary>A route committed in the attack: one attempt of the visit spent, under the state's own name.</summary>
+    public const string StatusAttempt = "attempt";
+
     /// <summary>The player goes from one scene to another: "Race_to_Island" and the like.</summary>
     public const string StatusScene = "scene";
 

@@ -127,7 +127,8 @@ public sealed class AttackFlowTests
         Assert.Equal(GameSetup.IslandScene, scene.Host.Runtime.Scenes.ActiveSceneIndex);
         // The way home is reported too, as a change of scene.
         var attack = scene.Analytics.Events.Where(e => e.Status != "scene").ToList();
-        Assert.Equal(new[] { "start", "fail" }, attack.Select(e => e.Status));
+        // Each committed route is an attempt spent, reported under the state's name for whoever tunes the campaign.
+        Assert.Equal(new[] { "start", "attempt", "attempt", "attempt", "fail" }, attack.Select(e => e.Status));
         Assert.All(attack, e => Assert.Equal("Attack_1_1", e.Name));
         Assert.Equal(("scene", "Attack_to_Island"), scene.Analytics.Events[^1]);
     }
