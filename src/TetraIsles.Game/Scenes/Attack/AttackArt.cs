@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Game.Scenes.Attack;
 
@@ -29,17 +30,7 @@ internal static class AttackArt
 
     public static MeshRenderer Shape(Transform? parent, string name, Engine.Rendering.Shape shape, Color color, Vector3 localPosition, Vector3 scale,
         Vector3? euler = null, bool shadow = false)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalScale = scale;
-        if (euler is { } e) go.Transform.LocalRotation = Mathx.Euler(e);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.Shape = shape;
-        mr.Material = new Material(color);
-        mr.CastsShadow = shadow;
-        return mr;
-    }
+        => SceneLook.Prop(parent, name, shape, new Material(color), localPosition, scale, euler, shadow);
 
     public static TextMesh Label(Transform parent, string name, string text, float size, Color color, Vector3 localPosition)
     {

@@ -12,6 +12,7 @@ using TetraIsles.Game.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Scenes.Race.Services;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Game.Scenes.Attack;
 
@@ -113,20 +114,7 @@ public static class AttackSceneBuilder
         return z >= 0 && z < file.Groups.Length && s >= 0 && s < file.Groups[z].Length ? file.Groups[z][s] : EnemyTypes.GroundTroop;
     }
 
-    private static void SetUpSky()
-    {
-        var rs = GameRuntime.Current.RenderSettings;
-        rs.SkyTop = Color.FromBytes(66, 158, 240);
-        rs.SkyHorizon = Color.FromBytes(196, 236, 255);
-        rs.Fog = true;
-        rs.FogMode = FogMode.Linear;
-        rs.FogColor = Color.FromBytes(190, 232, 250);
-        rs.FogStart = 45f;
-        rs.FogEnd = 140f;
-        rs.AmbientColor = Color.FromBytes(150, 165, 190);
-        rs.SunColor = Color.FromBytes(255, 246, 226);
-        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
-    }
+    private static void SetUpSky() => SceneLook.Daylight(45f, 140f);
 
     private static (Camera, FollowCamera) BuildCamera(AttackFile file)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Game.Scenes.Island;
 
@@ -28,16 +29,7 @@ internal static class IslandArt
 
     public static MeshRenderer Prop(Transform? parent, string name, Shape shape, Material material, Vector3 localPosition, Vector3 scale,
         Vector3? euler = null, bool shadow = false)
-    {
-        var go = Node(parent, name, localPosition);
-        go.Transform.LocalScale = scale;
-        if (euler is { } e) go.Transform.LocalRotation = Mathx.Euler(e);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.Shape = shape;
-        mr.Material = material;
-        mr.CastsShadow = shadow;
-        return mr;
-    }
+        => SceneLook.Prop(parent, name, shape, material, localPosition, scale, euler, shadow);
 
     public static MeshRenderer Prop(Transform? parent, string name, Shape shape, Color color, Vector3 localPosition, Vector3 scale,
         Vector3? euler = null, bool shadow = false)

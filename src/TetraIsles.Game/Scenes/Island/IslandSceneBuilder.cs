@@ -11,6 +11,7 @@ using TetraIsles.Game.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race.Services;
 using static TetraIsles.Game.Scenes.Island.IslandArt;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Game.Scenes.Island;
 
@@ -147,20 +148,7 @@ public static class IslandSceneBuilder
         }
     }
 
-    private static void SetUpSky()
-    {
-        var rs = GameRuntime.Current.RenderSettings;
-        rs.SkyTop = Color.FromBytes(66, 158, 240);
-        rs.SkyHorizon = Color.FromBytes(196, 236, 255);
-        rs.Fog = true;
-        rs.FogMode = FogMode.Linear;
-        rs.FogColor = Color.FromBytes(190, 232, 250);
-        rs.FogStart = 40f;
-        rs.FogEnd = 120f;
-        rs.AmbientColor = Color.FromBytes(150, 165, 190);
-        rs.SunColor = Color.FromBytes(255, 246, 226);
-        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
-    }
+    private static void SetUpSky() => SceneLook.Daylight(40f, 120f);
 
     private static Camera BuildCamera(IslandCameraRecord record)
     {

@@ -17,6 +17,7 @@ using TetraIsles.Game.Scenes.Race.PlayDisplay;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Shared.Interface;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Game.Scenes.Race;
 
@@ -80,20 +81,7 @@ public static class RaceSceneBuilder
         }
     }
 
-    private static void SetUpSky()
-    {
-        var rs = GameRuntime.Current.RenderSettings;
-        rs.SkyTop = Color.FromBytes(66, 158, 240);
-        rs.SkyHorizon = Color.FromBytes(196, 236, 255);
-        rs.Fog = true;
-        rs.FogMode = FogMode.Linear;
-        rs.FogColor = Color.FromBytes(190, 232, 250);
-        rs.FogStart = 35f;
-        rs.FogEnd = 115f;
-        rs.AmbientColor = Color.FromBytes(150, 165, 190);
-        rs.SunColor = Color.FromBytes(255, 246, 226);
-        rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
-    }
+    private static void SetUpSky() => SceneLook.Daylight(35f, 115f);
 
     private static void BuildCamera()
     {
@@ -350,17 +338,7 @@ public static class RaceSceneBuilder
 
     private static MeshRenderer Prop(Transform? parent, string name, Shape shape, Color color, Vector3 localPosition, Vector3 scale,
         Vector3? euler = null, bool shadow = false)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalScale = scale;
-        if (euler is { } e) go.Transform.LocalRotation = Mathx.Euler(e);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.Shape = shape;
-        mr.Material = new Material(color);
-        mr.CastsShadow = shadow;
-        return mr;
-    }
+        => SceneLook.Prop(parent, name, shape, new Material(color), localPosition, scale, euler, shadow);
 
     private static void Configure(this Image image, Color color, float roundness)
     {
