@@ -4,8 +4,9 @@ namespace TetraIsles.Desktop.Rendering;
 
 /// <summary>
 /// Collects flat-shaded triangles: every triangle gets its own three vertices and its face normal, which gives the
-/// faceted low-poly look. Normals face away from <see cref="Inside"/> when one is given (convex shapes); otherwise
-/// they follow the winding, and the shader lights whichever side the camera sees.
+/// faceted low-poly look. Normals face away from <see cref="Inside"/> when one is given (convex shapes), and such
+/// triangles are wound anticlockwise seen from outside; otherwise normals follow the winding, and the shader lights
+/// whichever side the camera sees.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -29,7 +30,14 @@ public sealed class MeshBuilder
         // Poles of spheres and tips of cones give slivers with no area; they would only carry NaN normals.
         if (n.LengthSquared() < 1e-12f) return;
         n = Vector3.Normalize(n);
-        if (Inside is { } inside && Vector3.Dot(n, (a + b + c) / 3f - inside) < 0) n = -n;
+        if (Inside is { } inside && Vector3.Dot(n, (a + b + c) / 3f - inside) < 0)
+        {
+            // Wound the other way round, so every face of a closed shape goes anticlockwise seen from outside and
+            // the hidden back faces can be skipped by the GPU.
+            n = -n;
+            (b, c) = (c, b);
+            (uvB, uvC) = (uvC, uvB);
+        }
         positions.Add(a); positions.Add(b); positions.Add(c);
         normals.Add(n); normals.Add(n); normals.Add(n);
         uvs.Add(uvA); uvs.Add(uvB); uvs.Add(uvC);

@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ParticleEmission = 0.25f;
     private const float ShadowAlpha = 0.35f;
 
-    /// <summary>Below these radii in window pixels a round shape is drawn with the coarsest, then the middle detail.</summary>
-    private const float CoarsePixels = 16f, MiddlePixels = 48f;
+    /// <summary>Below these radii in window pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
+    private const float TinyPixels = 5f, CoarsePixels = 16f, MiddlePixels = 48f;
 
     /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all.</summary>
     private const float SubPixel = 0.75f;
@@ -38,12 +38,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly UiRenderer ui;
     private const int ShapeSlots = (int)Shape.Custom * Details;
 
-    // Lists of instances per program and mesh: the built-in shapes at each detail (solid, then water), the water grid.
-    private readonly InstanceList[] shapeLists = new InstanceList[2 * ShapeSlots];
+    // Lists of instances per program and mesh: the built-in shapes at each detail (solid, then water), each once for
+    // copies whose hidden back faces can be skipped and once for those drawn two-sided; then the water grid.
+    private readonly InstanceList[] shapeLists = new InstanceList[4 * ShapeSlots];
     private readonly InstanceList waterList = new();
     private readonly InstanceList shadowList = new();
     private readonly Dictionary<(MeshData, SceneShader.Program), InstanceList> customLists = new();
     private readonly List<(SceneShader.Program Program, Mesh Mesh, Matrix4x4 Instance, float Depth)> transparent = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> culledDraws = new();
     private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> opaqueDraws = new();
     private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> blendedDraws = new();
     private readonly InstanceList frameInstances = new();
@@ -120,6 +122,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(settings, eye, (float)(runtime.Clock.RealTime % 3600.0), viewProjection);
         shader.Upload(frameInstances.Items);
+        // Closed shapes are wound anticlockwise seen from outside; the mirror in X turns that clockwise on the
+        // screen, so their back faces are the ones OpenGL calls front faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        foreach (var (program, mesh, first, count) in culledDraws) shader.Draw(program, mesh, first, count);
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableBackfaceCulling();
         foreach (var (program, mesh, first, count) in opaqueDraws) shader.Draw(program, mesh, first, count);
         Rlgl.DisableDepthMask();
         foreach (var (program, mesh, first, count) in blendedDraws) shader.Draw(program, mesh, first, count);
@@ -177,11 +186,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (pixels < SubPixel) continue;
                     var shape = r.Shape;
                     var detail = ShapeGeometry.Detailed;
-                    if (ShapeGeometry.IsRound(shape)) detail = pixels < CoarsePixels ? 0 : pixels < MiddlePixels ? 1 : ShapeGeometry.Detailed;
+                    if (ShapeGeometry.IsRound(shape)) detail = pixels < TinyPixels ? 0 : pixels < CoarsePixels ? 1 : pixels < MiddlePixels ? 2 : ShapeGeometry.Detailed;
                     // A bevel a pixel wide does not show: small bevelled cubes are drawn as plain ones.
                     else if (shape == Shape.BevelCube && pixels < CoarsePixels) shape = Shape.Cube;
                     mesh = meshes.Shape(shape, detail);
-                    list = shapeLists[(int)program * ShapeSlots + (int)shape * Details + detail];
+                    // A closed shape may skip its back faces, unless a mirroring scale has turned it inside out
+                    // (the view's own mirror makes an unmirrored copy's placement turn space the other way).
+                    var closed = shape != Shape.Plane && Determinant3(model) < 0f;
+                    list = shapeLists[((int)program + (closed ? 2 : 0)) * ShapeSlots + (int)shape * Details + detail];
                 }
             }
 
@@ -190,6 +202,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else list.Add(instance);
         }
     }
+
+    private static float Determinant3(in Matrix4x4 m)
+        => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     private static float Row(in Matrix4x4 m, int row) => row switch
     {
@@ -217,7 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Particles are little tumbling cubes, drawn with the other cubes.</summary>
     private void CollectParticles(in Frustum frustum)
     {
-        var cubes = shapeLists[(int)Shape.Cube * Details + ShapeGeometry.Detailed];
+        var cubes = shapeLists[2 * ShapeSlots + (int)Shape.Cube * Details + ShapeGeometry.Detailed];
         var effects = runtime.Render.ParticleEffects;
         for (var e = 0; e < effects.Count; e++)
         {
@@ -243,6 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Layout()
     {
         frameInstances.Clear();
+        culledDraws.Clear();
         opaqueDraws.Clear();
         blendedDraws.Clear();
         InstancesDrawn = 0;
@@ -252,7 +268,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (shapeLists[i].Count == 0) continue;
             var slot = i % ShapeSlots;
-            AddDraw(opaqueDraws, (SceneShader.Program)(i / ShapeSlots), meshes.Shape((Shape)(slot / Details), slot % Details), shapeLists[i]);
+            var kind = i / ShapeSlots;
+            AddDraw(kind >= 2 ? culledDraws : opaqueDraws, (SceneShader.Program)(kind % 2), meshes.Shape((Shape)(slot / Details), slot % Details), shapeLists[i]);
         }
         foreach (var ((data, program), list) in customLists)
         {

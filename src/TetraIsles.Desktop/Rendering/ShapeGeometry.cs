@@ -11,8 +11,8 @@ public static class ShapeGeometry
     /// <summary>Cells per side of the grid plane that water uses, so its waves have vertices to move.</summary>
     public const int WaterGrid = 32;
 
-    /// <summary>Levels of detail of the round shapes: 0 for small on screen, <see cref="Detailed"/> for up close.</summary>
-    public const int Detailed = 2;
+    /// <summary>Levels of detail of the round shapes: 0 for a few pixels on screen, <see cref="Detailed"/> for up close.</summary>
+    public const int Detailed = 3;
 
     /// <summary>The shape at its full detail.</summary>
     public static MeshBuilder Build(Shape shape) => Build(shape, Detailed);
@@ -24,14 +24,20 @@ public static class ShapeGeometry
     public static MeshBuilder Build(Shape shape, int detail)
     {
         detail = Math.Clamp(detail, 0, Detailed);
-        var segments = detail switch { 0 => 8, 1 => 12, _ => Segments };
+        // Segments round, rings of a sphere, rings of each capsule cap, per level.
+        var (segments, rings, capRings) = detail switch
+        {
+            0 => (4, 2, 1),
+            1 => (6, 4, 1),
+            2 => (12, 6, 2),
+            _ => (Segments, 10, 4),
+        };
         return shape switch
         {
-            Shape.Sphere => Sphere(detail == 0 ? 6 : segments, detail switch { 0 => 4, 1 => 6, _ => 10 }),
-            // Rods and cones are thin: six sides read as round at the coarsest detail.
-            Shape.Cylinder => Cylinder(detail == 0 ? 6 : segments),
-            Shape.Cone => Cone(detail == 0 ? 6 : segments),
-            Shape.Capsule => Capsule(segments, detail switch { 0 => 2, 1 => 3, _ => 4 }),
+            Shape.Sphere => Sphere(segments, rings),
+            Shape.Cylinder => Cylinder(segments),
+            Shape.Cone => Cone(segments),
+            Shape.Capsule => Capsule(segments, capRings),
             _ => BuildFlat(shape),
         };
     }

@@ -82,6 +82,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--font", "/no/such/font.ttf" }, "--font: no such file '/no/such/font.ttf'")]
     [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot PATH")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; leave out --headless")]
+    [InlineData(new[] { "--frame-stats", "--headless" }, "--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)")]
+    [InlineData(new[] { "--frame-stats=yes" }, "--frame-stats takes no value")]
     [InlineData(new[] { "--frames", "30", "--screenshot", "a.png", "--screenshot-frame", "31" }, "--screenshot-frame 31 is never reached with --frames 30")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--seed=1", "--headless", "--seed", "2" }, "--seed is given more than once")]
@@ -120,7 +122,7 @@ public sealed class OptionsTests : IDisposable
     {
         foreach (var option in new[] { "--headless", "--frames N", "--scene N", "--seed N", "--data-dir DIR", "--screenshot PATH",
                      "--screenshot-frame N", "--print-store", "--demo", "--help", "--level N", "--autostart", "--autoplay", "--mute",
-                     "--ads on|off", "--font PATH", "--time-of-day HH:MM:SS" })
+                     "--ads on|off", "--font PATH", "--time-of-day HH:MM:SS", "--frame-stats" })
             Assert.Contains("  " + option + " ", Options.Usage);
     }
 
