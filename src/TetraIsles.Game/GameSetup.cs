@@ -28,6 +28,7 @@ public static class GameSetup
         runtime.Services.Set(catalogue);
         var attack = AttackContent.Load(options.ContentDir);
         runtime.Services.Set(attack);
+        runtime.Services.Set(SceneTrail.Attach(runtime));
         runtime.Scenes.Register(RaceScene, "Race", () => RaceSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(IslandScene, "Island", () => IslandSceneBuilder.Build(options, catalogue));
         runtime.Scenes.Register(AttackScene, "Attack", () => AttackSceneBuilder.Build(options, attack, catalogue.Island));

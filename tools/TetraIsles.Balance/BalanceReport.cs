@@ -13,11 +13,20 @@ public sealed class BalanceReport
     public const string Fail = "fail";
     public const string Attempt = "attempt";
     public const string Balance = "balance";
+    public const string Unlock = "unlock";
+    public const string Depart = "depart";
+    public const string Scene = "scene";
+
+    /// <summary>The ways between scenes in the order of a visit; any other way follows them.</summary>
+    private static readonly string[] KnownWays = ["Race_to_Island", "Island_to_Race", "Island_to_Attack", "Attack_to_Island"];
     public const string Tutorial = "Tutorial";
 
     private BalanceReport(IReadOnlyList<GameResult> games, IReadOnlyList<RaceLevelStats> levels,
-        IReadOnlyList<AttackStateStats> attacks, IReadOnlyList<DiamondCurve> curves)
+        IReadOnlyList<AttackStateStats> attacks, IReadOnlyList<DiamondCurve> curves,
+        IReadOnlyList<SessionCount> session, IReadOnlyList<BuildingStats> buildings)
     {
+        Session = session;
+        Buildings = buildings;
         Games = games;
         Levels = levels;
         Attacks = attacks;
@@ -28,6 +37,12 @@ public sealed class BalanceReport
     public IReadOnlyList<RaceLevelStats> Levels { get; }
     public IReadOnlyList<AttackStateStats> Attacks { get; }
     public IReadOnlyList<DiamondCurve> Curves { get; }
+
+    /// <summary>Buildings unlocked, bus departures, scene changes, then each way between scenes.</summary>
+    public IReadOnlyList<SessionCount> Session { get; }
+
+    /// <summary>Each building any game bought, by number.</summary>
+    public IReadOnlyList<BuildingStats> Buildings { get; }
 
     /// <summary>The longest game's play time, the span of the diamond table and chart.</summary>
     public double PlaySeconds => Games.Count == 0 ? 0 : Games.Max(g => g.PlaySeconds);
@@ -61,8 +76,41 @@ public sealed class BalanceReport
         return new BalanceReport(games,
             levels.Values.OrderBy(l => l.Order).ToList(),
             attacks.Values.OrderBy(a => a.Zone).ThenBy(a => a.Number).ToList(),
-            curves);
+            curves, SessionCounts(games), BuildingTimes(games));
     }
+
+    private static List<SessionCount> SessionCounts(IReadOnlyList<GameResult> games)
+    {
+        SessionCount Count(string label, Func<AnalyticsEvent, bool> which)
+            => new(label, games.Select(g => g.Events.Count(which)).ToList());
+        var counts = new List<SessionCount>
+        {
+            Count("buildings unlocked", e => e.Status == Unlock),
+            Count("bus departures", e => e.Status == Depart),
+            Count("scene changes", e => e.Status == Scene),
+        };
+        var ways = games.SelectMany(g => g.Events).Where(e => e.Status == Scene).Select(e => e.Name).Distinct().ToList();
+        var ordered = KnownWays.Where(ways.Contains).Concat(ways.Except(KnownWays).Order(StringComparer.Ordinal));
+        counts.AddRange(ordered.Select(way => Count("  " + way, e => e.Status == Scene && e.Name == way)));
+        return counts;
+    }
+
+    private static List<BuildingStats> BuildingTimes(IReadOnlyList<GameResult> games)
+    {
+        var firsts = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        foreach (var game in games)
+            foreach (var e in game.Events.Where(e => e.Status == Unlock).DistinctBy(e => e.Name))
+            {
+                if (!firsts.TryGetValue(e.Name, out var list)) firsts[e.Name] = list = new List<double>();
+                list.Add(e.Seconds);
+            }
+        return firsts.Select(f => new BuildingStats(f.Key, BuildingNumber(f.Key) ?? int.MaxValue, f.Value))
+            .OrderBy(b => b.Number).ThenBy(b => b.Building, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>2 for "Building_2"; null for anything else.</summary>
+    internal static int? BuildingNumber(string name)
+        => name.StartsWith("Building_", StringComparison.Ordinal) && int.TryParse(name.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
 
     private static void AddRace(GameResult game, Dictionary<string, RaceLevelStats> levels, bool startsWithTutorial)
     {

@@ -15,6 +15,8 @@ public static class ReportTable
         text.AppendLine();
         AttackStates(report, text);
         text.AppendLine();
+        Session(report, text);
+        text.AppendLine();
         Diamonds(report, text);
         text.AppendLine();
         Problems(report, text);
@@ -57,6 +59,24 @@ public static class ReportTable
         if (rows.Count == 0) text.AppendLine("  (no attack events: no game reached the attack)");
         else Grid(text, header, rows);
         text.AppendLine("  attempts = \"attempt\" events per ended visit (one per committed route).");
+    }
+
+    private static void Session(BalanceReport report, StringBuilder text)
+    {
+        text.AppendLine("ISLAND AND SCENES");
+        if (report.Session.All(c => c.Total == 0))
+        {
+            text.AppendLine("  (no island events: no building bought, no bus sent, no change of scene)");
+            return;
+        }
+        Grid(text, ["event", "games", "total", "per game", "min", "max"],
+            report.Session.Select(c => new List<string> { c.Label, Int(c.Games), Int(c.Total), Num(c.Mean), Int(c.Min), Int(c.Max) }).ToList());
+        text.AppendLine("  games = games in which it happened; per game, min and max over every game of the batch.");
+        if (report.Buildings.Count == 0) return;
+        text.AppendLine();
+        Grid(text, ["building", "games", "median s"],
+            report.Buildings.Select(b => new List<string> { b.Building, Int(b.Games), Num(b.MedianSeconds) }).ToList());
+        text.AppendLine("  games = games that bought it; median s = play seconds to its purchase in those games.");
     }
 
     private static void Diamonds(BalanceReport report, StringBuilder text)

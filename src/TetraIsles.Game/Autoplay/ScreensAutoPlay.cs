@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
@@ -32,8 +33,17 @@ public sealed class ScreensAutoPlay : Component
     private float sinceRevive;
     private bool backInRace;
 
+    /// <summary>Where the finger pressed last frame; it lets go this frame.</summary>
+    private System.Numerics.Vector2? held;
+
     protected override void Update()
     {
+        if (held is { } at)
+        {
+            GameRuntime.Current.Input.Synthesize(at, false);
+            held = null;
+            return;
+        }
         if (screens is null) return;
         var dt = Time.UnscaledDeltaTime;
         var next = Choose(dt);
@@ -55,7 +65,10 @@ public sealed class ScreensAutoPlay : Component
             revived = true;
             sinceRevive = 0f;
         }
-        next.Press();
+        // A tap in the button's middle, pressed this frame and let go the next, as a finger would.
+        var rect = next.GetComponent<RectTransform>()!.ScreenRect;
+        held = rect.Min + rect.Size / 2f;
+        GameRuntime.Current.Input.Synthesize(held.Value, true);
     }
 
     /// <summary>The button a player would press now, or null to wait.</summary>

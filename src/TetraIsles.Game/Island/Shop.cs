@@ -167,6 +167,7 @@ public sealed class Shop : Component
         AudioSetUp.instance?.OnUnlockBuildingPlay();
         CalculateTime();
         Prefs.SetInt(Keys.Unlocked, 2);
+        AnalyticsManager.Instance?.SendBuildingUnlockEvent(_ShopId);
         UnlockedTheArea();
         ShopHandler.instance?.AfterUnlockShop();
     }

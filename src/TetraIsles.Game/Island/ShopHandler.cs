@@ -140,6 +140,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
         AudioSetUp.instance?.OnFightStartPlay();
         if (RayController.TutorialCounter <= 5) _MainBus?.DeactiveProperty();
         Log.Write("Island: the bus leaves for the attack");
+        AnalyticsManager.Instance?.SendBusDepartEvent(Prefs.GetInt(PrefKeys.SelectedZone), Prefs.GetInt(PrefKeys.SelectedMap));
         this.Wait(4f, () =>
         {
             PlayAreaCanvas?.SetActive(false);

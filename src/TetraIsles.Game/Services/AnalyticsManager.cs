@@ -14,6 +14,15 @@ public sealed class AnalyticsManager : Component
     public const string StatusComplete = "complete";
     public const string StatusFail = "fail";
 
+    /// <summary>A building bought (with diamonds or an advert): "Building_" + its number from 1.</summary>
+    public const string StatusUnlock = "unlock";
+
+    /// <summary>The full bus leaves for the attack: "Bus_" + the target's zone and state, numbered from 1.</summary>
+    public const string StatusDepart = "depart";
+
+    /// <summary>The player goes from one scene to another: "Race_to_Island" and the like.</summary>
+    public const string StatusScene = "scene";
+
     private bool initialized;
 
     /// <summary>The first live analytics manager of the loaded scene.</summary>
@@ -40,6 +49,31 @@ public sealed class AnalyticsManager : Component
 
     /// <summary>"Level_" followed by the number in decimal.</summary>
     public static string LevelName(int levelNo) => "Level_" + levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Building <paramref name="shopId"/> (its index in the saved keys) has been unlocked.</summary>
+    public void SendBuildingUnlockEvent(int shopId) => Report(StatusUnlock, BuildingName(shopId));
+
+    /// <summary>The bus leaves for state <paramref name="state"/> of zone <paramref name="zone"/> (both indexes from 0).</summary>
+    public void SendBusDepartEvent(int zone, int state) => Report(StatusDepart, "Bus_" + Number(zone + 1) + "_" + Number(state + 1));
+
+    /// <summary>The player leaves scene <paramref name="from"/> for scene <paramref name="to"/>.</summary>
+    public void SendSceneChangeEvent(int from, int to) => Report(StatusScene, SceneChangeName(from, to));
+
+    /// <summary>"Building_" followed by the building's number counted from 1 (index 0 is "Building_1").</summary>
+    public static string BuildingName(int shopId) => "Building_" + Number(shopId + 1);
+
+    /// <summary>"Race_to_Island" for scenes 0 and 1; a scene without a name is "Scene" and its index.</summary>
+    public static string SceneChangeName(int from, int to) => SceneName(from) + "_to_" + SceneName(to);
+
+    private static string SceneName(int index) => index switch
+    {
+        GameSetup.RaceScene => "Race",
+        GameSetup.IslandScene => "Island",
+        GameSetup.AttackScene => "Attack",
+        _ => "Scene" + Number(index),
+    };
+
+    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void Report(string status, string name)
     {

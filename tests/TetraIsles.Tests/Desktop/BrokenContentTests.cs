@@ -69,6 +69,7 @@ public sealed class BrokenContentTests(ProgramCopy program) : IClassFixture<Prog
     // A count of the island's people, and a coordinate of a 2D point in a list of them.
     [InlineData("island/zones.json", @"""population"": 10,", @"""population"": 100000000,", "$.zones[0].states[0].population", "a whole number from 1 to 1000, not 100000000")]
     [InlineData("island/island.json", @"""spawnInterval"": 0.1", @"""spawnInterval"": 0", "$.spawnInterval", "a number from 0.01 to 10, not 0")]
+    [InlineData("attack/attack.json", @"""value"": 3 \}", @"""value"": 1000000000 }", "$.layouts[0].rows[0][0].value", "a whole number from 0 to 100, not 1000000000")]
     // Not JSON at all.
     [InlineData("race/pieces.json", @"\}\s*$", "", "$", "well-formed JSON")]
     public void A_broken_field_stops_the_start_with_one_line_naming_it(string file, string pattern, string replacement, string field, string expected)

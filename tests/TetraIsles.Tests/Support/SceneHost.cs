@@ -87,6 +87,18 @@ internal sealed class SceneHost : IDisposable
             });
         });
 
+    /// <summary>
+    /// An island with nothing to call the player for (its tutorial done, no building on offer), so a self-playing
+    /// run stays in the race: what a test of the race's own fingers prepares.
+    /// </summary>
+    public static void NothingOnTheIsland(IKeyValueStore s)
+    {
+        s.SetInt("TutorialMain", 6);
+        s.SetString("AllTutComplete", "True");
+        s.SetInt("GetUnlockAtOnce", 1);
+        for (var i = 0; i < 6; i++) s.SetInt("PriceOfShop" + i, 1000);
+    }
+
     public TestHost Host { get; }
 
     public IKeyValueStore Store => Host.Store;

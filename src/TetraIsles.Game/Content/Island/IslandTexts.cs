@@ -22,4 +22,16 @@ public sealed class IslandTexts
 
     /// <summary>The race home screen's way to the island.</summary>
     public required string ToIsland { get; init; }
+
+    /// <summary>The race home's call to the island while its tutorial waits for the player.</summary>
+    public required string CallTutorial { get; init; }
+
+    /// <summary>The race home's call to the island when the balance buys the next building.</summary>
+    public required string CallBuild { get; init; }
+
+    /// <summary>The race home's call to the island when its people can fill the bus, or a building is full.</summary>
+    public required string CallPeople { get; init; }
+
+    /// <summary>The island's call back to the race once nothing is left to do there.</summary>
+    public required string CallRace { get; init; }
 }

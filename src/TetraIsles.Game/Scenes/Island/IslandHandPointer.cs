@@ -14,12 +14,22 @@ public sealed class IslandHandPointer : Component
     /// <summary>The world point to point at, asked every frame; null hides the hand's picture off screen.</summary>
     public Func<Vector3?>? target;
 
+    /// <summary>A point of the screen to point at instead (a button), asked first; null leaves it to <see cref="target"/>.</summary>
+    public Func<Vector2?>? screenTarget;
+
     private float clock;
 
     protected override void LateUpdate()
     {
         var rt = GetComponent<RectTransform>();
-        if (rt is null || camera is null || target?.Invoke() is not { } world) return;
+        if (rt is null) return;
+        if (screenTarget?.Invoke() is { } point)
+        {
+            clock += Time.UnscaledDeltaTime;
+            rt.AnchoredPosition = point + new Vector2(0f, MathF.Abs(MathF.Sin(clock * 4f)) * 18f);
+            return;
+        }
+        if (camera is null || target?.Invoke() is not { } world) return;
         clock += Time.UnscaledDeltaTime;
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= 0f) return;

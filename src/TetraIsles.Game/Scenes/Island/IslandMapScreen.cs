@@ -21,13 +21,17 @@ public static class IslandMapScreen
         var texts = content.Island.Texts;
         var canvas = UiKit.Canvas("MapCanvas", sortOrder);
         UiKit.Shade(canvas.Transform, palette.Shade);
-        var cardHeight = 320f + zones.Length * 190f;
+        // From the top: the ribbon, a picture per zone, the zone's label and bar, then the close button with a clear
+        // gap above it, so nothing sits on the bar whatever the number of zones.
+        const float zonesTop = 78f, zoneStep = 190f, barGap = 50f, barHeight = 30f, closeGap = 44f, closeHeight = 84f, closeMargin = 24f;
+        var barAt = zonesTop + zones.Length * zoneStep;
+        var cardHeight = barAt + barGap + barHeight + closeGap + closeHeight + closeMargin;
         var card = UiKit.Panel(canvas.Transform, "Card", Color.FromBytes(120, 200, 240), UiKit.Center, new Vector2(0f, 10f), new Vector2(500f, cardHeight), 0.08f, palette.CardEdge);
         var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -30f), new Vector2(360f, 84f), 0.5f);
         UiKit.FillLabel(ribbon.Transform, "Title", texts.MapTitle, 42f, palette.Text);
 
         var pictures = new ZoneProperty[zones.Length];
-        for (var z = 0; z < zones.Length; z++) pictures[z] = Zone(card.Transform, z, zones[z], new Vector2(0f, 78f + z * 190f));
+        for (var z = 0; z < zones.Length; z++) pictures[z] = Zone(card.Transform, z, zones[z], new Vector2(0f, zonesTop + z * zoneStep));
 
         // The marker of the current target: a gold ring with a drop under it, moved onto the state's pin.
         var marker = UiKit.Group(card.Transform, "Indicator", UiKit.Center, Vector2.Zero, new Vector2(34f, 34f), new Vector2(0.5f, 1f));
@@ -36,9 +40,8 @@ public static class IslandMapScreen
         marker.GameObject.SetActive(false);
         foreach (var p in pictures) p.indicator = marker;
 
-        var barAt = 78f + zones.Length * 190f;
         var zoneLabel = UiKit.Label(card.Transform, "ZoneNo", "Zone 1", 34f, palette.Text, UiKit.Top, new Vector2(0f, barAt), new Vector2(300f, 44f));
-        var barBack = UiKit.Panel(card.Transform, "ZoneBar", Color.FromBytes(34, 52, 84), UiKit.Top, new Vector2(0f, barAt + 50f), new Vector2(400f, 30f), 0.5f);
+        var barBack = UiKit.Panel(card.Transform, "ZoneBar", Color.FromBytes(34, 52, 84), UiKit.Top, new Vector2(0f, barAt + barGap), new Vector2(400f, barHeight), 0.5f);
         barBack.RaycastTarget = false;
         var fillRt = UiKit.Fill(barBack.Transform, "Fill", 4, 4, 4, 4);
         var fill = fillRt.GameObject.AddComponent<Image>();
@@ -50,7 +53,7 @@ public static class IslandMapScreen
         fill.RaycastTarget = false;
 
         var close = UiKit.Button(card.Transform, "CloseButton", texts.Close, palette.Secondary, palette.SecondaryEdge,
-            UiKit.Bottom, new Vector2(0f, -24f), new Vector2(240f, 84f), 36f);
+            UiKit.Bottom, new Vector2(0f, -closeMargin), new Vector2(240f, closeHeight), 36f);
         canvas.GameObject.SetActive(false);
         return new IslandMapParts(canvas.GameObject, pictures, fill, zoneLabel, close, marker);
     }
@@ -63,14 +66,15 @@ public static class IslandMapScreen
         picture.ZoneId = id;
         picture.ClearStateColor = IslandColours.Green;
         picture.SelectedStateColor = IslandColours.Gold;
-        UiKit.Label(panel.Transform, "Name", zone.Name, 30f, Color.White, UiKit.Top, new Vector2(0f, 8f), new Vector2(440f, 40f));
+        UiKit.Label(panel.Transform, "Name", zone.Name, 28f, Color.White, UiKit.Top, new Vector2(0f, 6f), new Vector2(440f, 36f));
         var states = new Image[zone.States.Length];
         var positions = new Vector2[states.Length];
         var step = 420f / Math.Max(1, states.Length);
         for (var s = 0; s < states.Length; s++)
         {
-            // Medals climb a little from left to right, like a road up the zone.
-            var pos = new Vector2(20f + step * (s + 0.5f), 112f - (s % 2) * 26f);
+            // Medals climb a little from left to right, like a road up the zone. They sit low in the picture: the
+            // marker of the current target stands on a medal's top, and must stay clear of the zone's name.
+            var pos = new Vector2(20f + step * (s + 0.5f), 136f - (s % 2) * 20f);
             positions[s] = pos;
             var medalRt = UiKit.Group(panel.Transform, "State " + s, UiKit.TopLeft, pos, new Vector2(54f, 54f), new Vector2(0.5f, 0.5f));
             var medal = medalRt.GameObject.AddComponent<Image>();

@@ -38,6 +38,7 @@ public static class IslandSceneBuilder
         var ground = Node(null, "Island", Vector3.Zero).Transform;
         BuildGround(ground, island);
 
+        new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         RaceServicesBuilder.BuildPersistentServices();
         var audio = RaceServicesBuilder.BuildAudioSetUp();
 
@@ -90,6 +91,10 @@ public static class IslandSceneBuilder
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
             finger.screens = screens;
+            // Back to the race once the island has nothing left to do.
+            var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.race = screens.Play;
+            conductor.raceCall = screens.RaceCall;
         }
     }
 
@@ -103,7 +108,11 @@ public static class IslandSceneBuilder
         Click(s.Build, handler.OnUnlockShopSelected);
         Click(s.BuildVideo, handler.OnBuildWithRewardAd);
         Click(s.Attack, handler.OnChangeToAttackBase);
-        Click(s.Play, s.Canvas.ChangeToMainGame);
+        // Once the bus has left with its people (its load is already spent), the way is the attack's, not the race's.
+        Click(s.Play, () =>
+        {
+            if (!handler.Departing) s.Canvas.ChangeToMainGame();
+        });
         Click(s.Map, () => s.MapScreen.SetActive(true));
         Click(s.MapClose, () => s.MapScreen.SetActive(false));
     }
@@ -124,7 +133,18 @@ public static class IslandSceneBuilder
             }
             return best is null ? null : best.Transform.Position + new Vector3(0f, 1.2f, -0.6f);
         }
-        foreach (var hand in s.Hands) hand.target = Target;
+        // Between the first building and the next step the tutorial wants a race: the hand shows the way there.
+        Vector2? RaceButton()
+        {
+            if (RayController.TutorialCounter != 1 || RayController.TutorialState) return null;
+            var rect = s.Play.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            return new Vector2(rect.Min.X + rect.Size.X / 2f, rect.Max.Y);
+        }
+        foreach (var hand in s.Hands)
+        {
+            hand.target = Target;
+            hand.screenTarget = RaceButton;
+        }
     }
 
     private static void SetUpSky()

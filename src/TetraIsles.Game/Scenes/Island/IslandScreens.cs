@@ -15,6 +15,7 @@ public sealed record IslandScreens
     public required Button Attack { get; init; }
     public required Button Map { get; init; }
     public required Button Play { get; init; }
+    public required RaceButtonCall RaceCall { get; init; }
     public required GameObject MapScreen { get; init; }
     public required Button MapClose { get; init; }
     public required IslandMapParts MapParts { get; init; }

@@ -30,6 +30,10 @@ internal static class IslandScreensBuilder
         var root = canvasObject.Transform;
 
         var play = UiKit.Button(root, "PlayButton", texts.Play, palette.Secondary, palette.SecondaryEdge, UiKit.TopLeft, new Vector2(18f, 22f), new Vector2(150f, 74f), 36f);
+        // Once nothing is left to do here, the race button calls the player back to the race.
+        var raceCall = canvasObject.GameObject.AddComponent<RaceButtonCall>();
+        raceCall.words = texts.CallRace;
+        raceCall.marks = CallMarksBuilder.Build(play, UiKit.TopLeft, new Vector2(132f, 170f), new Vector2(250f, 50f));
 
         var pill = UiKit.Panel(root, "Diamonds", palette.Pill, UiKit.TopRight, new Vector2(-18f, 22f), new Vector2(196f, 66f), 0.5f);
         pill.RaycastTarget = false;
@@ -82,6 +86,7 @@ internal static class IslandScreensBuilder
             Attack = attack,
             Map = map,
             Play = play,
+            RaceCall = raceCall,
             MapScreen = mapParts.Screen,
             MapClose = mapParts.Close,
             MapParts = mapParts,

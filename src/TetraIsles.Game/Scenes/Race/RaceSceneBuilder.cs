@@ -65,11 +65,19 @@ public static class RaceSceneBuilder
         // The dragging flag, and the finger of a run that plays the racer itself.
         RacePlayControls.Build(options, ui, catalogue.Race.Racers);
 
-        // An unattended run starts the race by itself; one that plays itself also goes through the result screens.
-        if (options.AutoStart || options.AutoPlay)
+        // An unattended run starts the race by itself. One that plays itself also goes through the result screens,
+        // and from the home screen either starts the race or goes to the island, as the island calls.
+        if (options.AutoStart && !options.AutoPlay)
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
         if (options.AutoPlay)
+        {
             new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
+            var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.home = screens.Home;
+            conductor.start = screens.StartButton;
+            conductor.island = screens.IslandButton;
+            conductor.islandCall = screens.Home.GetComponent<IslandButtonCall>();
+        }
     }
 
     private static void SetUpSky()
@@ -219,7 +227,7 @@ public static class RaceSceneBuilder
         return p;
     }
 
-    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton);
+    private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton, Button IslandButton);
 
     private static Screens BuildScreens(UiManager ui, GameCatalogue catalogue, ParticleEffect? celebration)
     {
@@ -246,13 +254,17 @@ public static class RaceSceneBuilder
         var skinsButton = HomeSideButton(homeCanvas.Transform, "SkinsButton", catalogue.Screens.Screens.Labels.Skins,
             palette, new Vector2(-18f, 300f), out var skinsPicture);
         // The way to the island base, under the skin button.
-        UiKit.Button(homeCanvas.Transform, "IslandButton", catalogue.Island.Island.Texts.ToIsland, Color.FromBytes(76, 208, 96), Color.FromBytes(40, 150, 62),
+        var islandButton = UiKit.Button(homeCanvas.Transform, "IslandButton", catalogue.Island.Island.Texts.ToIsland, Color.FromBytes(76, 208, 96), Color.FromBytes(40, 150, 62),
             UiKit.TopRight, new Vector2(-18f, 456f), new Vector2(150f, 76f), 32f, () =>
             {
                 if (ui.StateOfGame != GameState.Splash) return;
                 services.Audio.OnButtonClick();
                 ui.ChangeToMainField();
             });
+        // It calls when the island has something for the player (its tutorial, a building to buy, people to send).
+        var islandCall = homeCanvas.GameObject.AddComponent<IslandButtonCall>();
+        islandCall.content = catalogue.Island;
+        islandCall.marks = CallMarksBuilder.Build(islandButton, UiKit.TopRight, new Vector2(-10f, 546f), new Vector2(256f, 50f));
 
         // Always up: the diamond balance, top right.
         var persistentCanvas = UiKit.Canvas("PersistentCanvas", 50);
@@ -284,7 +296,7 @@ public static class RaceSceneBuilder
             skin = race.Skin,
             skinUnlock = race.SkinUnlock,
         };
-        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, race, services, startButton, skinsButton);
+        return new Screens(canvases, homeCanvas.GameObject, playCanvas.GameObject, race, services, startButton, skinsButton, islandButton);
     }
 
     /// <summary>A round button at the right of the home screen with a picture in it and its name under it.</summary>

@@ -125,8 +125,11 @@ public sealed class AttackFlowTests
 
         Assert.Equal(3, scene.Store.GetInt("LooseStateOn"));
         Assert.Equal(GameSetup.IslandScene, scene.Host.Runtime.Scenes.ActiveSceneIndex);
-        Assert.Equal(new[] { "start", "fail" }, scene.Analytics.Events.Select(e => e.Status));
-        Assert.All(scene.Analytics.Events, e => Assert.Equal("Attack_1_1", e.Name));
+        // The way home is reported too, as a change of scene.
+        var attack = scene.Analytics.Events.Where(e => e.Status != "scene").ToList();
+        Assert.Equal(new[] { "start", "fail" }, attack.Select(e => e.Status));
+        Assert.All(attack, e => Assert.Equal("Attack_1_1", e.Name));
+        Assert.Equal(("scene", "Attack_to_Island"), scene.Analytics.Events[^1]);
     }
 
     [Theory]

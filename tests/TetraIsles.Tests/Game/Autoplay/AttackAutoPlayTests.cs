@@ -33,10 +33,12 @@ public sealed class AttackAutoPlayTests
         var ended = scene.Host.RunUntil(() => scene.Host.Runtime.Scenes.ActiveSceneIndex == GameSetup.IslandScene, 180);
 
         Assert.True(ended, "the visit never went back to base");
-        var statuses = scene.Analytics.Events.Select(e => e.Status).ToArray();
+        // The way home is reported too, as a change of scene.
+        var attack = scene.Analytics.Events.Where(e => e.Status != "scene").ToList();
+        var statuses = attack.Select(e => e.Status).ToArray();
         Assert.Equal("start", statuses[0]);
         Assert.Contains(statuses[^1], new[] { "complete", "fail" });
-        Assert.All(scene.Analytics.Events, e => Assert.Equal("Attack_1_1", e.Name));
+        Assert.All(attack, e => Assert.Equal("Attack_1_1", e.Name));
         Assert.DoesNotContain(scene.Host.Log.Lines, l => l.Contains("Exception"));
     }
 }

@@ -15,7 +15,7 @@ public sealed class AutoPlayTests
     [InlineData(1)]
     public void With_autoplay_the_player_builds_its_lane_and_wins_the_race(int display)
     {
-        using var race = SceneHost.Race(options: new GameOptions { AutoPlay = true, Level = display });
+        using var race = SceneHost.Race(SceneHost.NothingOnTheIsland, options: new GameOptions { AutoPlay = true, Level = display });
         var host = race.Host;
         Player? player = null;
         var pickUps = 0;

@@ -14,7 +14,7 @@ public class ScreensAutoPlayTests
     [Fact]
     public void A_won_level_takes_the_offered_skin_asks_for_the_video_and_collects_when_it_does_not_pay()
     {
-        using var s = SceneHost.Screens(display: 2, options: AutoPlay);
+        using var s = SceneHost.Screens(display: 2, SceneHost.NothingOnTheIsland, options: AutoPlay);
         s.Host.Advance(1.5);
         Assert.Equal(GameState.Play, s.Ui.StateOfGame);
         var target = s.Status.currentBoyGettingUnlockedInWin;
@@ -33,7 +33,7 @@ public class ScreensAutoPlayTests
     [Fact]
     public void A_lost_level_is_revived_once_and_retried_when_the_revive_does_not_bring_the_race_back()
     {
-        using var s = SceneHost.Screens(display: 4, options: AutoPlay);
+        using var s = SceneHost.Screens(display: 4, SceneHost.NothingOnTheIsland, options: AutoPlay);
         s.Host.Advance(1.5);
         var loads = s.Loads;
         // The revive asks for a video, which the recorded adverts never pay.
