@@ -147,7 +147,9 @@ internal static class RaceLevelDecor
     }
 
     /// <summary>A shark: a fin cutting the water along its patrol loop, diving at the listed rows' open water.</summary>
-    public static SharkBehaviour Shark(Transform parent, string name, RaceLevelShark data, List<SpaceDetector> divePoints, RaceLevelAiFile tuning)
+    /// <param name="laneAreas">The lanes' areas in <paramref name="parent"/>'s space (corner x, z, far corner x, z): under them the fin sinks.</param>
+    public static SharkBehaviour Shark(Transform parent, string name, RaceLevelShark data, List<SpaceDetector> divePoints, RaceLevelAiFile tuning,
+        Vector4[] laneAreas)
     {
         var go = Node(parent, name, At(data.Patrol[0], -0.05f));
         var shark = go.AddComponent<SharkBehaviour>();
@@ -165,6 +167,9 @@ internal static class RaceLevelDecor
         shark.DPath = path;
         // The fin is a model of its own, hidden while the shark leaps at a dive point.
         shark.SAnim = RaceLevelSharkArt.Model(go.Transform);
+        var depth = go.AddComponent<SharkUnderLanes>();
+        depth.model = shark.SAnim.Transform;
+        depth.lanes = laneAreas;
         foreach (var point in divePoints) RaceLevelSharkArt.Leap(point.Transform.GetChild(0).GetChild(0).GameObject, tuning);
         return shark;
     }

@@ -6,6 +6,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Meta;
 using static TetraIsles.Game.Scenes.Art.RaceLevelShapes;
 using ShapeKind = TetraIsles.Engine.Rendering.Shape;
 using TetraIsles.Game.Content.Race;
@@ -80,13 +81,15 @@ public static class RaceRacerLook
         rig.torso = torso;
         Shape(torso, "Shirt", ShapeKind.BevelCube, shirt, new Vector3(0f, 0.17f, 0f), new Vector3(0.31f, 0.34f, 0.2f), shadow: true);
         Shape(torso, "Belt", ShapeKind.Cube, trousers, new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.05f, 0.21f));
-        Shape(torso, "Collar", ShapeKind.Cylinder, Lit(Color.White), new Vector3(0f, 0.345f, 0f), new Vector3(0.15f, 0.03f, 0.13f));
+        var collar = Lit(Color.White);
+        Shape(torso, "Collar", ShapeKind.Cylinder, collar, new Vector3(0f, 0.345f, 0f), new Vector3(0.15f, 0.03f, 0.13f));
 
         var head = Node(torso, "Head", new Vector3(0f, 0.47f, 0f)).Transform;
         rig.head = head;
         Shape(head, "Face", ShapeKind.Sphere, skin, Vector3.Zero, new Vector3(0.27f, 0.26f, 0.26f), shadow: true);
-        Shape(head, "Hair", ShapeKind.Sphere, Lit(c.Hair), new Vector3(0f, 0.06f, -0.025f), new Vector3(0.29f, 0.19f, 0.28f));
-        Shape(head, "Fringe", ShapeKind.BevelCube, Lit(c.Hair), new Vector3(0f, 0.09f, 0.09f), new Vector3(0.22f, 0.06f, 0.08f));
+        var hair = Lit(c.Hair);
+        var hairTop = Shape(head, "Hair", ShapeKind.Sphere, hair, new Vector3(0f, 0.06f, -0.025f), new Vector3(0.29f, 0.19f, 0.28f));
+        var fringe = Shape(head, "Fringe", ShapeKind.BevelCube, hair, new Vector3(0f, 0.09f, 0.09f), new Vector3(0.22f, 0.06f, 0.08f));
         var eye = Lit(Color.FromBytes(30, 30, 40));
         Shape(head, "Eye Left", ShapeKind.Sphere, eye, new Vector3(-0.055f, 0.01f, 0.125f), new Vector3(0.04f, 0.05f, 0.02f));
         Shape(head, "Eye Right", ShapeKind.Sphere, eye, new Vector3(0.055f, 0.01f, 0.125f), new Vector3(0.04f, 0.05f, 0.02f));
@@ -94,6 +97,17 @@ public static class RaceRacerLook
 
         rig.armLeft = Limb(torso, "Arm Left", new Vector3(-0.2f, 0.3f, 0f), shirt, 0.09f, 0.3f, skin);
         rig.armRight = Limb(torso, "Arm Right", new Vector3(0.2f, 0.3f, 0f), shirt, 0.09f, 0.3f, skin);
+
+        if (human)
+        {
+            var worn = model.AddComponent<WornSkin>();
+            worn.skin = skin;
+            worn.hair = hair;
+            worn.shirt = shirt;
+            worn.collar = collar;
+            worn.hairParts = new GameObject?[] { hairTop.GameObject, fringe.GameObject };
+            Headwear(head, worn);
+        }
 
         // The paddle strapped on the back; the springy hook in the right hand reaches for a piece in the throw.
         var paddle = Node(torso, "Paddle", new Vector3(0.04f, 0.2f, -0.13f));
@@ -158,6 +172,39 @@ public static class RaceRacerLook
         }
 
         return new RacerParts(marker, body, animator, holderStates, events, holder, pad, triggers, hull, splash, bursts);
+    }
+
+    /// <summary>The player's hats (one per kind, all hidden) and glasses, for the chosen skin to show.</summary>
+    private static void Headwear(Transform head, WornSkin worn)
+    {
+        var hat = Lit(Color.White);
+        worn.hatColour = hat;
+        var hats = new GameObject?[(int)SkinHat.Bow + 1];
+        GameObject Kind(SkinHat kind)
+        {
+            var node = Node(head, $"Hat {kind}", Vector3.Zero);
+            node.SetActive(false);
+            hats[(int)kind] = node;
+            return node;
+        }
+        var cap = Kind(SkinHat.Cap).Transform;
+        Shape(cap, "Crown", ShapeKind.Sphere, hat, new Vector3(0f, 0.08f, -0.01f), new Vector3(0.3f, 0.17f, 0.3f));
+        Shape(cap, "Brim", ShapeKind.BevelCube, hat, new Vector3(0f, 0.08f, 0.14f), new Vector3(0.22f, 0.025f, 0.14f));
+        Shape(Kind(SkinHat.Beanie).Transform, "Wool", ShapeKind.Sphere, hat, new Vector3(0f, 0.085f, -0.01f), new Vector3(0.31f, 0.21f, 0.3f));
+        var crown = Kind(SkinHat.Crown).Transform;
+        Shape(crown, "Band", ShapeKind.Cylinder, hat, new Vector3(0f, 0.16f, 0f), new Vector3(0.19f, 0.09f, 0.19f));
+        Shape(Kind(SkinHat.Pirate).Transform, "Tricorn", ShapeKind.BevelCube, hat, new Vector3(0f, 0.15f, 0f), new Vector3(0.36f, 0.09f, 0.2f));
+        Shape(Kind(SkinHat.Headband).Transform, "Band", ShapeKind.Cylinder, hat, new Vector3(0f, 0.075f, -0.01f), new Vector3(0.3f, 0.045f, 0.29f));
+        var bow = Kind(SkinHat.Bow).Transform;
+        Shape(bow, "Loop Left", ShapeKind.Sphere, hat, new Vector3(-0.06f, 0.15f, -0.03f), new Vector3(0.09f, 0.07f, 0.05f));
+        Shape(bow, "Loop Right", ShapeKind.Sphere, hat, new Vector3(0.06f, 0.15f, -0.03f), new Vector3(0.09f, 0.07f, 0.05f));
+        worn.hats = hats;
+
+        var lens = Lit(Color.FromBytes(27, 27, 47));
+        worn.glassesColour = lens;
+        var glasses = Shape(head, "Glasses", ShapeKind.BevelCube, lens, new Vector3(0f, 0.015f, 0.13f), new Vector3(0.19f, 0.05f, 0.02f)).GameObject;
+        glasses.SetActive(false);
+        worn.glasses = glasses;
     }
 
     /// <summary>An arm or leg hanging from its pivot: the pivot is returned, the limb and its hand or shoe under it.</summary>

@@ -120,8 +120,11 @@ public static class RaceLevelBuilder
         level.spawnHandler = Spawn(root, file, paths, templates);
         Racers(level, file, paths, race);
         SubLevelVariants(level, subs, file, content);
+        // A fin is a little longer than it is wide: the areas reach a little past each lane's sides and ends.
+        var laneAreas = xs.Select(x => new Vector4(x - file.Columns * Cell / 2f - 0.3f, file.LaneStartZ - 0.3f,
+            x + file.Columns * Cell / 2f + 0.3f, file.LaneStartZ + file.Rows * Cell + 0.3f)).ToArray();
         level.m_LevelSharks = file.Sharks.Select((s, i) =>
-            RaceLevelDecor.Shark(root, $"Shark {i + 1}", s, s.Dives.Select(d => lanes[d[0]].Water[d[1]]).ToList(), race.Ai)).ToArray();
+            RaceLevelDecor.Shark(root, $"Shark {i + 1}", s, s.Dives.Select(d => lanes[d[0]].Water[d[1]]).ToList(), race.Ai, laneAreas)).ToArray();
 
         var halfWidth = file.Columns * Cell / 2f;
         var left = xs.Min() - halfWidth;

@@ -70,13 +70,22 @@ internal static class SuccessScreenBuilder
         return new SuccessParts(screen, card.Rect!, winPlayer, winPicture, progress, UiKit.ButtonLabel(collect)!);
     }
 
+    /// <summary>The dial's outer radius, the rim round it and the empty middle (interface units).</summary>
+    internal const float DialRadius = 196f, DialRim = 10f, DialHole = 100f;
+
+    /// <summary>Where the multiplier labels sit from the hub: the outer part of the band.</summary>
+    internal const float LabelRadius = 160f;
+
+    /// <summary>The needle's tip: just over the band's inner edge, so it points at a sector without covering its label.</summary>
+    internal const float NeedleReach = DialHole + 8f;
+
     internal static void BuildWheel(Kit kit, Transform card, SuccessCanvas screen)
     {
         var c = kit.Colours;
         var wheel = kit.File.Wheel;
-        const float radius = 196f;
-        const float rim = 10f;
-        const float hole = 100f;
+        const float radius = DialRadius;
+        const float rim = DialRim;
+        const float hole = DialHole;
         var size = new Vector2(440f, 322f);
         var hub = new Vector2(size.X / 2f, 12f + rim + radius);
 
@@ -103,7 +112,8 @@ internal static class SuccessScreenBuilder
         {
             var s = wheel.Sectors[i];
             var mid = -(Math.Clamp(s.Upper, -SuccessCanvas.MaxAngle, SuccessCanvas.MaxAngle) + Math.Clamp(s.Lower, -SuccessCanvas.MaxAngle, SuccessCanvas.MaxAngle)) / 2f;
-            var at = Around(hub, (radius + hole) / 2f, mid);
+            // Out toward the rim, where the sectors are widest, and clear of the needle, which stops at the band's inner edge.
+            var at = Around(hub, LabelRadius, mid);
             var glow = UiKit.Icon(area.Transform, "Bonus", "circle", Color.White.WithAlpha(0.8f), UiKit.TopLeft, at - new Vector2(32f), new Vector2(64f));
             glow.Outline = c.Hub;
             glow.GameObject.AddComponent<UiPulse>().scale = 1.15f;
@@ -112,7 +122,7 @@ internal static class SuccessScreenBuilder
             labels.Add((at, "x" + s.Multiplier.ToString(CultureInfo.InvariantCulture)));
         }
         foreach (var (at, text) in labels)
-            UiKit.Label(area.Transform, "Multiplier", text, 34f, Color.White, UiKit.TopLeft, at - new Vector2(40f, 22f), new Vector2(80f, 44f));
+            UiKit.Label(area.Transform, "Multiplier", text, 32f, Color.White, UiKit.TopLeft, at - new Vector2(30f, 20f), new Vector2(60f, 40f));
         screen.BonusAnim = bonus;
 
         // The pointer: an invisible turned object that swings; the dots follow its turn.
@@ -132,13 +142,13 @@ internal static class SuccessScreenBuilder
             var dot = UiKit.Icon(area.Transform, "Needle", "circle", c.Needle, UiKit.TopLeft, hub, new Vector2(22f - 10f * t));
             dot.Rect!.Pivot = new Vector2(0.5f, 0.5f);
             dots.Add(dot.Rect!);
-            radii.Add(18f + (radius - 40f) * t);
+            radii.Add(18f + (hole - 32f) * t);
         }
         var tip = UiKit.Icon(area.Transform, "NeedleTip", "circle", c.NeedleTip, UiKit.TopLeft, hub, new Vector2(26f));
         tip.Outline = Color.White;
         tip.Rect!.Pivot = new Vector2(0.5f, 0.5f);
         dots.Add(tip.Rect!);
-        radii.Add(radius - 18f);
+        radii.Add(NeedleReach);
         needle.dots = dots.ToArray();
         needle.radii = radii.ToArray();
         var cap = UiKit.Icon(area.Transform, "Cap", "circle", c.Hub, UiKit.TopLeft, hub - new Vector2(24f), new Vector2(48f));
