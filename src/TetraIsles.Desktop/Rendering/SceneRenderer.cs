@@ -26,8 +26,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Below these radii in window pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
     private const float TinyPixels = 5f, CoarsePixels = 16f, MiddlePixels = 48f;
 
-    /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all.</summary>
-    private const float SubPixel = 0.75f;
+    /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all: a part under about four
+    /// pixels across (eyes, hands, buckles of far figures) does not read, yet every copy costs the software rasteriser
+    /// the same setup as a large one, and in a crowd the many small parts are most of the frame.</summary>
+    private const float SubPixel = 2f;
 
     private const int Details = ShapeGeometry.Detailed + 1;
 
@@ -182,7 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     var depth = MathF.Max(Vector3.Dot(centre - eye, forward), 0.1f);
                     var pixels = radius * pixelsPerUnit / depth;
-                    // Smaller than a pixel across: nothing to see (eyes of far figures, tiny rivets).
+                    // A few pixels across: nothing worth its cost to see (eyes of far figures, tiny rivets).
                     if (pixels < SubPixel) continue;
                     var shape = r.Shape;
                     var detail = ShapeGeometry.Detailed;
