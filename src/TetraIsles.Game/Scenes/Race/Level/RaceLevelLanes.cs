@@ -185,8 +185,9 @@ internal static class RaceLevelLanes
         }
         controller.WinTarget = Node(lane, "Win Target", new Vector3(0f, LaneSurfaceY, length + 0.9f)).Transform;
 
-        var cam = Node(lane, "Win Camera", new Vector3(0f, 3.5f, length - 3.5f));
-        cam.Transform.LocalRotation = Mathx.Euler(35f, 0f, 0f);
+        // Steep enough that the finish banner behind the winner stays above the view, clear of the race's top bar.
+        var cam = Node(lane, "Win Camera", new Vector3(0f, 4.6f, length - 3.2f));
+        cam.Transform.LocalRotation = Mathx.Euler(52f, 0f, 0f);
         // Over the main camera while it is on: the view cuts to the winner dancing.
         cam.AddComponent<Camera>().Depth = 1f;
         cam.SetActive(false);
