@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Tweens;
 using System.Globalization;
+using System.Numerics;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
@@ -32,6 +33,13 @@ public sealed class GameOverCanvas : Component
     /// <summary>The revive control: offered only when a revive can help.</summary>
     public GameObject? ReviveButton;
 
+    /// <summary>The card holding the screen's controls, and its height with the revive on it.</summary>
+    public RectTransform? Card;
+    public float cardHeight = 600f;
+
+    /// <summary>How much shorter the card is without the revive, so no empty band is left where it would stand.</summary>
+    public float cardHeightWithoutRevive = 80f;
+
     /// <summary>Seconds the revive stays on offer, counted down in <see cref="WaitTimer"/>; then only the retry is left.</summary>
     public float reviveSeconds = 5f;
 
@@ -50,6 +58,7 @@ public sealed class GameOverCanvas : Component
     {
         ReviveClicked = false;
         ReviveButton?.SetActive(CanRevive);
+        if (Card is not null) Card.SizeDelta = new Vector2(Card.SizeDelta.X, CanRevive ? cardHeight : cardHeight - cardHeightWithoutRevive);
         Log.Write(CanRevive ? "Loss screen: revive offered" : "Loss screen: the race was lost to a racer at its finish, no revive");
         if (AudioManager.instance is { } audio) audio.PlayTrivialSounds(audio.lvlFail);
         Retry?.SetActive(true);

@@ -31,6 +31,8 @@ public sealed class LostRaceReviveTests
         Assert.True(s.Shows("GameOverCanvas"));
         Assert.False(s.Shows("ReviveButton"));
         Assert.True(s.GameOver.Retry!.ActiveInHierarchy);
+        // Without the revive the card closes up, leaving no empty band above the retry.
+        Assert.Equal(s.GameOver.cardHeight - s.GameOver.cardHeightWithoutRevive, s.GameOver.Card!.SizeDelta.Y);
 
         // Even asked for directly, the revive does nothing: no race to go back to, no video.
         s.GameOver.OnRevivePlayerCall();
@@ -73,6 +75,7 @@ public sealed class LostRaceReviveTests
         using var s = SceneHost.Screens(display: 3);
         s.Lose("lose_fall");
         Assert.True(s.Shows("ReviveButton"));
+        Assert.Equal(s.GameOver.cardHeight, s.GameOver.Card!.SizeDelta.Y);
 
         s.Tap(s.Button("ReviveButton"));
         s.Host.Advance(3.0);

@@ -36,6 +36,8 @@ internal static class GameOverScreenBuilder
         UiKit.Shade(canvas.Transform, p.Shade);
         var card = UiKit.Panel(canvas.Transform, "Card", p.Card, UiKit.Center, new Vector2(0f, 10f), new Vector2(460f, 600f), 0.08f, p.CardEdge);
         card.GameObject.AddComponent<UiPopIn>();
+        screen.Card = card.Rect;
+        screen.cardHeight = card.Rect!.SizeDelta.Y;
         Ribbon(card.Transform, kit.Content.Labels.TryAgain, p.LoseTitle, p.Text);
 
         var stage = UiKit.Group(card.Transform, "Stage", UiKit.Top, new Vector2(0f, 74f), new Vector2(220f, 220f));
