@@ -29,7 +29,10 @@ public sealed class UiSystem
     public IReadOnlyList<Graphic> DrawList()
     {
         drawList.Clear();
-        var canvases = runtime.Scenes.FindObjectsOfType<Canvas>(false);
+        // Asking for every canvas and dropping the inactive ones after spares walking up from each object in a
+        // crowded scene to see whether it is active; the order, and so the sort below, is the same.
+        var canvases = runtime.Scenes.FindObjectsOfType<Canvas>(true);
+        canvases.RemoveAll(static c => !c.GameObject.ActiveInHierarchy);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         // Only root canvases are walked: a canvas inside another draws with it, in hierarchy order.
         foreach (var canvas in canvases)
