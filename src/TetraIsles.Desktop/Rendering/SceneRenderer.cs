@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GameRuntime runtime;
     private readonly SceneShader shader = new();
+    private readonly GlFlush flush = new();
     private readonly MeshCache meshes = new();
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
@@ -137,6 +138,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        // The world's pixels get filled while the labels and the interface are laid out.
+        flush.Flush();
 
         CollectLabels(view, projection);
     }
