@@ -68,7 +68,7 @@ internal sealed unsafe class SceneShader : IDisposable
         out vec2 fragUV;
         flat out vec4 fragColor;
         flat out vec2 fragLooks;
-        flat out vec3 fragLit;
+        flat out vec4 fragLit;
 
         float waves(vec2 p, float t)
         {
@@ -108,11 +108,12 @@ internal sealed unsafe class SceneShader : IDisposable
             if (dot(n, uViewPos - world.xyz) < 0.0) n = -n;
             vec3 lit = fragColor.rgb * (uAmbient + uSunColor * max(dot(n, -uSunDir), 0.0) * 0.6);
             // Surface 1 (unlit) shows its colour as it is; emission adds light either way.
-            fragLit = clamp((looks.z > 0.5 ? fragColor.rgb : lit) + fragColor.rgb * looks.w, 0.0, 1.0);
+            // The alpha rides along, so a solid face needs nothing from the pixel stage but this and its position.
+            fragLit = vec4(clamp((looks.z > 0.5 ? fragColor.rgb : lit) + fragColor.rgb * looks.w, 0.0, 1.0), fragColor.a);
 
         """ + VertexTail;
 
-    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec3(0.0);\n" + VertexTail;
+    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec4(0.0);\n" + VertexTail;
 
     private const string FragmentHead = """
         #version 330
@@ -120,7 +121,7 @@ internal sealed unsafe class SceneShader : IDisposable
         in vec2 fragUV;
         flat in vec4 fragColor;
         flat in vec2 fragLooks;
-        flat in vec3 fragLit;
+        flat in vec4 fragLit;
         uniform float uTime;
         uniform vec3 uViewPos;
         uniform vec3 uSunDir;
@@ -144,7 +145,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
         void main()
         {
-            finalColor = vec4(mix(fragLit, uFogColor, fogAmount(length(uViewPos - fragPos))), fragColor.a);
+            finalColor = vec4(mix(fragLit.rgb, uFogColor, fogAmount(length(uViewPos - fragPos))), fragLit.a);
         }
         """;
 
