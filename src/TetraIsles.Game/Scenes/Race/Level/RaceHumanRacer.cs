@@ -24,7 +24,8 @@ internal static class RaceHumanRacer
     public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player, RaceRacerFile look)
     {
         var racer = level.playerControls ?? player.GetComponent<Player>() ?? player.AddComponent<Player>();
-        var parts = RaceRacerLook.Build(player, look, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates);
+        var parts = RaceRacerLook.Build(player, look, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates,
+            look.FigureSizeFor(file.CameraOffset));
         racer.stateAnimations = parts.States;
         racer.RotatorObj = parts.Body;
         racer.ObjectPlacer = parts.Holder;
