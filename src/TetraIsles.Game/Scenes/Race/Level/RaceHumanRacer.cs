@@ -95,6 +95,20 @@ internal static class RaceHumanRacer
             marks[i] = mark.Transform;
         }
         preview.marks = marks;
+
+        var join = player.AddComponent<JoinMarks>();
+        join.player = racer;
+        // Coral, apart from the yellow snap spot: this one asks for a piece rather than promising one.
+        var warm = Glow(Color.FromBytes(255, 112, 60), 1f);
+        var gaps = new Transform[4];
+        for (var i = 0; i < gaps.Length; i++)
+        {
+            var mark = Node(node, $"Join Gap {i + 1}", Vector3.Zero);
+            Draw(mark, Engine.Rendering.Shape.BevelCube, warm, new Vector3(0.6f, 0.1f, 0.6f), offset: new Vector3(0f, 0.26f, 0f));
+            mark.SetActive(false);
+            gaps[i] = mark.Transform;
+        }
+        join.marks = gaps;
     }
 
     /// <summary>The tutorial keeps the character in front of the island and on its own lane's side of the water.</summary>
