@@ -25,6 +25,27 @@ public sealed class RacerSizeTests
         Assert.Equal(tutorialHull, wideHull);
     }
 
+    [Fact]
+    public void Whatever_shirt_the_chosen_skin_wears_the_players_racer_is_tagged_in_its_lane_colour()
+    {
+        // The second skin wears a red shirt, the colour of a rival's lane on level 3.
+        using var race = SceneHost.Race(store =>
+        {
+            store.SetInt(TetraIsles.Game.Meta.SkinManager.BoySkinIndex, 1);
+            store.SetInt(TetraIsles.Game.Shared.PrefKeys.SkinOwned + "1", 1);
+        }, options: new GameOptions { Level = 3 });
+        race.Host.Frames(3);
+        var level = race.Levels.thisLevel!;
+        var player = level.playerControls!;
+        var worn = player.GetComponentInChildren<TetraIsles.Game.Meta.WornSkin>()!;
+        var lane = level.parameters!.GetPathColor(player.myPath!.pathID);
+        Assert.NotEqual(lane, worn.shirt!.Color);
+        var tag = Find(player.Transform, "You Tag")!.GameObject.GetComponent<TextMesh>()!;
+        Assert.Equal("YOU", tag.Value);
+        Assert.Equal(lane, tag.Color);
+        Assert.Same(player.Transform.GetChild(0), tag.Transform.Parent);
+    }
+
     /// <summary>The player's figure's height in pixels, feet to the top of its head, and its two colliders' sizes.</summary>
     private static (float Height, Vector3 Box, Vector3 Hull) Measure(int level)
     {
