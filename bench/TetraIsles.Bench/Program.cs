@@ -20,6 +20,10 @@ const string Usage = """
       --screenshot PATH    with --window: a PNG of the crowd's last frame
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground group
+      --soak N             the whole game playing itself for N frames, as the executable sets it up (save, log and
+                           analytics files in a temporary folder): the live heap every --soak-every frames (default
+                           50000) and a census of the objects the game holds, with what grew between censuses
+      --soak-every N       frames between two heap lines of --soak
       --help               this text
 
     Frame lines give the median, 99th percentile and worst frame and the bytes allocated per frame.
@@ -35,6 +39,8 @@ var crowd = false;
 var window = false;
 string? screenshot = null;
 var frames = 600;
+var soak = 0;
+var soakEvery = 50_000;
 var warmupSeconds = 4.0;
 for (var i = 0; i < args.Length; i++)
 {
@@ -55,6 +61,8 @@ for (var i = 0; i < args.Length; i++)
             case "--crowd": crowd = true; break;
             case "--window": window = true; break;
             case "--screenshot": screenshot = Next(); break;
+            case "--soak": soak = Math.Max(1, int.Parse(Next())); break;
+            case "--soak-every": soakEvery = Math.Max(1, int.Parse(Next())); break;
             default: throw new ArgumentException($"unknown option {args[i]}");
         }
     }
@@ -80,4 +88,5 @@ if (island) IslandBench.Run(frames);
 if (attack) AttackBench.Run(frames);
 if (crowd) CrowdBench.Run(frames, window: false);
 if (crowd && window) CrowdBench.Run(frames, window: true, screenshot);
+if (soak > 0) SoakBench.Run(soak, soakEvery);
 return 0;

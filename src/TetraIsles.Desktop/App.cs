@@ -139,7 +139,8 @@ public static class App
 
         if (options.Headless)
         {
-            var frames = new HeadlessHost(runtime).Run(options.Frames);
+            var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
+            var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: heap is null ? null : heap.AfterFrame);
             Log.Write($"Stopped after {frames} frames.");
             return ExitOk;
         }

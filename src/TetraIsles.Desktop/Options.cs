@@ -27,6 +27,8 @@ public sealed class Options
           --demo                  show the renderer's test scene instead of a game scene
           --frame-stats           at exit, print the frames drawn and the median, 95th percentile and worst frame
                                   time (update and drawing apart) and the draw calls per frame
+          --heap-every N          headless: every N frames, collect all garbage and log the live heap, the bytes
+                                  allocated so far and the process's memory (for long soaks)
           --help                  show this text and exit
 
         Game:
@@ -58,6 +60,9 @@ public sealed class Options
 
     /// <summary>Print frame-time figures at exit (window runs).</summary>
     public bool FrameStats { get; private set; }
+
+    /// <summary>Headless: frames between two heap reports (null: no reports).</summary>
+    public int? HeapEvery { get; private set; }
 
     public int Level { get; private set; }
     public bool AutoStart { get; private set; }
@@ -141,6 +146,7 @@ public sealed class Options
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
+                case "--heap-every": o.HeapEvery = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
                 case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
                 case "--autoplay": o.AutoPlay = Flag(); break;
@@ -175,6 +181,8 @@ public sealed class Options
             throw new OptionError("--screenshot needs the window; leave out --headless");
         if (o.FrameStats && o.Headless)
             throw new OptionError("--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)");
+        if (o.HeapEvery is not null && !o.Headless)
+            throw new OptionError("--heap-every reports on headless runs; add --headless");
         if (o.ScreenshotFrame > o.Frames)
             throw new OptionError($"--screenshot-frame {o.ScreenshotFrame} is never reached with --frames {o.Frames}");
         return o;

@@ -78,6 +78,9 @@ public sealed unsafe class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>Counts the display's left-button presses on this connection; null where the server cannot tell us.</summary>
+    internal QuickClicks? ListenForClicks() => QuickClicks.Listen(library, display);
+
     public void Dispose()
     {
         if (display != 0)

@@ -60,8 +60,9 @@ public sealed class WindowHost : IDisposable
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        var clicks = display.ListenForClicks();
         using var host = new WindowHost(runtime, options);
-        host.Loop();
+        host.Loop(clicks);
         if (host.stats is { } stats)
         {
             Log.Write($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
@@ -76,8 +77,9 @@ public sealed class WindowHost : IDisposable
         return host.screenshotFailed ? App.ExitCannotStart : App.ExitOk;
     }
 
-    private void Loop()
+    private void Loop(QuickClicks? clicks)
     {
+        var fedDown = false;
         var fps = 0;
         var clock = Stopwatch.StartNew();
         var nextFrameAt = 0L;
@@ -86,7 +88,12 @@ public sealed class WindowHost : IDisposable
             fps = Math.Max(1, runtime.Clock.TargetFrameRate);
             var start = Stopwatch.GetTimestamp();
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.Input.Feed(box.ToLogical(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            // A tap whose release came before the window library looked still reaches the game, as a touch one
+            // frame long. After a frame fed as held, a late-counted press is that same press, not a new one.
+            if (clicks is not null && clicks.TakePresses() > 0 && !down && !fedDown && Raylib.IsCursorOnScreen()) down = true;
+            fedDown = down;
+            runtime.Input.Feed(box.ToLogical(Raylib.GetMousePosition()), down, Raylib.GetMouseWheelMove());
             drawnThisFrame = false;
             drawTicks = 0;
             // The first frame has no previous one to measure: give it one frame's length.

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using TetraIsles.Engine.Core;
@@ -27,15 +28,16 @@ internal static class AnimationEventDispatcher
     /// <paramref name="to"/> seconds (counted from the clip's start, across loops) passes: each event time t of a loop
     /// fires when from ≤ t &lt; to, so a moment is met exactly once per loop however the frames fall. A clip that does
     /// not loop also fires the events at its very end when the playhead reaches it.
-    /// Stops early when <paramref name="interrupted"/> turns true (a receiver switched the animation).
+    /// Stops early once <paramref name="player"/>'s serial is no longer <paramref name="mark"/> (a receiver switched
+    /// the animation).
     /// </summary>
     public static void Fire(AnimationClip? clip, double from, double to, float length, bool loop,
-        GameObject target, HashSet<string> reported, Func<bool> interrupted)
+        GameObject target, HashSet<string> reported, IClipSerial player, int mark)
     {
         if (clip is null || clip.Events.Count == 0 || to <= from || length <= 0f) return;
         if (!loop)
         {
-            FireWindow(clip, from, Math.Min(to, length), to >= length, target, reported, interrupted);
+            FireWindow(clip, from, Math.Min(to, length), to >= length, target, reported, player, mark);
             return;
         }
         var first = (long)Math.Floor(from / length);
@@ -48,12 +50,12 @@ internal static class AnimationEventDispatcher
             var b = Math.Min(to - start, length);
             if (b <= a) continue;
             // An event placed at the very end of a looping clip fires as the loop closes.
-            if (!FireWindow(clip, a, b, b >= length, target, reported, interrupted)) return;
+            if (!FireWindow(clip, a, b, b >= length, target, reported, player, mark)) return;
         }
     }
 
     private static bool FireWindow(AnimationClip clip, double a, double b, bool includeEnd, GameObject target,
-        HashSet<string> reported, Func<bool> interrupted)
+        HashSet<string> reported, IClipSerial player, int mark)
     {
         var list = due ??= new List<AnimationEvent>();
         list.Clear();
@@ -61,14 +63,26 @@ internal static class AnimationEventDispatcher
             if (e.Time >= a && (e.Time < b || (includeEnd && e.Time >= b))) list.Add(e);
         if (list.Count == 0) return true;
         if (list.Count > 1) list.Sort(static (x, y) => x.Time.CompareTo(y.Time));
-        var batch = list.ToArray();
+        // The receivers may play other clips whose events land in the shared list: walk a copy of our own, from a
+        // pool, so a running crowd's footsteps allocate nothing.
+        var count = list.Count;
+        var batch = ArrayPool<AnimationEvent>.Shared.Rent(count);
+        list.CopyTo(batch);
         list.Clear();
-        foreach (var e in batch)
+        try
         {
-            Send(target, e, reported);
-            if (interrupted()) return false;
+            for (var i = 0; i < count; i++)
+            {
+                Send(target, batch[i], reported);
+                if (player.Serial != mark) return false;
+            }
+            return true;
         }
-        return true;
+        finally
+        {
+            Array.Clear(batch, 0, count);
+            ArrayPool<AnimationEvent>.Shared.Return(batch);
+        }
     }
 
     /// <summary>Calls the event's method on every component of the object that has one; logs once per name when none has.</summary>

@@ -13,7 +13,7 @@ namespace TetraIsles.Engine.Animation;
 /// A trigger stays set until a transition that tests it is taken.</para>
 /// A disabled animator holds its pose and time.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IClipSerial
 {
     private AnimatorController? controller;
     private Dictionary<int, Parameter> parameters = new();
@@ -147,9 +147,10 @@ public sealed class Animator : Component
         current?.Clip?.Sample(Transform, ClipTime);
     }
 
-    /// <summary>Apart from Update, so the closure over the mark is only made for clips that have events.</summary>
+    int IClipSerial.Serial => serial;
+
     private void FireEvents(AnimationClip clip, AnimatorState state, double before, int mark)
-        => AnimationEventDispatcher.Fire(clip, before, time, state.Length, state.Loop, GameObject, reportedEvents, () => serial != mark);
+        => AnimationEventDispatcher.Fire(clip, before, time, state.Length, state.Loop, GameObject, reportedEvents, this, mark);
 
     // A copy animates on its own: it must not share the template's values.
     protected internal override void OnCopied()

@@ -9,7 +9,7 @@ namespace TetraIsles.Engine.Animation;
 /// Playing the clip that is already playing lets it carry on rather than jump back to its start.
 /// Clip events call methods on the object's components as they do under an <see cref="Animator"/>.
 /// </summary>
-public sealed class ClipPlayer : Scenes.Component
+public sealed class ClipPlayer : Scenes.Component, IClipSerial
 {
     private AnimationClip? playing;
     private double time;
@@ -28,6 +28,8 @@ public sealed class ClipPlayer : Scenes.Component
     public float Speed { get; set; } = 1f;
 
     public bool IsPlaying => playing is not null;
+
+    int IClipSerial.Serial => serial;
 
     /// <summary>The clip playing now, if any.</summary>
     public AnimationClip? CurrentClip => playing;
@@ -103,7 +105,7 @@ public sealed class ClipPlayer : Scenes.Component
         var ended = !clip.Loop && time >= length;
         if (ended) time = length;
         if (clip.Events.Count > 0)
-            AnimationEventDispatcher.Fire(clip, before, time, length, clip.Loop, GameObject, reportedEvents, () => serial != mark);
+            AnimationEventDispatcher.Fire(clip, before, time, length, clip.Loop, GameObject, reportedEvents, this, mark);
         if (serial != mark) return;
         clip.Sample(Transform, (float)Wrap(clip, time));
         if (ended) Stop();

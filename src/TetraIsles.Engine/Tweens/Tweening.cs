@@ -33,10 +33,10 @@ public static class Tweening
     public static bool IsTweening(object targetOrId) => Manager.IsTweening(targetOrId);
 
     public static Tween DoMove(this Transform t, Vector3 to, float duration)
-        => V3(() => t.Position, v => t.Position = v, to, duration, t);
+        => new TransformTween(t, TransformTween.Channel.Position, to, duration).SetTarget(t).Register();
 
     public static Tween DoLocalMove(this Transform t, Vector3 to, float duration)
-        => V3(() => t.LocalPosition, v => t.LocalPosition = v, to, duration, t);
+        => new TransformTween(t, TransformTween.Channel.LocalPosition, to, duration).SetTarget(t).Register();
 
     public static Tween DoMoveX(this Transform t, float to, float duration)
         => F(() => t.Position.X, v => t.Position = t.Position with { X = v }, to, duration, t);
@@ -51,7 +51,7 @@ public static class Tweening
         => F(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, to, duration, t);
 
     public static Tween DoScale(this Transform t, Vector3 to, float duration)
-        => V3(() => t.LocalScale, v => t.LocalScale = v, to, duration, t);
+        => new TransformTween(t, TransformTween.Channel.LocalScale, to, duration).SetTarget(t).Register();
 
     public static Tween DoScale(this Transform t, float to, float duration) => t.DoScale(new Vector3(to), duration);
 
@@ -88,9 +88,6 @@ public static class Tweening
 
     private static Tween F(Func<float> get, Action<float> set, float to, float duration, object target)
         => new ValueTween<float>(get, set, to, duration, Mathx.LerpUnclamped, static (a, b) => a + b, static (a, b) => a - b).SetTarget(target).Register();
-
-    private static Tween V3(Func<Vector3> get, Action<Vector3> set, Vector3 to, float duration, object target)
-        => new ValueTween<Vector3>(get, set, to, duration, LerpV3, static (a, b) => a + b, static (a, b) => a - b).SetTarget(target).Register();
 
     private static Tween Q(Func<Quaternion> get, Action<Quaternion> set, Quaternion to, float duration, object target)
         => new ValueTween<Quaternion>(get, set, to, duration, static (a, b, k) => Quaternion.Slerp(a, b, k)).SetTarget(target).Register();

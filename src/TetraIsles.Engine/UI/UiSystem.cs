@@ -13,6 +13,9 @@ public sealed class UiSystem
 {
     private readonly GameRuntime runtime;
     private readonly List<Graphic> drawList = new();
+    // Every canvas awoken and not yet destroyed, in the order they were awoken; the ones to draw are picked from it.
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> drawn = new();
     private readonly PointerEventData data = new();
     private GameObject? pressed;
     private GameObject? dragTarget;
@@ -29,16 +32,35 @@ public sealed class UiSystem
     public IReadOnlyList<Graphic> DrawList()
     {
         drawList.Clear();
-        // Asking for every canvas and dropping the inactive ones after spares walking up from each object in a
-        // crowded scene to see whether it is active; the order, and so the sort below, is the same.
-        var canvases = runtime.Scenes.FindObjectsOfType<Canvas>(true);
-        canvases.RemoveAll(static c => !c.GameObject.ActiveInHierarchy);
-        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        // Only root canvases are walked: a canvas inside another draws with it, in hierarchy order.
-        foreach (var canvas in canvases)
-            if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) Collect(canvas.GameObject);
+        // The canvases on screen now (on an active object, enabled), by sort order, then in the order their objects
+        // were made. Only root canvases are walked: a canvas inside another draws with it, in hierarchy order.
+        drawn.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) Insert(canvas);
+        }
+        for (var i = 0; i < drawn.Count; i++) Collect(drawn[i].GameObject);
         return drawList;
     }
+
+    /// <summary>The canvases the interface knows of (awoken, not destroyed), on screen or not.</summary>
+    public int CanvasCount => canvases.Count;
+
+    internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Files a canvas into <see cref="drawn"/> after every one that draws before it or level with it.</summary>
+    private void Insert(Canvas canvas)
+    {
+        var at = drawn.Count;
+        while (at > 0 && DrawsAfter(drawn[at - 1], canvas)) at--;
+        drawn.Insert(at, canvas);
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b)
+        => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.GameObject.creationOrder > b.GameObject.creationOrder;
 
     private void Collect(GameObject go)
     {

@@ -40,6 +40,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Where the fish were last frame, to see which way they swim.</summary>
     private readonly Dictionary<GameObject, Vector3> fishWas = new();
+    // Kept from frame to frame: the fish are looked at every frame the boat moves.
+    private readonly HashSet<GameObject> fishSeen = new();
+    private readonly List<GameObject> fishGone = new();
 
     /// <summary>A line across the open water in front of the island: the boat comes and goes along it, clear of the pieces on the beach.</summary>
     private float? seaZ;
@@ -503,10 +506,10 @@ public sealed class AutoPlayer : Component
         Vector2? flee = null;
         var goClear = true;
         var standClear = true;
-        var seen = new List<GameObject>();
+        fishSeen.Clear();
         foreach (var fish in GameObject.FindAllWithTag("Fish"))
         {
-            seen.Add(fish);
+            fishSeen.Add(fish);
             var f = fish.Transform.Position;
             var v = fishWas.TryGetValue(fish, out var was) && dt > 0f ? (f - was) / dt : Vector3.Zero;
             fishWas[fish] = f;
@@ -525,7 +528,10 @@ public sealed class AutoPlayer : Component
                 }
             }
         }
-        foreach (var gone in fishWas.Keys.Where(k => !seen.Contains(k)).ToList()) fishWas.Remove(gone);
+        fishGone.Clear();
+        foreach (var known in fishWas.Keys)
+            if (!fishSeen.Contains(known)) fishGone.Add(known);
+        foreach (var gone in fishGone) fishWas.Remove(gone);
         if (goClear) return dir;
         return standClear ? null : flee;
     }

@@ -24,6 +24,10 @@ public sealed class IslandButtonCall : Component
 
     private float wait;
 
+    // The buildings' saved keys, spelled out once: the save is looked at twice a second for as long as the home
+    // screen shows.
+    private ShopKeys[]? keys;
+
     /// <summary>Why the island button calls now.</summary>
     public IslandCall Current { get; private set; }
 
@@ -46,7 +50,8 @@ public sealed class IslandButtonCall : Component
         if (content is null) return;
         var runtime = GameRuntime.Current;
         var justBack = runtime.Services.Get<SceneTrail>()?.Previous == GameSetup.IslandScene;
-        var outlook = IslandOutlook.Read(content, runtime.LocalTime.TimeOfDay);
+        if (keys is null || keys.Length != content.Island.Buildings.Length) keys = IslandOutlook.KeysOf(content);
+        var outlook = IslandOutlook.Read(content, runtime.LocalTime.TimeOfDay, keys);
         Current = outlook.Call(Prefs.GetInt(PrefKeys.Tutorial) == 1, justBack);
         var texts = content.Island.Texts;
         marks?.Show(Current switch

@@ -54,10 +54,23 @@ public sealed record IslandOutlook
     }
 
     /// <summary>Reads the island from the save at the local time of day <paramref name="now"/>.</summary>
-    public static IslandOutlook Read(IslandContent content, TimeSpan now)
+    public static IslandOutlook Read(IslandContent content, TimeSpan now) => Read(content, now, KeysOf(content));
+
+    /// <summary>The saved keys of every building of <paramref name="content"/>, for a caller that reads the outlook often.</summary>
+    internal static ShopKeys[] KeysOf(IslandContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var keys = new ShopKeys[content.Island.Buildings.Length];
+        for (var i = 0; i < keys.Length; i++) keys[i] = new ShopKeys(i);
+        return keys;
+    }
+
+    /// <summary>As <see cref="Read(IslandContent, TimeSpan)"/>, with the buildings' keys spelled out beforehand (<see cref="KeysOf"/>).</summary>
+    internal static IslandOutlook Read(IslandContent content, TimeSpan now, ShopKeys[] shopKeys)
     {
         ArgumentNullException.ThrowIfNull(content);
         var buildings = content.Island.Buildings;
+        if (shopKeys.Length != buildings.Length) throw new ArgumentException("one set of keys per building", nameof(shopKeys));
         // Until the first visit copies the buildings into the save, the designer's values are the ones that will apply.
         var saved = Prefs.GetInt(PrefKeys.GetUnlockAtOnce) != 0;
         int? nextPrice = null;
@@ -65,7 +78,7 @@ public sealed record IslandOutlook
         var anyFull = false;
         for (var i = 0; i < buildings.Length; i++)
         {
-            var keys = new ShopKeys(i);
+            var keys = shopKeys[i];
             var price = saved ? Prefs.GetInt(keys.Price) : buildings[i].Price;
             if (Prefs.GetInt(keys.Unlocked) != 2)
             {

@@ -236,7 +236,10 @@ public sealed class Shop : Component
         var elapsed = IslandMath.Elapsed(lastTimeH, lastTimeM, lastTimeS, clock.Hours, clock.Minutes, clock.Seconds);
         var capacity = _CapacityOfShop;
         _collectedPlayer = IslandMath.Gathered(elapsed, FillInterval, capacity);
-        Log.Write($"Island: building {_ShopId} ({Name}) gathered {_collectedPlayer} of {capacity} people in the {elapsed} s since its last collection");
+        // Only the time of day is kept, so a negative span means midnight has passed (or the clock was set back).
+        Log.Write(elapsed < 0
+            ? $"Island: building {_ShopId} ({Name}) gathered {_collectedPlayer} of {capacity} people: the clock has passed midnight (or was set back) since its last collection"
+            : $"Island: building {_ShopId} ({Name}) gathered {_collectedPlayer} of {capacity} people in the {elapsed} s since its last collection");
         ShowCount();
         CheckForStateOfTutorial();
         AttackStatus();

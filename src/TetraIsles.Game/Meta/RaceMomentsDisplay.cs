@@ -75,6 +75,11 @@ public sealed class RaceMomentsDisplay : Component
 
     public void Hit() => Callout(hitText, Color.FromBytes(230, 60, 70));
 
+    /// <summary>Said when every row holds a piece but two rows touch only at a corner.</summary>
+    public string joinGapText = "";
+
+    public void JoinGap() => Callout(joinGapText, Color.FromBytes(255, 112, 60));
+
     /// <summary>A rival reached its finish: say who, in its colour.</summary>
     public void RivalWon(AiControl rival)
     {

@@ -218,6 +218,29 @@ public sealed class PathSlotController : Component
         return -1;
     }
 
+    /// <summary>
+    /// Whether the piece fits a window the racer can walk to: one starting at any row of the unbroken run of rows
+    /// that hold a piece, or at the row just after it. Wider than the fit-anywhere test, which looks at the front of
+    /// that run only: a gap left further back (two rows touching only at a corner, once every row holds a piece) can
+    /// only be mended there, and is where the glowing snap spot already points.
+    /// </summary>
+    public bool FitsWithinReach(MyPattern pattern)
+    {
+        var span = RowsSpanned(pattern);
+        if (span <= 0) return false;
+        var front = 0;
+        while (front < allRows.Length && allRows[front].ReturnPartiallyOccupiedState()) front++;
+        for (var a = 0; a + span <= allRows.Length && a <= front; a++)
+        {
+            reachWindow.Clear();
+            for (var i = a + span - 1; i >= a; i--) reachWindow.Add(allRows[i]);
+            if (MatchIndex(pattern, reachWindow, ThreeColumnLevel) >= 0) return true;
+        }
+        return false;
+    }
+
+    private readonly List<RowElements> reachWindow = new();
+
     /// <summary>The number of rows a piece spans on this lane, read from its first holder.</summary>
     internal int RowsSpanned(MyPattern pattern) => ThreeColumnLevel
         ? pattern.threeTilePossibilities.Length > 0 ? pattern.threeTilePossibilities[0].valuesRequired.Length : 0

@@ -548,7 +548,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
             finder.reportSearch = newSpell;
             finder.selectedObject = piece;
             finder.FindMaxRows();
-            if (finder.NotPossible)
+            // A piece that still fits further back, in a gap the racer can walk to, is no dead weight: the search
+            // stays armed and snaps it in there as the racer walks up.
+            if (finder.NotPossible && !lane.FitsWithinReach(piece.pattern))
             {
                 if (piece.m_NotAbletoPut is not null) piece.ChangeToNuse(piece.m_NotAbletoPut);
                 UiManager.Instance?.allCanvas.playArea?.EnableAnimation();

@@ -4,7 +4,8 @@ namespace TetraIsles.Game.Services;
 /// The haptics of a machine without a vibration motor: it writes down every vibration it is asked for (tests read
 /// <see cref="Records"/>) and, given a <see cref="ViewShake"/>, makes the view tremble for it instead. The
 /// ready-made pulses are those of the phones we ship on: a 15 ms tap, a 25 ms light pulse and the refusal pattern
-/// 0, 5, 5, 5 ms.
+/// 0, 5, 5, 5 ms. It is the desktop game's own haptics for a whole session, so it keeps only the latest
+/// <see cref="Capacity"/> records: a long game vibrates tens of thousands of times.
 /// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
@@ -12,7 +13,10 @@ public sealed class RecordingHaptics : IHaptics
     private static readonly int[] LightPattern = { 0, 25 };
     private static readonly int[] RefusalPattern = { 0, 5, 5, 5 };
 
-    private readonly List<HapticsRecord> records = new();
+    /// <summary>How many of the latest records are kept.</summary>
+    public const int Capacity = 64;
+
+    private readonly List<HapticsRecord> records = new(Capacity);
 
     public RecordingHaptics(ViewShake? shake = null)
     {
@@ -22,8 +26,11 @@ public sealed class RecordingHaptics : IHaptics
     /// <summary>The tremble that stands in for the motor, if any.</summary>
     public ViewShake? Shake { get; }
 
-    /// <summary>Every vibration asked for, oldest first.</summary>
+    /// <summary>The latest vibrations asked for (at most <see cref="Capacity"/>), oldest first.</summary>
     public IReadOnlyList<HapticsRecord> Records => records;
+
+    /// <summary>How many vibrations were asked for in all, also those no longer in <see cref="Records"/>.</summary>
+    public int TotalCount { get; private set; }
 
     /// <summary>How many times a running vibration was cancelled.</summary>
     public int CancelCount { get; private set; }
@@ -57,12 +64,15 @@ public sealed class RecordingHaptics : IHaptics
     public void Clear()
     {
         records.Clear();
+        TotalCount = 0;
         CancelCount = 0;
     }
 
     private void Add(HapticsRecord record)
     {
+        if (records.Count == Capacity) records.RemoveAt(0);
         records.Add(record);
+        TotalCount++;
         Shake?.Kick(record.OnMilliseconds);
     }
 }

@@ -84,6 +84,8 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs the window; leave out --headless")]
     [InlineData(new[] { "--frame-stats", "--headless" }, "--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)")]
     [InlineData(new[] { "--frame-stats=yes" }, "--frame-stats takes no value")]
+    [InlineData(new[] { "--heap-every", "100" }, "--heap-every reports on headless runs; add --headless")]
+    [InlineData(new[] { "--headless", "--heap-every", "0" }, "--heap-every wants a number of frames of 1 or more, not '0'")]
     [InlineData(new[] { "--frames", "30", "--screenshot", "a.png", "--screenshot-frame", "31" }, "--screenshot-frame 31 is never reached with --frames 30")]
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--seed=1", "--headless", "--seed", "2" }, "--seed is given more than once")]
@@ -122,8 +124,22 @@ public sealed class OptionsTests : IDisposable
     {
         foreach (var option in new[] { "--headless", "--frames N", "--scene N", "--seed N", "--data-dir DIR", "--screenshot PATH",
                      "--screenshot-frame N", "--print-store", "--demo", "--help", "--level N", "--autostart", "--autoplay", "--mute",
-                     "--ads on|off", "--font PATH", "--time-of-day HH:MM:SS", "--frame-stats" })
+                     "--ads on|off", "--font PATH", "--time-of-day HH:MM:SS", "--frame-stats", "--heap-every N" })
             Assert.Contains("  " + option + " ", Options.Usage);
+    }
+
+    [Fact]
+    public void A_headless_run_with_heap_reports_logs_one_line_every_so_many_frames()
+    {
+        var (code, stdout, stderr) = Run(["--headless", "--frames", "5", "--heap-every", "2", "--data-dir", dir]);
+
+        Assert.True(code == App.ExitOk, stderr);
+        var lines = stdout.Split(Environment.NewLine).Where(l => l.StartsWith("Heap at frame ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("Heap at frame 2: ", lines[0]);
+        Assert.StartsWith("Heap at frame 4: ", lines[1]);
+        Assert.Contains("MB live after a full collection", lines[1]);
+        Assert.Contains("Race ", lines[1]);
     }
 
     [Fact]

@@ -53,13 +53,31 @@ internal static class Executable
         }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return Wait(start, timeout, string.Join(' ', args));
+    }
+
+    /// <summary>Runs any program (for example a launcher with a script that starts the game itself).</summary>
+    public static (int Code, string Stdout, string Stderr) RunProgram(string program, string[] args, TimeSpan timeout)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Wait(start, timeout, string.Join(' ', args));
+    }
+
+    private static (int Code, string Stdout, string Stderr) Wait(ProcessStartInfo start, TimeSpan timeout, string what)
+    {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"TetraIsles {string.Join(' ', args)} did not finish within {timeout}");
+            throw new TimeoutException($"TetraIsles {what} did not finish within {timeout}");
         }
         process.WaitForExit();
         return (process.ExitCode, stdout.Result, stderr.Result);

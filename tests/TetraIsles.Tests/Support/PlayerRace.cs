@@ -59,9 +59,32 @@ internal sealed class PlayerRace : IDisposable
     /// <summary>Rides into a lying piece's pick-up zone (its edge on the water side, clear of the piece itself).</summary>
     public void IntoZone(Tile piece)
     {
-        var zone = piece.m_CurrentDetector!.GetComponent<TetraIsles.Engine.Physics.Collider>()!.Bounds;
-        Put(new Vector3(zone.Center.X, Player.YPosAtStart, zone.Max.Z - 0.15f));
+        Put(ZoneSpot(piece));
         Host.Frames(2);
+    }
+
+    private Vector3 ZoneSpot(Tile piece)
+    {
+        var zone = piece.m_CurrentDetector!.GetComponent<TetraIsles.Engine.Physics.Collider>()!.Bounds;
+        return new Vector3(zone.Center.X, Player.YPosAtStart, zone.Max.Z - 0.15f);
+    }
+
+    /// <summary>
+    /// A lying piece (other than <paramref name="except"/>) whose zone spot lies in no other piece's zone and clear of
+    /// its own blocks, so riding there reaches it alone: tall shapes and close neighbours are passed over.
+    /// </summary>
+    public Tile LyingAlone(Tile? except = null)
+    {
+        var lying = Level.spawnHandler!.SpawnedPieces;
+        return lying.First(p => p != except && !PieceAim.IsOver(p, ZoneSpot(p)) && lying.All(o => o == p || !InZone(o, ZoneSpot(p))));
+    }
+
+    private static bool InZone(Tile piece, Vector3 at)
+    {
+        // The racer's own body reaches a little round the spot.
+        const float body = 0.3f;
+        var zone = piece.m_CurrentDetector!.GetComponent<TetraIsles.Engine.Physics.Collider>()!.Bounds;
+        return at.X >= zone.Min.X - body && at.X <= zone.Max.X + body && at.Z >= zone.Min.Z - body && at.Z <= zone.Max.Z + body;
     }
 
     /// <summary>Rides right over a lying piece (the middle of its blocks): where a player aims to swap pieces.</summary>

@@ -11,6 +11,19 @@ public sealed class VirtualDisplayFactAttribute : FactAttribute
         else if (XvfbRun is null) Skip = "xvfb-run is not installed";
     }
 
+    /// <summary>Set for a test that drives the window's pointer with xdotool: skipped, with the reason, without it.</summary>
+    public bool NeedsPointerDriver
+    {
+        get => Xdotool is not null;
+        init
+        {
+            if (value && Skip is null && Xdotool is null) Skip = "xdotool is not installed";
+        }
+    }
+
+    /// <summary>The xdotool program on the PATH, or null.</summary>
+    internal static string? Xdotool { get; } = Find("xdotool");
+
     /// <summary>The xvfb-run program on the PATH, or null.</summary>
     internal static string? XvfbRun { get; } = Find("xvfb-run");
 

@@ -21,6 +21,9 @@ internal sealed class RaceMomentsFile
 
     public required string Hit { get; init; }
 
+    /// <summary>Called out when every row of the player's lane holds a piece but two rows touch only at a corner.</summary>
+    public required string JoinGap { get; init; }
+
     public required float CalloutSeconds { get; init; }
 
     /// <summary>Reads and checks the file (once, at start-up).</summary>

@@ -21,6 +21,18 @@ internal sealed class RaceRacerFile
 
     public required RaceAutoPlayFile AutoPlay { get; init; }
 
+    /// <summary>The camera distance at which the figures are drawn at their own size.</summary>
+    public float FramedAt { get; init; } = 14.4f;
+
+    /// <summary>The most the figures grow under a camera pulled back further (over many lanes).</summary>
+    public float LargestFigure { get; init; } = 1.5f;
+
+    /// <summary>
+    /// How large the racers are drawn under a level's camera: in step with its distance, so a figure keeps about the
+    /// same height on screen whether the view holds two lanes or five.
+    /// </summary>
+    public float FigureSizeFor(System.Numerics.Vector3 cameraOffset) => Math.Clamp(cameraOffset.Length() / FramedAt, 1f, LargestFigure);
+
     /// <summary>The model's animation events a clip may call.</summary>
     private static readonly string[] Calls = { nameof(AnimEvent.SwitchStick), nameof(AnimEvent.OnCatchObject), nameof(AnimEvent.CallObjectHitEffect) };
 
@@ -56,6 +68,8 @@ internal sealed class RaceRacerFile
         foreach (var pose in Enum.GetValues<RacerPose>())
             if (!seen.Contains(pose)) throw new ContentException(FileName, "$.poses", $"every pose ({pose} is missing)");
         if (!(file.AutoPlay.Reach >= 20f)) throw new ContentException(FileName, "$.autoPlay.reach", "at least 20 pixels");
+        if (!(file.FramedAt > 0f)) throw new ContentException(FileName, "$.framedAt", "a camera distance above 0");
+        if (!(file.LargestFigure >= 1f && file.LargestFigure <= 2f)) throw new ContentException(FileName, "$.largestFigure", "a size from 1 to 2");
         if (!(file.AutoPlay.Pause >= 0f)) throw new ContentException(FileName, "$.autoPlay.pause", "0 seconds or more");
     }
 }

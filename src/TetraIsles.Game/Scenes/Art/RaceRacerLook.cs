@@ -42,7 +42,12 @@ public static class RaceRacerLook
     /// </summary>
     /// <param name="human">The player's racer: an arrow over its head, the boat's hull tagged "Player" and re-boarding by "Attach".</param>
     /// <param name="states">The racer's "index" table; the default one when none is given.</param>
-    internal static RacerParts Build(GameObject racer, RaceRacerFile look, Color laneColour, bool human, AnimatorStateIndex? states = null)
+    /// <param name="size">
+    /// How much larger than at the nearest framing the figure and what it carries are drawn (its boat half as much), so
+    /// a racer reads as well under a camera pulled back over many lanes. Only the looks grow: the colliders and the re-boarding
+    /// volume keep their sizes, so riding, stepping off and snapping are the same at every size.
+    /// </param>
+    internal static RacerParts Build(GameObject racer, RaceRacerFile look, Color laneColour, bool human, AnimatorStateIndex? states = null, float size = 1f)
     {
         var c = look.Colours;
         var root = racer.Transform;
@@ -50,7 +55,8 @@ public static class RaceRacerLook
         var skin = Lit(c.Skin);
 
         // First child: hidden while drowned.
-        var marker = Node(root, "Marker", new Vector3(0f, 1.62f, 0f));
+        var marker = Node(root, "Marker", new Vector3(0f, 1.62f * size, 0f));
+        marker.Transform.LocalScale = new Vector3(size);
         if (human)
         {
             // A bobbing arrow in the lane colour says which of the racers is the player's.
@@ -67,7 +73,7 @@ public static class RaceRacerLook
         var body = Node(root, "Body", Vector3.Zero).Transform;
         var model = Node(body, "Model", Vector3.Zero);
         // A little larger than life beside the lanes' cells, so the racers read at a glance from the camera.
-        model.Transform.LocalScale = new Vector3(FigureScale);
+        model.Transform.LocalScale = new Vector3(FigureScale * size);
         var rig = model.AddComponent<RacerRig>();
         rig.hipHeight = HipHeight;
         var hips = Node(model.Transform, "Hips", new Vector3(0f, HipHeight, 0f)).Transform;
@@ -144,7 +150,7 @@ public static class RaceRacerLook
         holderStates.AnimationStates = table;
         holderStates.MainAnimator = animator;
 
-        var (pad, triggers, hull) = Boat(root, laneColour, c, human);
+        var (pad, triggers, hull) = Boat(root, laneColour, c, human, size);
 
         var splash = Node(root, "Splash", new Vector3(0f, 0.1f, 0f)).AddComponent<ParticleEffect>();
         splash.Palette = new[] { Color.White, Color.FromBytes(190, 236, 255), Color.FromBytes(120, 210, 245) };
@@ -218,7 +224,7 @@ public static class RaceRacerLook
     }
 
     /// <summary>The round boat: a white hull with a floor, ringed by lane-coloured floats; its stern holds the re-boarding volume.</summary>
-    private static (Transform Pad, GameObject Triggers, BoxCollider Hull) Boat(Transform racer, Color laneColour, RaceRacerColours c, bool human)
+    private static (Transform Pad, GameObject Triggers, BoxCollider Hull) Boat(Transform racer, Color laneColour, RaceRacerColours c, bool human, float size)
     {
         var pad = Node(racer, "Pad", Vector3.Zero).Transform;
         // First child of the pad: hidden while the racer rides, shown while the pad waits at the lane head.
@@ -231,15 +237,19 @@ public static class RaceRacerLook
         var hull = Node(pad, "Hull", new Vector3(0f, -0.11f, 0f));
         hull.Layer = LayerPads;
         if (human) hull.Tag = "Player";
-        Draw(hull, ShapeKind.Cylinder, Lit(c.Boat), new Vector3(PadRadius * 2f, 0.2f, PadRadius * 2f), shadow: true);
+        // The boat grows half as much as the figure: the racers keep their spacing of about two boat radii, and
+        // boats drawn much wider would seem to ride into each other.
+        var grow = 1f + (size - 1f) * 0.5f;
+        var r = PadRadius * grow;
+        Draw(hull, ShapeKind.Cylinder, Lit(c.Boat), new Vector3(r * 2f, 0.2f, r * 2f), shadow: true);
         var box = Box(hull, new Vector3(PadRadius * 1.9f, 0.22f, PadRadius * 1.9f));
-        Shape(pad, "Floor", ShapeKind.Cylinder, Lit(Color.FromBytes(226, 190, 140)), new Vector3(0f, 0.003f, 0f), new Vector3(PadRadius * 1.45f, 0.01f, PadRadius * 1.45f));
+        Shape(pad, "Floor", ShapeKind.Cylinder, Lit(Color.FromBytes(226, 190, 140)), new Vector3(0f, 0.003f, 0f), new Vector3(r * 1.45f, 0.01f, r * 1.45f));
         const int floats = 12;
         for (var i = 0; i < floats; i++)
         {
             var a = i * MathF.Tau / floats;
-            var at = new Vector3(MathF.Sin(a) * PadRadius * 0.92f, -0.02f, MathF.Cos(a) * PadRadius * 0.92f);
-            Shape(pad, "Float", ShapeKind.Sphere, Lit(i % 2 == 0 ? laneColour : Color.White), at, new Vector3(0.2f, 0.15f, 0.2f));
+            var at = new Vector3(MathF.Sin(a) * r * 0.92f, -0.02f, MathF.Cos(a) * r * 0.92f);
+            Shape(pad, "Float", ShapeKind.Sphere, Lit(i % 2 == 0 ? laneColour : Color.White), at, new Vector3(0.2f * grow, 0.15f, 0.2f * grow));
         }
         return (pad, triggers, box);
     }

@@ -64,4 +64,48 @@ public class AnimationEventTests
         Assert.Equal(3, receiver.Calls.Count);
         Assert.Equal("Clip", animator.CurrentStateName);
     }
+
+    /// <summary>Switches its object's animation to "rest" when a clip event calls it.</summary>
+    public sealed class Switcher : Component
+    {
+        public int Switches { get; private set; }
+
+        public void Switch()
+        {
+            Switches++;
+            if (GetComponent<ClipPlayer>() is { } player) player.Play("rest");
+            else GetComponent<Animator>()!.Play("Rest");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_receiver_that_switches_the_animation_cuts_off_the_events_after_it_in_the_same_frame(bool clipPlayer)
+    {
+        using var host = new TestHost { FrameTime = 0.3 };
+        var swing = new AnimationClip("swing", 1f).AddEvent(0.1f, "Switch").AddEvent(0.2f, "Step", intParameter: 1);
+        var rest = new AnimationClip("rest", 1f, loop: true);
+        var go = new GameObject("Model");
+        var receiver = go.AddComponent<EventReceiver>();
+        var switcher = go.AddComponent<Switcher>();
+        if (clipPlayer)
+        {
+            var player = go.AddComponent<ClipPlayer>();
+            player.AddClip(swing).AddClip(rest);
+            player.Play("swing");
+        }
+        else
+        {
+            var c = new AnimatorController();
+            c.AddState("Swing", swing);
+            c.AddState("Rest", rest, loop: true);
+            go.AddComponent<Animator>().Controller = c;
+        }
+
+        host.Advance(1.5);
+
+        Assert.Equal(1, switcher.Switches);
+        Assert.Empty(receiver.Calls);
+    }
 }

@@ -15,6 +15,29 @@ public class TransformTests
     private static void SameRotation(Quaternion expected, Quaternion actual)
         => Assert.True(Mathx.QuaternionAngle(expected, actual) < 0.05f, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData("Body", "Body")]
+    [InlineData("Body/Arm", "Arm")]
+    [InlineData("Body/Arm/Hand", "Hand")]
+    [InlineData("Body/Leg", null)]
+    [InlineData("Arm", null)]
+    [InlineData("Bod", null)]
+    [InlineData("Body/", null)]
+    [InlineData("/Body", null)]
+    [InlineData("Body//Arm", null)]
+    [InlineData("", null)]
+    public void Find_follows_a_slash_path_of_child_names_from_the_transform(string path, string? found)
+    {
+        using var host = new TestHost();
+        var root = new GameObject("Root").Transform;
+        var body = new GameObject("Body", root).Transform;
+        var arm = new GameObject("Arm", body).Transform;
+        new GameObject("Hand", arm);
+        new GameObject("Bodyguard", root);
+
+        Assert.Equal(found, root.Find(path)?.Name);
+    }
+
     [Fact]
     public void A_child_is_placed_turned_and_scaled_by_its_parents()
     {

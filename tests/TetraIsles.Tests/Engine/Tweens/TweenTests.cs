@@ -85,6 +85,73 @@ public class TweenTests
         Assert.False(Tweening.IsTweening(t));
     }
 
+    public enum Channel { Move, LocalMove, Scale }
+
+    [Theory]
+    [InlineData(Channel.Move, LoopType.Restart, 0.5, 3f, 5f)]
+    [InlineData(Channel.LocalMove, LoopType.Restart, 0.5, 3f, 5f)]
+    [InlineData(Channel.Scale, LoopType.Restart, 0.5, 3f, 5f)]
+    [InlineData(Channel.Move, LoopType.Incremental, 1.5, 7f, 9f)]   // the second loop goes on by the same step
+    [InlineData(Channel.Scale, LoopType.Yoyo, 1.5, 3f, 1f)]
+    public void A_transform_tween_starts_from_where_the_transform_is_when_it_begins(Channel channel, LoopType kind, double at, float expectedAt, float expectedEnd)
+    {
+        using var host = new TestHost { FrameTime = 0.1 };
+        var parent = new GameObject("Parent").Transform;
+        parent.Position = new Vector3(100, 0, 0);
+        var t = new GameObject("Mover", parent).Transform;
+        Vector3 Read() => channel switch { Channel.Move => t.Position - parent.Position, Channel.LocalMove => t.LocalPosition, _ => t.LocalScale };
+        var target = new Vector3(5, 5, 5);
+        var tween = channel switch
+        {
+            Channel.Move => t.DoMove(parent.Position + target, 1f),
+            Channel.LocalMove => t.DoLocalMove(target, 1f),
+            _ => t.DoScale(5f, 1f),
+        };
+        tween.SetEase(Ease.Linear).SetLoops(2, kind).SetDelay(0.2f);
+        // Read when it begins, after its delay: a start moved in the meantime is the start.
+        if (channel == Channel.Scale) t.LocalScale = Vector3.One;
+        else t.LocalPosition = Vector3.One;
+
+        host.Advance(at + 0.2);
+        Assert.Equal(expectedAt, Read().X, 3);
+        Assert.Equal(expectedAt, Read().Z, 3);
+        Assert.Same(t, tween.Target);
+        Assert.True(Tweening.IsTweening(t));
+        host.Advance(3);
+
+        Assert.Equal(expectedEnd, Read().Y, 3);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
+    public void Killing_by_target_spares_the_tweens_its_callbacks_start_and_other_targets()
+    {
+        using var host = new TestHost { FrameTime = 0.1 };
+        var a = new GameObject("A").Transform;
+        var b = new GameObject("B").Transform;
+        Tween? replacement = null;
+        var first = a.DoMoveX(10, 1).SetEase(Ease.Linear).OnKill(() => replacement = a.DoMoveX(-10, 1).SetEase(Ease.Linear));
+        var second = a.DoMoveY(10, 1);
+        var other = b.DoMoveX(10, 1);
+        // A kill from inside the tween phase, as a fight's contact callbacks do through another tween's update.
+        var killedInPhase = -1;
+        var killer = Tweening.DelayedCall(2f, () => { }).OnUpdate(() => { if (a.Position.X >= 2.9f && first.IsActive) killedInPhase = Tweening.Kill(a); });
+        host.Advance(0.5);
+
+        Assert.Equal(2, killedInPhase);
+        Assert.False(first.IsActive);
+        Assert.False(second.IsActive);
+        Assert.True(other.IsActive);
+        Assert.NotNull(replacement);
+        Assert.True(replacement!.IsActive);
+        Assert.True(Tweening.IsTweening(a));
+        Assert.Equal(3, host.Runtime.Tweens.Count); // the replacement, the other target's and the killer
+        host.Advance(2);
+        Assert.Equal(-10f, a.Position.X, 3);
+        Assert.False(killer.IsActive);
+        Assert.Equal(0, host.Runtime.Tweens.Count);
+    }
+
     [Fact]
     public void A_very_short_text_tween_started_in_an_update_shows_its_final_text_in_the_next_frame()
     {

@@ -124,4 +124,96 @@ public class UiTests
         hud.GameObject.SetActive(false);
         Assert.Null(Hit(150, 150));
     }
+
+    /// <summary>The names of the boxes in the draw list, in drawing order.</summary>
+    private static string Drawn(UiSystem ui) => string.Join(" ", ui.DrawList().Select(g => g.Name));
+
+    [Fact]
+    public void A_canvas_made_switched_off_or_destroyed_during_a_frame_is_drawn_as_it_stands_at_drawing_time()
+    {
+        using var host = new TestHost();
+        var ui = host.Runtime.Ui;
+        var atDrawing = new List<string>();
+        host.Runtime.Drawing += () => atDrawing.Add(Drawn(ui));
+        var first = Ui.Canvas("C1");
+        Ui.Box("One", first.Transform, Vector2.Zero, new Vector2(10, 10));
+        Canvas? made = null;
+        var driver = Probe.On("Driver", new Recorder());
+        driver.UpdateDo = p =>
+        {
+            switch (p.Updates)
+            {
+                case 2:
+                    made = Ui.Canvas("C2");
+                    Ui.Box("Two", made.Transform, Vector2.Zero, new Vector2(10, 10));
+                    break;
+                case 3: made!.Enabled = false; break;
+                case 4: made!.Enabled = true; break;
+                case 5: first.GameObject.SetActive(false); break;
+                case 6: GameObject.Destroy(made!.GameObject); break;
+                case 7: first.GameObject.SetActive(true); break;
+            }
+        };
+
+        host.Frames(8);
+
+        // Made in an update: drawn in that frame. Destroyed in one: drawn to the end of it, gone the next.
+        Assert.Equal(new[] { "One", "One Two", "One", "One Two", "Two", "Two", "One", "One" }, atDrawing);
+        Assert.Equal(1, ui.CanvasCount);
+    }
+
+    [Fact]
+    public void Canvases_of_equal_sort_order_draw_in_the_order_their_objects_were_made_however_late_they_wake()
+    {
+        using var host = new TestHost();
+        var ui = host.Runtime.Ui;
+        var asleep = new GameObject("Asleep");
+        asleep.SetActive(false);
+        var late = new GameObject("Late", asleep.Transform);
+        late.AddComponent<RectTransform>().Stretch();
+        late.AddComponent<Canvas>();
+        Ui.Box("Early", late.Transform, Vector2.Zero, new Vector2(10, 10));
+        var awake = Ui.Canvas("C-awake");
+        Ui.Box("Second", awake.Transform, Vector2.Zero, new Vector2(10, 10));
+        var onTop = Ui.Canvas("C-top", sortOrder: 3);
+        Ui.Box("Top", onTop.Transform, Vector2.Zero, new Vector2(10, 10));
+        var below = Ui.Canvas("C-below", sortOrder: -1);
+        Ui.Box("Bottom", below.Transform, Vector2.Zero, new Vector2(10, 10));
+        host.Frame();
+        Assert.Equal("Bottom Second Top", Drawn(ui));
+        Assert.Equal(3, ui.CanvasCount); // the sleeping one has not woken yet
+
+        asleep.SetActive(true);
+        Assert.Equal("Bottom Early Second Top", Drawn(ui));
+        onTop.SortOrder = -5;
+        Assert.Equal("Top Bottom Early Second", Drawn(ui));
+    }
+
+    [Fact]
+    public void A_scene_load_leaves_the_canvases_of_the_new_scene_and_those_that_survive()
+    {
+        using var host = new TestHost();
+        var ui = host.Runtime.Ui;
+        host.Runtime.Scenes.Register(0, "a", () =>
+        {
+            var kept = Ui.Canvas("C-kept", sortOrder: 1);
+            Ui.Box("Kept", kept.Transform, Vector2.Zero, new Vector2(10, 10));
+            GameObject.DontDestroyOnLoad(kept.GameObject);
+            Ui.Box("OldScene", Ui.Canvas("C-old").Transform, Vector2.Zero, new Vector2(10, 10));
+        });
+        foreach (var index in new[] { 1, 2 })
+            host.Runtime.Scenes.Register(index, "new", () => Ui.Box("NewScene", Ui.Canvas("C-new").Transform, Vector2.Zero, new Vector2(10, 10)));
+        host.Load(0);
+        host.Frame();
+        Assert.Equal("OldScene Kept", Drawn(ui));
+
+        foreach (var index in new[] { 1, 2, 1 })
+        {
+            host.Load(index);
+            host.Frame();
+        }
+
+        Assert.Equal("NewScene Kept", Drawn(ui));
+        Assert.Equal(2, ui.CanvasCount);
+    }
 }

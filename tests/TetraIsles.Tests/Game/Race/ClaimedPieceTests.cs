@@ -12,7 +12,7 @@ public sealed class ClaimedPieceTests
     {
         using var race = new PlayerRace();
         var bot = race.Level.AiHandler!.allAi[0];
-        var piece = race.Lying();
+        var piece = race.LyingAlone();
         race.IntoZone(piece);
         Assert.Same(piece, race.Player.PieceInReach);
 

@@ -12,7 +12,7 @@ public class SwapTests
     {
         using var race = new PlayerRace();
         var carried = race.Take();
-        var other = race.Lying();
+        var other = race.LyingAlone(except: carried);
         // In the wide pick-up zone, by the water: near the piece, not on it.
         race.IntoZone(other);
 

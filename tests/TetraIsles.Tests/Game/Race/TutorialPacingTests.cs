@@ -58,6 +58,23 @@ public class TutorialPacingTests
         Assert.True(RacePacing.StartedRows(rival.currentPathProperty) <= RacePacing.StartedRows(race.Lane) + 2);
     }
 
+    /// <summary>
+    /// The tutorial never refills its shore and its drop button does nothing: a piece that left a hole only a piece
+    /// the shore does not have could fill would end it for good. Only shapes that cover whole rows lie there, and
+    /// enough single rows to finish from any number of rows left.
+    /// </summary>
+    [Fact]
+    public void The_tutorial_shore_can_finish_the_lane_whichever_pieces_the_player_takes_first()
+    {
+        using var race = new PlayerRace(level: 0);
+        var shore = race.Level.spawnHandler!.SpawnedPieces.ToList();
+        Assert.All(shore, p => Assert.All(p.pattern.myRequiredTwoTile,
+            h => Assert.All(h.valuesRequired, r => Assert.Equal((1, 1), (r.X, r.Y)))));
+        var open = race.Controller.allRows.Count(r => r.FullEmptyStatus());
+        Assert.True(shore.Count(p => p.pattern.myRequiredTwoTile.All(h => h.valuesRequired.Length == 1)) >= open,
+            "too few one-row pieces to finish whatever the player took before");
+    }
+
     [Fact]
     public void The_tutorial_rival_waits_between_trips_while_the_player_stands_still()
     {

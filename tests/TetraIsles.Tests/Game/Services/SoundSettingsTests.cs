@@ -197,4 +197,19 @@ public class SoundSettingsTests
         Assert.Single(haptics.Records);
         Assert.True(haptics.Shake!.Amount > 0f);
     }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_vibrations_on_record()
+    {
+        var haptics = new RecordingHaptics();
+        for (var i = 1; i <= RecordingHaptics.Capacity + 36; i++) haptics.Vibrate(i);
+
+        Assert.Equal(RecordingHaptics.Capacity, haptics.Records.Count);
+        Assert.Equal(RecordingHaptics.Capacity + 36, haptics.TotalCount);
+        Assert.Equal(37, haptics.Records[0].OnMilliseconds);
+        Assert.Equal(RecordingHaptics.Capacity + 36, haptics.Records[^1].OnMilliseconds);
+        haptics.Clear();
+        Assert.Empty(haptics.Records);
+        Assert.Equal(0, haptics.TotalCount);
+    }
 }

@@ -21,10 +21,19 @@ namespace TetraIsles.Game.Scenes.Race.Level;
 /// </summary>
 internal static class RaceHumanRacer
 {
-    public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player, RaceRacerFile look)
+    /// <param name="you">The tag over the player's head ("YOU").</param>
+    public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player, RaceRacerFile look, string you)
     {
         var racer = level.playerControls ?? player.GetComponent<Player>() ?? player.AddComponent<Player>();
-        var parts = RaceRacerLook.Build(player, look, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates);
+        var parts = RaceRacerLook.Build(player, look, file.LaneColours[0], human: true, racer.stateAnimations?.AnimationStates,
+            look.FigureSizeFor(file.CameraOffset));
+        // The chosen skin dresses the figure in its own shirt, which may be a rival's colour: the tag over the head,
+        // in the player's lane colour like the arrow under it and the boat's floats, says which racer is the player's
+        // whatever the skin. It rides on the marker, so it goes with it when the racer drowns.
+        var tag = Node(parts.Marker.Transform, "You Tag", new Vector3(0f, 0.5f, 0f)).AddComponent<TextMesh>();
+        tag.Value = you;
+        tag.Size = 0.36f;
+        tag.Color = file.LaneColours[0];
         racer.stateAnimations = parts.States;
         racer.RotatorObj = parts.Body;
         racer.ObjectPlacer = parts.Holder;
@@ -94,6 +103,20 @@ internal static class RaceHumanRacer
             marks[i] = mark.Transform;
         }
         preview.marks = marks;
+
+        var join = player.AddComponent<JoinMarks>();
+        join.player = racer;
+        // Coral, apart from the yellow snap spot: this one asks for a piece rather than promising one.
+        var warm = Glow(Color.FromBytes(255, 112, 60), 1f);
+        var gaps = new Transform[4];
+        for (var i = 0; i < gaps.Length; i++)
+        {
+            var mark = Node(node, $"Join Gap {i + 1}", Vector3.Zero);
+            Draw(mark, Engine.Rendering.Shape.BevelCube, warm, new Vector3(0.6f, 0.1f, 0.6f), offset: new Vector3(0f, 0.26f, 0f));
+            mark.SetActive(false);
+            gaps[i] = mark.Transform;
+        }
+        join.marks = gaps;
     }
 
     /// <summary>The tutorial keeps the character in front of the island and on its own lane's side of the water.</summary>

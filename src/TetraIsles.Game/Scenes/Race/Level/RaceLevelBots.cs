@@ -26,17 +26,18 @@ internal static class RaceLevelBots
         var tuning = race.Ai;
         var roam = RoamArea(handler.Transform, file, lanes, tuning);
         var laneWidth = file.Columns * Cell;
+        var size = race.Racers.FigureSizeFor(file.CameraOffset);
         foreach (var bot in handler.allAi)
         {
             var colour = file.LaneColours[Math.Clamp(bot.m_BotId - 1, 0, file.LaneColours.Length - 1)];
-            Dress(bot, colour, laneWidth, tuning, race.Racers);
+            Dress(bot, colour, laneWidth, tuning, race.Racers, size);
             bot.myRoamArea = roam;
         }
         for (var i = 1; i < lanes.Length; i++) WinReach(lanes[i], file);
     }
 
     /// <summary>Body, agent, figure, hands and boat of one computer racer (its object stands where it starts).</summary>
-    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning, RaceRacerFile look)
+    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning, RaceRacerFile look, float size = 1f)
     {
         var go = bot.GameObject;
         // Moved by its agent, never by physics; its collider only needs to meet the bars, the pad and the win area.
@@ -54,7 +55,7 @@ internal static class RaceLevelBots
         bot.agent = agent;
 
         // The same figure and round boat as the player's, in the racer's lane colour.
-        var parts = RaceRacerLook.Build(go, look, colour, human: false);
+        var parts = RaceRacerLook.Build(go, look, colour, human: false, size: size);
         bot.stateAnimations = parts.States;
         bot.ObjectPlacer = parts.Holder;
         bot.WoodPad = parts.Pad;

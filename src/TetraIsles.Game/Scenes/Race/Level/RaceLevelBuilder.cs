@@ -189,7 +189,7 @@ public static class RaceLevelBuilder
         player.Tag = "Player";
         level.playerControls = player.AddComponent<Player>();
         level.playerControls.stateAnimations = player.AddComponent<AnimationStatesHolder>();
-        RaceHumanRacer.Dress(level, file, player, race.Racers);
+        RaceHumanRacer.Dress(level, file, player, race.Racers, race.Moments.You);
         ai.allAi = file.Racers.Select((r, i) =>
         {
             var go = Node(node.Transform, $"Bot {r.BotId}", new Vector3(paths[i + 1].Transform.Position.X, 0.3f, 3.9f));

@@ -26,6 +26,7 @@ internal static class RaceMomentsBuilder
         display.laneNames = words.LaneNames;
         display.placedText = words.Placed;
         display.hitText = words.Hit;
+        display.joinGapText = words.JoinGap;
         display.youText = words.You;
         display.calloutSeconds = words.CalloutSeconds;
         display.lossMessages = new Dictionary<string, string>(words.LossMessages, StringComparer.Ordinal);

@@ -48,6 +48,7 @@ public static class RacePlayDisplayBuilder
         ui.DragObject1 = BuildCarryHint(root, file, look);
 
         playArea.stepTutorial = BuildTutorial(root, file, look, ui);
+        ui.DragObject.GetComponent<KeepHintTrue>()!.steps = playArea.stepTutorial;
 
         var (handle, picture) = BuildHandle(root, look);
         playArea.handleParent = handle;
@@ -102,6 +103,7 @@ public static class RacePlayDisplayBuilder
         chip.RaycastTarget = false;
         UiKit.FillLabel(chip.Transform, "DragHintLabel", file.DragHint, 32f, Color.White);
         AddTimedHint(chip.GameObject, file.HintSeconds);
+        chip.GameObject.AddComponent<KeepHintTrue>();
         chip.GameObject.SetActive(false);
         return chip.GameObject;
     }
@@ -114,18 +116,19 @@ public static class RacePlayDisplayBuilder
         Arrow(arrow.Transform, look.Arrow, new Vector2(96f, 112f), new Vector2(12f, 8f));
         var bob = arrow.GameObject.AddComponent<Bob>();
         bob.height = 14f;
-        // Beside the arrow, not under it: the label must not hide the lane it names (the side is chosen as it shows).
-        var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Center, new Vector2(ChipSide, -20f), new Vector2(200f, 60f), 0.5f, pivot: UiKit.Center);
+        // Right under the arrow, in the one column over the far end of the player's own lane: set beside the arrow it
+        // stood over the neighbouring lane and seemed to name that one; the lane's head, where the racer goes, stays clear.
+        var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Top, new Vector2(0f, 140f), new Vector2(ChipWidth, 54f), 0.5f);
         chip.RaycastTarget = false;
-        UiKit.FillLabel(chip.Transform, "CarryHintLabel", file.CarryHint, 32f, Color.White);
+        UiKit.FillLabel(chip.Transform, "CarryHintLabel", file.CarryHint, 30f, Color.White);
         AddTimedHint(hint.GameObject, file.HintSeconds + 1f);
         hint.GameObject.AddComponent<StandUnderLane>();
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }
 
-    /// <summary>How far beside the lane arrow its label sits.</summary>
-    private const float ChipSide = 165f;
+    /// <summary>Width of the lane arrow's label: no wider than a lane and its gaps on the tutorial's view.</summary>
+    private const float ChipWidth = 170f;
 
     /// <summary>An arrow pointing up, drawn from slices: a head that widens downwards on a square shaft.</summary>
     private static void Arrow(Transform parent, Color colour, Vector2 size, Vector2 at)
@@ -150,7 +153,8 @@ public static class RacePlayDisplayBuilder
         var steps = overlay.GameObject.AddComponent<TutorialSteps>();
         (steps.tutorialTxtDisplay, steps.txtAnimation) = MessageArea(overlay.Transform, "TutorialMessage", UiKit.Top, new Vector2(0f, 172f), new Vector2(490f, 118f), 36f, look);
         // The second area talks while the racer is among the pieces, so it keeps to the corner left of the drop button.
-        (steps.tutorialTxtDisplay2, steps.txtAnimation2) = MessageArea(overlay.Transform, "TutorialMessage2", UiKit.BottomLeft, new Vector2(183f, -82f), new Vector2(326f, 124f), 28f, look);
+        (steps.tutorialTxtDisplay2, steps.txtAnimation2) = MessageArea(overlay.Transform, "TutorialMessage2", UiKit.BottomLeft, new Vector2(183f, -82f), new Vector2(326f, 124f), 28f, look,
+            onlyInReach: true);
         var swipe = BuildSwipe(overlay.Transform, look);
 
         foreach (var stepFile in file.Steps)
@@ -185,8 +189,12 @@ public static class RacePlayDisplayBuilder
     }
 
     /// <summary>A rounded card with a label; the card shows only while the label has something to say.</summary>
+    /// <param name="onlyInReach">
+    /// The card shows only while the racer is in a piece's pick-up zone: what it says ("it glows: lift your finger")
+    /// is true there and nowhere else, and a racer that rode on past the piece must not be told to lift its finger.
+    /// </param>
     private static (Text Label, ClipPlayer Pop) MessageArea(Transform overlay, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-        TutorialLook look)
+        TutorialLook look, bool onlyInReach = false)
     {
         var area = UiKit.Group(overlay, name, anchor, position, size, UiKit.Center);
         var card = UiKit.Panel(area.Transform, "Card", look.MessageEdge, UiKit.Center, Vector2.Zero, size, 0.35f, pivot: UiKit.Center);
@@ -201,6 +209,7 @@ public static class RacePlayDisplayBuilder
         var shows = area.GameObject.AddComponent<ShowWhileWritten>();
         shows.label = label;
         shows.card = card.GameObject;
+        shows.onlyInReach = onlyInReach;
         var pop = new AnimationClip(MessagePopClip, 0.32f)
             .AddCurve(AnimationCurveProperty.LocalScale,
                 new Keyframe(0f, new Vector3(0.6f)), new Keyframe(0.2f, new Vector3(1.08f)), new Keyframe(0.32f, Vector3.One));
@@ -256,11 +265,13 @@ public static class RacePlayDisplayBuilder
     {
         public Text? label;
         public GameObject? card;
+        public bool onlyInReach;
 
         protected override void LateUpdate()
         {
             if (label is null || card is null) return;
-            var written = !string.IsNullOrEmpty(label.Value);
+            var written = !string.IsNullOrEmpty(label.Value)
+                && (!onlyInReach || LevelManager.instance?.thisLevel?.playerControls?.PieceInReach is not null);
             if (card.ActiveSelf != written) card.SetActive(written);
         }
     }
@@ -345,9 +356,22 @@ public static class RacePlayDisplayBuilder
             if (at.Z <= 0f) return;
             var x = Math.Clamp(at.X, Margin, Screen.Width - Margin) - Screen.Width / 2f;
             rt.AnchoredPosition = rt.AnchoredPosition with { X = x };
-            // The label goes on the side with more room.
-            if (rt.Transform.ChildCount > 1 && rt.Transform.GetChild(1).GameObject.GetComponent<RectTransform>() is { } chip)
-                chip.AnchoredPosition = chip.AnchoredPosition with { X = x > 0f ? -ChipSide : ChipSide };
+        }
+    }
+
+    /// <summary>
+    /// "Ride up to a piece" is shown on every drag of the tutorial, but it is only true while the racer rides with empty
+    /// hands, and its place at the foot of the screen is where the lower message talks: it stands aside for both.
+    /// </summary>
+    private sealed class KeepHintTrue : Component
+    {
+        public TutorialSteps? steps;
+
+        protected override void LateUpdate()
+        {
+            var player = LevelManager.instance?.thisLevel?.playerControls;
+            var lowerTalks = !string.IsNullOrEmpty(steps?.tutorialTxtDisplay2?.Value) && player?.PieceInReach is not null;
+            if (player is { selected: true } or { offTheBoat: true } || lowerTalks) GameObject.SetActive(false);
         }
     }
 
