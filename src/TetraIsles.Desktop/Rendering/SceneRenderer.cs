@@ -17,6 +17,10 @@ namespace TetraIsles.Desktop.Rendering;
 /// is drawn with one instanced call; the shadow blobs are one more, and see-through shapes are drawn far to near,
 /// neighbours of the same mesh together. Shapes wholly outside the view are skipped, and round shapes small on the
 /// screen get fewer facets.</para>
+/// <para>On a software rasteriser the costly steps are per vertex and per instanced copy, not per call: so every
+/// shape shares its corners between triangles (see <see cref="WeldedMesh"/>), and a small shape's copies are drawn
+/// many to an instance from a batched mesh (see <see cref="BatchedMesh"/>). The finished world is flushed to the
+/// driver before the interface, so its pixels are filled while the interface is laid out.</para>
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -71,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Copies of meshes drawn in the last frame (shapes, particles, shadow blobs).</summary>
     public int InstancesDrawn { get; private set; }
 
-    /// <summary>Vertices the last frame's 3D draws sent to the GPU.</summary>
+    /// <summary>Vertices the last frame's 3D draws ran the vertex shader on (corners shared between triangles count once).</summary>
     public long VerticesDrawn { get; private set; }
 
     /// <summary>Draws everything; the caller has begun the window's drawing.</summary>
