@@ -114,13 +114,24 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     private static long Pace(Stopwatch clock, long due, int fps)
     {
-        var period = Stopwatch.Frequency / fps;
-        var now = clock.ElapsedTicks;
-        due = due == 0 || now - due > period ? now + period : due + period;
+        due = NextDue(due, clock.ElapsedTicks, Stopwatch.Frequency / fps);
         var left = due - clock.ElapsedTicks;
         if (left > Stopwatch.Frequency / 500) Thread.Sleep((int)((left - Stopwatch.Frequency / 500) * 1000 / Stopwatch.Frequency));
         while (clock.ElapsedTicks < due) Thread.SpinWait(64);
         return due;
+    }
+
+    /// <summary>
+    /// When the next frame may start, given when this one was due to (0 before the first) and the time now: one period
+    /// after the last due time, so the frames keep an even beat. A frame that ran later than that starts the next one
+    /// at once and the beat goes on from there, rather than waiting out a whole period more, which would halve the
+    /// frame rate of a game whose frames run a little long.
+    /// </summary>
+    internal static long NextDue(long due, long now, long period)
+    {
+        if (due == 0) return now + period;
+        var next = due + period;
+        return next < now ? now : next;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -11,7 +11,11 @@ internal sealed unsafe class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 300;
 
+    /// <summary>Vertices a batched mesh holds at most, and copies; a shape bigger than half the budget is not batched.</summary>
+    private const int BatchVertices = 4096, MaxCopies = 64;
+
     private readonly Dictionary<(Shape, int), Mesh> shapes = new();
+    private readonly Dictionary<(Shape, int), BatchedMesh?> batched = new();
     private readonly Dictionary<MeshData, (int Version, Mesh Mesh, int LastUsed)> custom = new(ReferenceEqualityComparer.Instance);
     private Mesh? waterGrid;
     private int frame;
@@ -25,6 +29,22 @@ internal sealed unsafe class MeshCache : IDisposable
             shapes[(shape, detail)] = mesh;
         }
         return mesh;
+    }
+
+    /// <summary>The shape repeated back to back for drawing many copies per instance, or null where a shape is too
+    /// big for that to pay.</summary>
+    public BatchedMesh? Batched(Shape shape, int detail = ShapeGeometry.Detailed)
+    {
+        if (!ShapeGeometry.IsRound(shape)) detail = ShapeGeometry.Detailed;
+        if (!batched.TryGetValue((shape, detail), out var batch))
+        {
+            var b = ShapeGeometry.Build(shape, detail);
+            var w = WeldedMesh.Weld(b);
+            var copies = BatchedMesh.CopiesFor(w.VertexCount, BatchVertices, MaxCopies);
+            batch = copies > 1 ? new BatchedMesh(Upload(w, b, copies), w.VertexCount, w.Indices.Count, copies) : null;
+            batched[(shape, detail)] = batch;
+        }
+        return batch;
     }
 
     /// <summary>A finely divided plane, for water that moves.</summary>
@@ -65,7 +85,40 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    private static Mesh Upload(MeshBuilder b)
+    /// <summary>Sends a shape to the GPU with its corners shared (see <see cref="WeldedMesh"/>), repeated
+    /// <paramref name="copies"/> times back to back; as a plain triangle soup when it has too many vertices for
+    /// 16-bit indices.</summary>
+    private static Mesh Upload(MeshBuilder b, int copies = 1) => Upload(WeldedMesh.Weld(b), b, copies);
+
+    private static Mesh Upload(WeldedMesh w, MeshBuilder soup, int copies)
+    {
+        if (w.VertexCount * copies > ushort.MaxValue) return UploadSoup(soup);
+        var vertices = w.VertexCount;
+        var corners = w.Indices.Count;
+        var mesh = new Mesh(vertices * copies, corners / 3 * copies);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<System.Numerics.Vector3>();
+        var n = mesh.NormalsAs<System.Numerics.Vector3>();
+        var t = mesh.TexCoordsAs<System.Numerics.Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (var c = 0; c < copies; c++)
+        {
+            for (var i = 0; i < vertices; i++)
+            {
+                v[c * vertices + i] = w.Positions[i];
+                n[c * vertices + i] = w.Normals[i];
+                t[c * vertices + i] = w.TexCoords[i];
+            }
+            for (var i = 0; i < corners; i++) idx[c * corners + i] = (ushort)(c * vertices + w.Indices[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static Mesh UploadSoup(MeshBuilder b)
     {
         var mesh = new Mesh(b.VertexCount, b.VertexCount / 3);
         mesh.AllocVertices();
@@ -87,9 +140,12 @@ internal sealed unsafe class MeshCache : IDisposable
     public void Dispose()
     {
         foreach (var m in shapes.Values) Raylib.UnloadMesh(m);
+        foreach (var m in batched.Values)
+            if (m is { } b) Raylib.UnloadMesh(b.Mesh);
         foreach (var e in custom.Values) Raylib.UnloadMesh(e.Mesh);
         if (waterGrid is { } w) Raylib.UnloadMesh(w);
         shapes.Clear();
+        batched.Clear();
         custom.Clear();
         waterGrid = null;
     }

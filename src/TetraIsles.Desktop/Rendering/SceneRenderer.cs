@@ -17,6 +17,10 @@ namespace TetraIsles.Desktop.Rendering;
 /// is drawn with one instanced call; the shadow blobs are one more, and see-through shapes are drawn far to near,
 /// neighbours of the same mesh together. Shapes wholly outside the view are skipped, and round shapes small on the
 /// screen get fewer facets.</para>
+/// <para>On a software rasteriser the costly steps are per vertex and per instanced copy, not per call: so every
+/// shape shares its corners between triangles (see <see cref="WeldedMesh"/>), and a small shape's copies are drawn
+/// many to an instance from a batched mesh (see <see cref="BatchedMesh"/>). The finished world is flushed to the
+/// driver before the interface, so its pixels are filled while the interface is laid out.</para>
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -35,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GameRuntime runtime;
     private readonly SceneShader shader = new();
+    private readonly GlFlush flush = new();
     private readonly MeshCache meshes = new();
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
@@ -46,10 +51,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InstanceList waterList = new();
     private readonly InstanceList shadowList = new();
     private readonly Dictionary<(MeshData, SceneShader.Program), InstanceList> customLists = new();
-    private readonly List<(SceneShader.Program Program, Mesh Mesh, Matrix4x4 Instance, float Depth)> transparent = new();
-    private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> culledDraws = new();
-    private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> opaqueDraws = new();
-    private readonly List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> blendedDraws = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, BatchedMesh? Batch, Matrix4x4 Instance, float Depth)> transparent = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, BatchedMesh? Batch, int First, int Count)> culledDraws = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, BatchedMesh? Batch, int First, int Count)> opaqueDraws = new();
+    private readonly List<(SceneShader.Program Program, Mesh Mesh, BatchedMesh? Batch, int First, int Count)> blendedDraws = new();
     private readonly InstanceList frameInstances = new();
     private readonly List<(TextMesh Label, Vector2 Screen, float Height, float Depth)> labels = new();
     private readonly List<(MeshData, SceneShader.Program)> idleCustom = new();
@@ -70,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Copies of meshes drawn in the last frame (shapes, particles, shadow blobs).</summary>
     public int InstancesDrawn { get; private set; }
 
-    /// <summary>Vertices the last frame's 3D draws sent to the GPU.</summary>
+    /// <summary>Vertices the last frame's 3D draws ran the vertex shader on (corners shared between triangles count once).</summary>
     public long VerticesDrawn { get; private set; }
 
     /// <summary>Draws everything; the caller has begun the window's drawing.</summary>
@@ -123,20 +128,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Mirroring X turns every triangle inside out; both sides are drawn and the shader lights the seen one.
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(settings, eye, (float)(runtime.Clock.RealTime % 3600.0), viewProjection);
-        shader.Upload(frameInstances.Items);
+        shader.Upload(frameInstances);
         // Closed shapes are wound anticlockwise seen from outside; the mirror in X turns that clockwise on the
         // screen, so their back faces are the ones OpenGL calls front faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        foreach (var (program, mesh, first, count) in culledDraws) shader.Draw(program, mesh, first, count);
+        foreach (var (program, mesh, batch, first, count) in culledDraws) shader.Draw(program, mesh, batch, first, count);
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
-        foreach (var (program, mesh, first, count) in opaqueDraws) shader.Draw(program, mesh, first, count);
+        foreach (var (program, mesh, batch, first, count) in opaqueDraws) shader.Draw(program, mesh, batch, first, count);
         Rlgl.DisableDepthMask();
-        foreach (var (program, mesh, first, count) in blendedDraws) shader.Draw(program, mesh, first, count);
+        foreach (var (program, mesh, batch, first, count) in blendedDraws) shader.Draw(program, mesh, batch, first, count);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        // The world's pixels get filled while the labels and the interface are laid out.
+        flush.Flush();
 
         CollectLabels(view, projection);
     }
@@ -157,11 +164,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsActiveAndEnabled || r.Materials.Length == 0) continue;
             var material = r.Materials[0];
             var world = r.Transform.LocalToWorld;
-            var model = Matrix4x4.CreateScale(r.Size) * Matrix4x4.CreateTranslation(r.Offset) * world * ViewMath.Mirror;
+            var model = ViewMath.Placement(r.Size, r.Offset, world);
             if (r.CastsShadow) AddShadow(r, world, frustum);
 
             InstanceList? list;
-            Mesh mesh;
+            Mesh mesh = default;
+            BatchedMesh? batch = null;
+            var see = material.Color.A < 0.999f;
             var program = material.Surface == Surface.Water ? SceneShader.Program.Water : SceneShader.Program.Solid;
             if (r.Shape == Shape.Custom)
             {
@@ -191,7 +200,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     if (ShapeGeometry.IsRound(shape)) detail = pixels < TinyPixels ? 0 : pixels < CoarsePixels ? 1 : pixels < MiddlePixels ? 2 : ShapeGeometry.Detailed;
                     // A bevel a pixel wide does not show: small bevelled cubes are drawn as plain ones.
                     else if (shape == Shape.BevelCube && pixels < CoarsePixels) shape = Shape.Cube;
-                    mesh = meshes.Shape(shape, detail);
+                    // Solid copies find their mesh once per list, when the frame is laid out.
+                    if (see)
+                    {
+                        mesh = meshes.Shape(shape, detail);
+                        batch = meshes.Batched(shape, detail);
+                    }
                     // A closed shape may skip its back faces, unless a mirroring scale has turned it inside out
                     // (the view's own mirror makes an unmirrored copy's placement turn space the other way).
                     var closed = shape != Shape.Plane && Determinant3(model) < 0f;
@@ -200,7 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var instance = SceneShader.Instance(model, material.Color, (int)material.Surface, material.Emission);
-            if (material.Color.A < 0.999f) transparent.Add((program, mesh, instance, Vector3.DistanceSquared(eye, model.Translation)));
+            if (see) transparent.Add((program, mesh, batch, instance, Vector3.DistanceSquared(eye, model.Translation)));
             else list.Add(instance);
         }
     }
@@ -226,8 +240,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (size <= 0f) return;
         var ground = new Vector3(-centre.X, 0.02f, centre.Z);
         if (!frustum.Sees(ground, size)) return;
-        var model = Matrix4x4.CreateScale(size * (0.8f + 0.2f * fade), 1f, size * (0.8f + 0.2f * fade))
-                    * Matrix4x4.CreateTranslation(centre.X, 0.02f, centre.Z) * ViewMath.Mirror;
+        // A flat square scaled in X and Z on the ground, put through the view's mirror.
+        var across = size * (0.8f + 0.2f * fade);
+        var model = new Matrix4x4(-across, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, across, 0f, -centre.X, 0.02f, centre.Z, 1f);
         shadowList.Add(SceneShader.Instance(model, EngineColor.Black with { A = ShadowAlpha * fade }, SceneShader.SurfaceShadow, 0f));
     }
 
@@ -271,7 +286,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (shapeLists[i].Count == 0) continue;
             var slot = i % ShapeSlots;
             var kind = i / ShapeSlots;
-            AddDraw(kind >= 2 ? culledDraws : opaqueDraws, (SceneShader.Program)(kind % 2), meshes.Shape((Shape)(slot / Details), slot % Details), shapeLists[i]);
+            var (shape, detail) = ((Shape)(slot / Details), slot % Details);
+            AddDraw(kind >= 2 ? culledDraws : opaqueDraws, (SceneShader.Program)(kind % 2), meshes.Shape(shape, detail), meshes.Batched(shape, detail), shapeLists[i]);
         }
         foreach (var ((data, program), list) in customLists)
         {
@@ -281,17 +297,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             list.IdleFrames = 0;
-            if (meshes.Custom(data) is { } mesh) AddDraw(opaqueDraws, program, mesh, list);
+            if (meshes.Custom(data) is { } mesh) AddDraw(opaqueDraws, program, mesh, null, list);
         }
         foreach (var key in idleCustom) customLists.Remove(key);
         idleCustom.Clear();
-        if (waterList.Count > 0) AddDraw(opaqueDraws, SceneShader.Program.Water, meshes.WaterGrid, waterList);
+        if (waterList.Count > 0) AddDraw(opaqueDraws, SceneShader.Program.Water, meshes.WaterGrid, null, waterList);
 
-        if (shadowList.Count > 0) AddDraw(blendedDraws, SceneShader.Program.Shadow, meshes.Shape(Shape.Plane), shadowList);
+        if (shadowList.Count > 0) AddDraw(blendedDraws, SceneShader.Program.Shadow, meshes.Shape(Shape.Plane), meshes.Batched(Shape.Plane), shadowList);
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
         for (var i = 0; i < transparent.Count; i++)
         {
-            var (program, mesh, instance, _) = transparent[i];
+            var (program, mesh, batch, instance, _) = transparent[i];
             var first = frameInstances.Count;
             frameInstances.Add(instance);
             InstancesDrawn++;
@@ -301,14 +317,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (blendedDraws.Count > 0 && blendedDraws[^1] is var last && last.Program == program && last.Mesh.VaoId == mesh.VaoId
                 && last.First + last.Count == first)
                 blendedDraws[^1] = last with { Count = last.Count + 1 };
-            else blendedDraws.Add((program, mesh, first, 1));
+            else blendedDraws.Add((program, mesh, batch, first, 1));
         }
     }
 
-    private void AddDraw(List<(SceneShader.Program Program, Mesh Mesh, int First, int Count)> draws, SceneShader.Program program, Mesh mesh, InstanceList list)
+    private void AddDraw(List<(SceneShader.Program Program, Mesh Mesh, BatchedMesh? Batch, int First, int Count)> draws, SceneShader.Program program,
+                         Mesh mesh, BatchedMesh? batch, InstanceList list)
     {
         VerticesDrawn += (long)mesh.VertexCount * list.Count;
-        draws.Add((program, mesh, frameInstances.Count, list.Count));
+        draws.Add((program, mesh, batch, frameInstances.Count, list.Count));
         frameInstances.AddRange(list.Items);
         InstancesDrawn += list.Count;
     }

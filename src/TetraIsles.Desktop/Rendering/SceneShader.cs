@@ -29,12 +29,35 @@ internal sealed unsafe class SceneShader : IDisposable
         Shadow,
     }
 
-    private const string VertexHead = """
+    // Where a vertex finds its copy's instance: an instanced attribute, one copy per instance...
+    private const string AttributeInstance = """
         #version 330
+        in mat4 instanceTransform;
+        mat4 instanceAt() { return instanceTransform; }
+
+        """;
+
+    // ...or a run of the frame's instances handed over as uniforms, for batched meshes that hold many copies back to
+    // back: the copy is the vertex's place in the buffer over the vertices of one copy. (Uniforms, not a texture:
+    // reading a uniform array is a plain load on a software rasteriser, where a texel fetch is many instructions.)
+    private const string UniformInstance = """
+        #version 330
+        uniform vec4 uInstances[RUN4];
+        uniform int uFirst;
+        uniform int uCopies;
+        uniform int uCopyVertices;
+        mat4 instanceAt()
+        {
+            int at = (uFirst + gl_InstanceID * uCopies + gl_VertexID / uCopyVertices) * 4;
+            return mat4(uInstances[at], uInstances[at + 1], uInstances[at + 2], uInstances[at + 3]);
+        }
+
+        """;
+
+    private const string VertexHead = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
         uniform mat4 uViewProjection;
         uniform float uTime;
         uniform vec3 uViewPos;
@@ -45,7 +68,7 @@ internal sealed unsafe class SceneShader : IDisposable
         out vec2 fragUV;
         flat out vec4 fragColor;
         flat out vec2 fragLooks;
-        flat out vec3 fragLit;
+        flat out vec4 fragLit;
 
         float waves(vec2 p, float t)
         {
@@ -56,7 +79,7 @@ internal sealed unsafe class SceneShader : IDisposable
         {
             // The bottom row of an affine placement is always 0 0 0 1, so it carries the copy's looks instead:
             // colour as one whole number (red, green, blue bytes), alpha, surface and emission.
-            mat4 m = instanceTransform;
+            mat4 m = instanceAt();
             vec4 looks = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             float r = floor(looks.x / 65536.0);
@@ -85,11 +108,12 @@ internal sealed unsafe class SceneShader : IDisposable
             if (dot(n, uViewPos - world.xyz) < 0.0) n = -n;
             vec3 lit = fragColor.rgb * (uAmbient + uSunColor * max(dot(n, -uSunDir), 0.0) * 0.6);
             // Surface 1 (unlit) shows its colour as it is; emission adds light either way.
-            fragLit = clamp((looks.z > 0.5 ? fragColor.rgb : lit) + fragColor.rgb * looks.w, 0.0, 1.0);
+            // The alpha rides along, so a solid face needs nothing from the pixel stage but this and its position.
+            fragLit = vec4(clamp((looks.z > 0.5 ? fragColor.rgb : lit) + fragColor.rgb * looks.w, 0.0, 1.0), fragColor.a);
 
         """ + VertexTail;
 
-    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec3(0.0);\n" + VertexTail;
+    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec4(0.0);\n" + VertexTail;
 
     private const string FragmentHead = """
         #version 330
@@ -97,7 +121,7 @@ internal sealed unsafe class SceneShader : IDisposable
         in vec2 fragUV;
         flat in vec4 fragColor;
         flat in vec2 fragLooks;
-        flat in vec3 fragLit;
+        flat in vec4 fragLit;
         uniform float uTime;
         uniform vec3 uViewPos;
         uniform vec3 uSunDir;
@@ -121,7 +145,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
         void main()
         {
-            finalColor = vec4(mix(fragLit, uFogColor, fogAmount(length(uViewPos - fragPos))), fragColor.a);
+            finalColor = vec4(mix(fragLit.rgb, uFogColor, fogAmount(length(uViewPos - fragPos))), fragLit.a);
         }
         """;
 
@@ -166,22 +190,55 @@ internal sealed unsafe class SceneShader : IDisposable
         """;
 
     private readonly ShaderProgram[] programs;
+    /// <summary>Instances handed over per batched draw, tried largest first: what the driver's uniform space allows.</summary>
+    private static readonly int[] RunSizes = { 960, 448, 192, 48 };
+
+    private readonly ShaderProgram[] batchedPrograms;
+    private readonly int runSize;
     private uint instanceBuffer;
     private int instanceCapacity;
+    private InstanceList? frameInstances;
 
     public SceneShader()
     {
         programs = new[]
         {
-            new ShaderProgram(SolidVertex, SolidFragment),
-            new ShaderProgram(WaterVertex, WaterFragment),
-            new ShaderProgram(SolidVertex, ShadowFragment),
+            new ShaderProgram(AttributeInstance + SolidVertex, SolidFragment, batched: false),
+            new ShaderProgram(AttributeInstance + WaterVertex, WaterFragment, batched: false),
+            new ShaderProgram(AttributeInstance + SolidVertex, ShadowFragment, batched: false),
         };
         Valid = Array.TrueForAll(programs, static p => p.Valid);
+        batchedPrograms = Array.Empty<ShaderProgram>();
+        if (!Valid) return;
+        foreach (var size in RunSizes)
+        {
+            var head = UniformInstance.Replace("RUN4", (size * 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var candidates = new[]
+            {
+                new ShaderProgram(head + SolidVertex, SolidFragment, batched: true),
+                new ShaderProgram(head + WaterVertex, WaterFragment, batched: true),
+                new ShaderProgram(head + SolidVertex, ShadowFragment, batched: true),
+            };
+            if (Array.TrueForAll(candidates, static p => p.Valid))
+            {
+                batchedPrograms = candidates;
+                runSize = size;
+                Batching = true;
+                break;
+            }
+            foreach (var p in candidates) p.Dispose();
+        }
     }
 
     /// <summary>True when the driver compiled our shaders; without them nothing 3D can be drawn.</summary>
     public bool Valid { get; }
+
+    /// <summary>True when batched meshes can be drawn (the driver compiled the texture-reading programs too); without
+    /// it every copy is its own instance, as before.</summary>
+    public bool Batching { get; }
+
+    /// <summary>Instances one batched draw can be handed at most (0 without batching).</summary>
+    public int RunSize => runSize;
 
     /// <summary>Draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
@@ -203,11 +260,15 @@ internal sealed unsafe class SceneShader : IDisposable
         DrawCalls = 0;
         if (!Valid) return;
         foreach (var p in programs) p.SetFrame(settings, mirroredEye, time, viewProjection);
+        if (Batching)
+            foreach (var p in batchedPrograms) p.SetFrame(settings, mirroredEye, time, viewProjection);
     }
 
     /// <summary>Hands the frame's instances to the GPU, in one upload; draws then refer to them by position.</summary>
-    public void Upload(ReadOnlySpan<Matrix4x4> instances)
+    public void Upload(InstanceList frame)
     {
+        frameInstances = frame;
+        var instances = frame.Items;
         if (!Valid || instances.Length == 0) return;
         var bytes = instances.Length * sizeof(Matrix4x4);
         if (instances.Length > instanceCapacity)
@@ -217,6 +278,14 @@ internal sealed unsafe class SceneShader : IDisposable
             instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity * sizeof(Matrix4x4), true);
         }
         fixed (Matrix4x4* p = instances) Rlgl.UpdateVertexBuffer(instanceBuffer, p, bytes, 0);
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/>
+    /// on: many copies per instance when a batched form of the mesh is given and the driver can read it, else one.</summary>
+    public void Draw(Program program, Mesh mesh, BatchedMesh? batch, int first, int count)
+    {
+        if (batch is { } b && Batching && count > 1) DrawBatched(program, b, first, count);
+        else Draw(program, mesh, first, count);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/> on.</summary>
@@ -237,9 +306,42 @@ internal sealed unsafe class SceneShader : IDisposable
             Rlgl.SetVertexAttribute(location, 4, FloatType, false, sizeof(Matrix4x4), offset + i * sizeof(Vector4));
             Rlgl.SetVertexAttributeDivisor(location, 1);
         }
-        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         for (var i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)(instanceLoc + i));
         Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawBatched(Program program, in BatchedMesh batch, int first, int count)
+    {
+        if (batch.Mesh.VaoId == 0 || frameInstances is null || first + count > frameInstances.Count) return;
+        var shader = batchedPrograms[(int)program];
+        // Runs are whole batches, so only the last one ends in a part batch.
+        var run = Math.Max(batch.Copies, runSize / batch.Copies * batch.Copies);
+        var instances = frameInstances.Items;
+        Rlgl.EnableShader(shader.Shader.Id);
+        shader.SetBatch(batch.Copies, batch.CopyVertices);
+        Rlgl.EnableVertexArray(batch.Mesh.VaoId);
+        for (var start = 0; start < count; start += run)
+        {
+            var n = Math.Min(run, count - start);
+            shader.SetInstances(instances.Slice(first + start, n));
+            var (full, rest) = BatchedMesh.Split(n, batch.Copies);
+            if (full > 0)
+            {
+                shader.SetFirst(0);
+                Rlgl.DrawVertexArrayElementsInstanced(0, batch.Copies * batch.CopyIndices, null, full);
+                DrawCalls++;
+            }
+            if (rest > 0)
+            {
+                shader.SetFirst(full * batch.Copies);
+                Rlgl.DrawVertexArrayElementsInstanced(0, rest * batch.CopyIndices, null, 1);
+                DrawCalls++;
+            }
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
     }
@@ -255,15 +357,19 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         foreach (var p in programs) p.Dispose();
+        foreach (var p in batchedPrograms) p.Dispose();
     }
 
     /// <summary>One compiled program and where its inputs are.</summary>
     private sealed class ShaderProgram : IDisposable
     {
         private readonly int viewProjectionLoc, timeLoc, viewPosLoc, sunDirLoc, sunColorLoc, ambientLoc, fogModeLoc, fogColorLoc, fogLoc;
+        private readonly int instancesLoc, firstLoc, copiesLoc, copyVerticesLoc;
+        private readonly bool batched;
 
-        public ShaderProgram(string vertex, string fragment)
+        public ShaderProgram(string vertex, string fragment, bool batched)
         {
+            this.batched = batched;
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             viewProjectionLoc = Raylib.GetShaderLocation(Shader, "uViewProjection");
             timeLoc = Raylib.GetShaderLocation(Shader, "uTime");
@@ -274,14 +380,19 @@ internal sealed unsafe class SceneShader : IDisposable
             fogModeLoc = Raylib.GetShaderLocation(Shader, "uFogMode");
             fogColorLoc = Raylib.GetShaderLocation(Shader, "uFogColor");
             fogLoc = Raylib.GetShaderLocation(Shader, "uFog");
-            InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            InstanceLocation = batched ? -1 : Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            instancesLoc = batched ? Raylib.GetShaderLocation(Shader, "uInstances") : -1;
+            firstLoc = batched ? Raylib.GetShaderLocation(Shader, "uFirst") : -1;
+            copiesLoc = batched ? Raylib.GetShaderLocation(Shader, "uCopies") : -1;
+            copyVerticesLoc = batched ? Raylib.GetShaderLocation(Shader, "uCopyVertices") : -1;
         }
 
         public Shader Shader { get; }
 
         public int InstanceLocation { get; }
 
-        public bool Valid => Shader.Id != Rlgl.GetShaderIdDefault() && InstanceLocation >= 0 && viewProjectionLoc >= 0;
+        public bool Valid => Shader.Id != Rlgl.GetShaderIdDefault() && viewProjectionLoc >= 0
+                             && (batched ? instancesLoc >= 0 && firstLoc >= 0 && copiesLoc >= 0 && copyVerticesLoc >= 0 : InstanceLocation >= 0);
 
         public void SetFrame(RenderSettings settings, Vector3 mirroredEye, float time, Matrix4x4 viewProjection)
         {
@@ -297,6 +408,22 @@ internal sealed unsafe class SceneShader : IDisposable
             // Raylib takes matrices in its own (column-vector) order.
             Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
         }
+
+        /// <summary>The batched mesh's make-up; the program is in use.</summary>
+        public void SetBatch(int copies, int copyVertices)
+        {
+            Rlgl.SetUniform(copiesLoc, &copies, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(copyVerticesLoc, &copyVertices, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        /// <summary>The run of instances the next draws read; the program is in use.</summary>
+        public void SetInstances(ReadOnlySpan<Matrix4x4> run)
+        {
+            fixed (Matrix4x4* p = run) Rlgl.SetUniform(instancesLoc, p, (int)ShaderUniformDataType.Vec4, run.Length * 4);
+        }
+
+        /// <summary>The first instance of the next draw within the run; the program is in use.</summary>
+        public void SetFirst(int first) => Rlgl.SetUniform(firstLoc, &first, (int)ShaderUniformDataType.Int, 1);
 
         public void Dispose() => Raylib.UnloadShader(Shader);
     }

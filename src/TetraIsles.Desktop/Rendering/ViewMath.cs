@@ -16,6 +16,22 @@ public static class ViewMath
 
     public static Vector3 Mirrored(Vector3 v) => new(-v.X, v.Y, v.Z);
 
+    /// <summary>The same as <c>CreateScale(size) * CreateTranslation(offset) * world * Mirror</c>, written out:
+    /// the scale and the offset only weigh the world's rows, and the mirror turns the sign of the first column.</summary>
+    public static Matrix4x4 Placement(Vector3 size, Vector3 offset, in Matrix4x4 world)
+    {
+        var m = world;
+        m.X = world.X * size.X;
+        m.Y = world.Y * size.Y;
+        m.Z = world.Z * size.Z;
+        m.W = world.X * offset.X + world.Y * offset.Y + world.Z * offset.Z + world.W;
+        m.M11 = -m.M11;
+        m.M21 = -m.M21;
+        m.M31 = -m.M31;
+        m.M41 = -m.M41;
+        return m;
+    }
+
     /// <summary>
     /// The camera's view in the mirrored world (OpenGL style: looking down −Z): takes mirrored world points, so a game
     /// point goes through <see cref="Mirror"/> first.

@@ -72,4 +72,19 @@ public sealed class ViewMathTests
         Assert.True(corner.X <= width + 0.5f && corner.Y <= height + 0.5f);
         Assert.Equal(new Vector2(135, 480), box.ToLogical(box.ToWindow(new Vector2(135, 480))));
     }
+
+    [Fact]
+    public void A_shapes_placement_is_its_size_and_offset_then_its_transform_then_the_mirror()
+    {
+        var world = Matrix4x4.CreateScale(1.5f, -0.5f, 2f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.3f, 1.1f) * Matrix4x4.CreateTranslation(3f, -2f, 7f);
+        var size = new Vector3(0.4f, 2f, -1.2f);
+        var offset = new Vector3(0.1f, -0.6f, 0.25f);
+
+        var expected = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * world * ViewMath.Mirror;
+        var placed = ViewMath.Placement(size, offset, world);
+
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 4; column++)
+                Assert.Equal(expected[row, column], placed[row, column], 1e-5f);
+    }
 }
