@@ -1,4 +1,7 @@
+using TetraIsles.Desktop;
+using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 
@@ -24,6 +27,30 @@ public static class AttackBench
             Commit(runtime);
         });
         Console.WriteLine($"attack, 200 people against {LargestGroup} ground troops: " + fight);
+    }
+
+    /// <summary>Enemies standing on the route in the window run: more than any zone fields, to leave room.</summary>
+    public const int WindowEnemies = 100;
+
+    /// <summary>
+    /// The same committed run of 200 people, against <see cref="WindowEnemies"/> ground troops, drawn in a window:
+    /// the frame, update and drawing times and the draw calls, from the gates through the fight to the castle.
+    /// </summary>
+    public static void RunWindow(int frames, string? screenshot)
+    {
+        using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
+        GameSetup.Install(runtime, new GameOptions { Mute = true, AdsOff = true });
+        runtime.Scenes.LoadNow(GameSetup.AttackScene);
+        runtime.Store.SetInt("EnemyNum", WindowEnemies);
+        Commit(runtime);
+        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
+        // The route takes about ten seconds; the window stays within it.
+        var measured = Math.Min(frames, 540);
+        Console.WriteLine($"attack in a window, 200 people against {WindowEnemies} ground troops, {measured} frames:");
+        var args = new List<string> { "--frames", (measured + WindowHost.StatsWarmupFrames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats" };
+        if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
+        var code = WindowHost.Run(runtime, Options.Parse(args));
+        if (code != 0) Console.WriteLine($"the window could not open (exit code {code})");
     }
 
     /// <summary>The most defenders any state of the zone table can field.</summary>

@@ -15,7 +15,7 @@ using Camera = TetraIsles.Engine.Rendering.Camera;
 namespace TetraIsles.Bench;
 
 /// <summary>
-/// A stand-in for the attack run until it is drawn: the last race layout with 200 people and 100 enemies strolling
+/// A crowd heavier than any attack draws: the last race layout with 200 people and 100 enemies strolling
 /// across the view, each a copy of a racer's figure (its rig, its twenty-odd shapes, its springy hook). Measured
 /// headless (the update) and, with a window, as the window draws it (update and drawing, draw calls).
 /// </summary>

@@ -14,12 +14,14 @@ const string Usage = """
       --race               the race's level build and set-up, walkable rebuild, placement search, frames per layout
       --racers             a race under way with four computer racers: its frames and one walkable rebuild
       --physics            physics steps and the water check in the race, and a crowd of 300 bodies
-      --crowd              a stand-in attack: 200 people and 100 enemies (copies of the racers' figure) on the last
-                           race layout
-      --window             also run the crowd in a window: frame, update and drawing times and draw calls
-      --screenshot PATH    with --window: a PNG of the crowd's last frame
+      --crowd              a stress crowd heavier than any attack: 200 people and 100 enemies, copies of the
+                           racers' figure, spread over the last race layout
+      --window             also run the crowd (and the attack, with --attack) in a window: frame, update and
+                           drawing times and draw calls
+      --screenshot PATH    with --window: a PNG of the last frame drawn
       --island             the island base with every building bought and people walking to the bus
-      --attack             an attack run with 200 people on a committed route, alone and against the largest ground group
+      --attack             an attack run with 200 people on a committed route, alone and against the largest ground
+                           group; with --window, drawn in a window against 100 ground troops
       --soak N             the whole game playing itself for N frames, as the executable sets it up (save, log and
                            analytics files in a temporary folder): the live heap every --soak-every frames (default
                            50000) and a census of the objects the game holds, with what grew between censuses
@@ -86,6 +88,7 @@ if (racers) RaceWithRacersBench.Run(frames);
 if (physics) PhysicsBench.Run(frames, 600);
 if (island) IslandBench.Run(frames);
 if (attack) AttackBench.Run(frames);
+if (attack && window) AttackBench.RunWindow(frames, screenshot);
 if (crowd) CrowdBench.Run(frames, window: false);
 if (crowd && window) CrowdBench.Run(frames, window: true, screenshot);
 if (soak > 0) SoakBench.Run(soak, soakEvery);
