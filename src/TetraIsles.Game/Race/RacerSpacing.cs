@@ -107,6 +107,9 @@ public sealed class RacerSpacing : Component
             var turned = new Vector2(dir.X * cos - dir.Y * sin, dir.X * sin + dir.Y * cos);
             var to = new Vector3(from.X + turned.X * minimumGap, pos.Y, from.Z + turned.Y * minimumGap);
             if (nav is not null && !nav.IsWalkable(to)) continue;
+            // Clear of one racer but against the player's boat would trade a bump for a shove: try the next way.
+            if (level.playerControls is { BotPad: { } pad } && pad.Position != from
+                && Vector2.Distance(new Vector2(to.X, to.Z), new Vector2(pad.Position.X, pad.Position.Z)) < minimumGap) continue;
             Transform.Position = to;
             return;
         }

@@ -53,4 +53,31 @@ public class RacerSpacingTests
         Assert.True(Flat(parked, race.Position) < 0.01f, $"the player was pushed from {parked} to {race.Position}");
         Assert.Contains(bots, b => RacePacing.StartedRows(b.currentPathProperty) > rowsBefore[Array.IndexOf(bots, b)]);
     }
+
+    /// <summary>
+    /// A racer wedged between another racer and the player's boat: sliding straight clear of the racer would put it
+    /// against the player's boat, so it goes round another way instead.
+    /// </summary>
+    [Fact]
+    public void Sliding_clear_of_a_racer_never_ends_against_the_players_boat()
+    {
+        using var race = new PlayerRace(3);
+        var bots = race.Level.AiHandler!.allAi;
+        var spacing = bots[1].GetComponent<RacerSpacing>()!;
+        var gap = spacing.minimumGap;
+        var start = race.Player.Transform.Position;
+        var pad = new Vector3(start.X + 1.5f, race.Player.YPosAtStart, start.Z - 1.2f);
+        race.Put(pad);
+        race.Host.Frames(2);
+        // Racer 0 just behind racer 1, and the player's boat straight ahead of it on the same line.
+        var second = new Vector3(pad.X - gap * 0.9f, bots[1].Transform.Position.Y, pad.Z);
+        var first = new Vector3(second.X - gap * 0.5f, bots[0].Transform.Position.Y, pad.Z);
+        bots[0].Transform.Position = first;
+        bots[1].Transform.Position = second;
+        race.Host.Frames(1);
+
+        var boat = race.Level.playerControls!.BotPad!.Position;
+        Assert.True(Flat(bots[1].Transform.Position, boat) >= gap - 0.01f,
+            $"racer 1 ended {Flat(bots[1].Transform.Position, boat):0.00} from the player's boat");
+    }
 }
