@@ -92,31 +92,26 @@ internal static class RaceHumanRacer
         var preview = player.AddComponent<SnapPreview>();
         preview.player = racer;
         // Warm yellow against the lane's cool see-through cells, so the spot reads at a glance.
-        var glow = Glow(Color.FromBytes(255, 224, 70), 1f);
-        var marks = new Transform[4];
-        for (var i = 0; i < marks.Length; i++)
-        {
-            var mark = Node(node, $"Snap Spot {i + 1}", Vector3.Zero);
-            // On top of the empty cell's plate.
-            Draw(mark, Engine.Rendering.Shape.BevelCube, glow, new Vector3(0.64f, 0.12f, 0.64f), offset: new Vector3(0f, 0.27f, 0f));
-            mark.SetActive(false);
-            marks[i] = mark.Transform;
-        }
-        preview.marks = marks;
+        preview.marks = Marks(node, "Snap Spot", Glow(Color.FromBytes(255, 224, 70), 1f), new Vector3(0.64f, 0.12f, 0.64f), 0.27f);
 
         var join = player.AddComponent<JoinMarks>();
         join.player = racer;
         // Coral, apart from the yellow snap spot: this one asks for a piece rather than promising one.
-        var warm = Glow(Color.FromBytes(255, 112, 60), 1f);
-        var gaps = new Transform[4];
-        for (var i = 0; i < gaps.Length; i++)
+        join.marks = Marks(node, "Join Gap", Glow(Color.FromBytes(255, 112, 60), 1f), new Vector3(0.6f, 0.1f, 0.6f), 0.26f);
+    }
+
+    /// <summary>Four hidden glowing slabs that sit on top of an empty cell's plate, for a marker to place.</summary>
+    private static Transform[] Marks(Transform node, string name, Material glow, Vector3 size, float lift)
+    {
+        var marks = new Transform[4];
+        for (var i = 0; i < marks.Length; i++)
         {
-            var mark = Node(node, $"Join Gap {i + 1}", Vector3.Zero);
-            Draw(mark, Engine.Rendering.Shape.BevelCube, warm, new Vector3(0.6f, 0.1f, 0.6f), offset: new Vector3(0f, 0.26f, 0f));
+            var mark = Node(node, $"{name} {i + 1}", Vector3.Zero);
+            Draw(mark, Engine.Rendering.Shape.BevelCube, glow, size, offset: new Vector3(0f, lift, 0f));
             mark.SetActive(false);
-            gaps[i] = mark.Transform;
+            marks[i] = mark.Transform;
         }
-        join.marks = gaps;
+        return marks;
     }
 
     /// <summary>The tutorial keeps the character in front of the island and on its own lane's side of the water.</summary>
