@@ -85,11 +85,11 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    /// <summary>Sends a shape to the GPU with its corners shared (see <see cref="WeldedMesh"/>), repeated
-    /// <paramref name="copies"/> times back to back; as a plain triangle soup when it has too many vertices for
-    /// 16-bit indices.</summary>
-    private static Mesh Upload(MeshBuilder b, int copies = 1) => Upload(WeldedMesh.Weld(b), b, copies);
+    /// <summary>Sends a shape to the GPU with its corners shared (see <see cref="WeldedMesh"/>).</summary>
+    private static Mesh Upload(MeshBuilder b) => Upload(WeldedMesh.Weld(b), b, 1);
 
+    /// <summary>The welded shape repeated <paramref name="copies"/> times back to back; as a plain triangle soup
+    /// when it has too many vertices for 16-bit indices.</summary>
     private static Mesh Upload(WeldedMesh w, MeshBuilder soup, int copies)
     {
         if (w.VertexCount * copies > ushort.MaxValue) return UploadSoup(soup);

@@ -233,7 +233,7 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>True when the driver compiled our shaders; without them nothing 3D can be drawn.</summary>
     public bool Valid { get; }
 
-    /// <summary>True when batched meshes can be drawn (the driver compiled the texture-reading programs too); without
+    /// <summary>True when batched meshes can be drawn (the driver compiled the programs that read placements from uniforms too); without
     /// it every copy is its own instance, as before.</summary>
     public bool Batching { get; }
 
