@@ -63,5 +63,7 @@ public sealed class ObstacleMgr : Component
     public void DisableGesture()
     {
         foreach (var g in BestWayTut) g.HideMarks();
+        // The hint's marks go; the route the player has kept stays drawn.
+        AttackLand.instance?.drawer?.ShowKeptRoute();
     }
 }
