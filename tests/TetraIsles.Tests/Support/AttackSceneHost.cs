@@ -89,6 +89,15 @@ internal sealed class AttackSceneHost : IDisposable
         Host.PointerUp();
     }
 
+    /// <summary>Draws the hint's recommended route from the crowd through row 3 and lifts: the attempt runs.</summary>
+    public void Commit()
+    {
+        UntilDrawing();
+        var best = Layout.BestWayTut;
+        DrawThrough(Start, best[0].Transform.Position, best[1].Transform.Position, best[2].Transform.Position);
+        if (!Land.CanMove) throw new InvalidOperationException("the drawn route did not commit");
+    }
+
     public Vector3 Start => Drawer.nearestPart[0]!.Transform.Position + new Vector3(0f, 0f, 1.5f);
 
     public void Dispose() => Host.Dispose();
