@@ -2,6 +2,7 @@ using System.Globalization;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Core;
@@ -53,6 +54,7 @@ public sealed class LevelManager : Component
             }
             thisLevel = allLevels[index];
             thisLevel.SubLevelHandler?.ChangeSubLevelProperty(index);
+            LogLayout(index);
         }
         else
         {
@@ -80,6 +82,20 @@ public sealed class LevelManager : Component
         TestProb = false;
     }
 
+
+    /// <summary>
+    /// Past the last level the shown number and the layout part ways, and the analytics only name the shown number:
+    /// this line says which layout (by the number it is first played under) a level plays, for the balance report.
+    /// </summary>
+    private void LogLayout(int index)
+    {
+        var variant = thisLevel?.SubLevelHandler is { } subs ? $", sub-level {subs.LocalSubLevelNumber.ToString(CultureInfo.InvariantCulture)}" : "";
+        Log.Write($"Race: {LayoutLine(LevelNumbers.Display, index)} ({thisLevel?.GameObject.Name}{variant})");
+    }
+
+    /// <summary>"Level_23 plays the layout of Level_13" for shown level 23 at level index 12.</summary>
+    public static string LayoutLine(int display, int index)
+        => $"{AnalyticsManager.LevelName(display)} plays the layout of {AnalyticsManager.LevelName(index + 1)}";
 
     /// <summary>Runs the chosen level's start actions (computer racers and fish set off).</summary>
     public void CallsToHappenOnLevelStart() => thisLevel?.TaskToPerformOnLevelStart?.Invoke();
