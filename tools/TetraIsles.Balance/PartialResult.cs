@@ -27,16 +27,7 @@ public sealed record PartialResult(SweepSettings Settings, Shard Shard, IReadOnl
             json.WriteString("format", Format);
             json.WriteNumber("version", Version);
             json.WriteString("shard", Shard.ToString());
-            json.WriteStartObject("settings");
-            json.WriteNumber("firstSeed", Settings.FirstSeed);
-            json.WriteNumber("seeds", Settings.Seeds);
-            json.WriteNumber("frames", Settings.Frames);
-            json.WriteNumber("level", Settings.Level);
-            json.WriteString("timeOfDay", Settings.TimeOfDay);
-            json.WriteStartArray("skills");
-            foreach (var s in Settings.Skills) json.WriteStringValue(s);
-            json.WriteEndArray();
-            json.WriteEndObject();
+            Settings.WriteJson(json, "settings");
             json.WriteStartArray("games");
             foreach (var g in Games) WriteGame(json, g);
             json.WriteEndArray();

@@ -54,16 +54,7 @@ public static class ReportFiles
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteStartObject("settings");
-            json.WriteNumber("firstSeed", settings.FirstSeed);
-            json.WriteNumber("seeds", settings.Seeds);
-            json.WriteNumber("frames", settings.Frames);
-            json.WriteNumber("level", settings.Level);
-            json.WriteString("timeOfDay", settings.TimeOfDay);
-            json.WriteStartArray("skills");
-            foreach (var s in settings.Skills) json.WriteStringValue(s);
-            json.WriteEndArray();
-            json.WriteEndObject();
+            settings.WriteJson(json, "settings");
             foreach (var table in tables)
             {
                 json.WriteStartArray(table.Name);

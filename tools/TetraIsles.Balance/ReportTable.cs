@@ -124,8 +124,7 @@ public static class ReportTable
             text.AppendLine("  (no island events: no building bought, no bus sent, no change of scene)");
             return;
         }
-        Grid(text, ["event", "games", "total", "per game", "min", "max"],
-            report.Session.Select(c => new List<string> { c.Label, Int(c.Games), Int(c.Total), Num(c.Mean), Int(c.Min), Int(c.Max) }).ToList());
+        Counts(text, report.Session);
         text.AppendLine("  games = games in which it happened; per game, min and max over every game of the batch.");
         if (report.Buildings.Count == 0) return;
         text.AppendLine();
@@ -142,11 +141,15 @@ public static class ReportTable
             text.AppendLine("  (no games)");
             return;
         }
-        Grid(text, ["event", "games", "total", "per game", "min", "max"],
-            report.Rewards.Select(c => new List<string> { c.Label, Int(c.Games), Int(c.Total), Num(c.Mean), Int(c.Min), Int(c.Max) }).ToList());
+        Counts(text, report.Rewards);
         text.AppendLine("  adverts seen = \"ad_seen\" events, by what was seen; revives = losses a start played on from (free or for an advert);");
         text.AppendLine("  at the end = the save's balance when the frames ran out; games = games where it was more than 0.");
     }
+
+    /// <summary>How often each thing happened, game by game.</summary>
+    private static void Counts(StringBuilder text, IEnumerable<SessionCount> counts)
+        => Grid(text, ["event", "games", "total", "per game", "min", "max"],
+            counts.Select(c => new List<string> { c.Label, Int(c.Games), Int(c.Total), Num(c.Mean), Int(c.Min), Int(c.Max) }).ToList());
 
     private static void OverTime(BalanceReport report, StringBuilder text)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace TetraIsles.Balance;
 
@@ -38,6 +39,21 @@ public sealed record SweepSettings(int FirstSeed, int Seeds, int Frames, int Lev
         if (TimeOfDay != other.TimeOfDay) return $"--time-of-day {TimeOfDay} against {other.TimeOfDay}";
         if (!Skills.SequenceEqual(other.Skills)) return $"--skill {SkillText(Skills)} against {SkillText(other.Skills)}";
         return null;
+    }
+
+    /// <summary>The settings as the JSON object the shard files and the report's JSON both carry.</summary>
+    public void WriteJson(Utf8JsonWriter json, string name)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("firstSeed", FirstSeed);
+        json.WriteNumber("seeds", Seeds);
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("level", Level);
+        json.WriteString("timeOfDay", TimeOfDay);
+        json.WriteStartArray("skills");
+        foreach (var s in Skills) json.WriteStringValue(s);
+        json.WriteEndArray();
+        json.WriteEndObject();
     }
 
     private static string SkillText(IReadOnlyList<string> skills) => skills.Count == 0 ? "(none)" : string.Join(",", skills);

@@ -39,6 +39,9 @@ public sealed class LevelManager : Component
 
     private static int LevelIndex => Prefs.GetInt(PrefKeys.Level, 0);
 
+    /// <summary>The index into <see cref="allLevels"/> being played; −1 in the tutorial.</summary>
+    private int playedIndex = -1;
+
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
@@ -54,7 +57,7 @@ public sealed class LevelManager : Component
             }
             thisLevel = allLevels[index];
             thisLevel.SubLevelHandler?.ChangeSubLevelProperty(index);
-            LogLayout(index);
+            playedIndex = index;
         }
         else
         {
@@ -68,6 +71,8 @@ public sealed class LevelManager : Component
     {
         if (UiManager.Instance is { } ui) ui.levelExtraCalls += CallsToHappenOnLevelStart;
         if (thisLevel is null) return;
+        // Said once every object has woken: a level jump on a first run puts its shown number back only then.
+        if (playedIndex >= 0) LogLayout(playedIndex);
         thisLevel.GameObject.SetActive(true);
         thisLevel.SetParameters();
         // The sharks patrol from the start, before the race begins.

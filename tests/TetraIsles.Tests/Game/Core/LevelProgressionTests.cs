@@ -72,6 +72,7 @@ public class LevelProgressionTests
             s.SetInt("Level", index);
             s.SetInt("LvlDisplay", display);
         });
+        race.Host.Frames(1);
         Assert.Equal(line, Assert.Single(race.Host.Log.Lines, l => l.StartsWith("Race: Level_", StringComparison.Ordinal)));
     }
 
