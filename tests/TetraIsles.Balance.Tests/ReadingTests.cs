@@ -51,9 +51,9 @@ public sealed class ReadingTests : IDisposable
         File.WriteAllLines(Path.Combine(dir, "game.log"), ["tut", "Exception in drawing: IOException: gone", "Stopped after 10 frames."]);
 
         Assert.Equal(new[] { "2 exception(s) in game.log, the first: Exception in Update of Player: NullReferenceException: boom" },
-            GameRunner.LogProblems(dir));
+            GameRunner.LogProblems(GameRunner.LogLines(dir)));
         File.Delete(Path.Combine(dir, "game.log.1"));
         File.WriteAllLines(Path.Combine(dir, "game.log"), ["tut"]);
-        Assert.Empty(GameRunner.LogProblems(dir));
+        Assert.Empty(GameRunner.LogProblems(GameRunner.LogLines(dir)));
     }
 }

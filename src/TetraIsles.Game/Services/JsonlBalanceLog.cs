@@ -2,14 +2,13 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using TetraIsles.Engine.Core;
-using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Services;
 
 /// <summary>
-/// Adds the diamond balance to analytics.jsonl each time it changes, beside the level events and on the same clock:
-/// <c>{"time":"2026-05-01T10:00:00.0000000Z","status":"balance","name":"TotalDiamonds","value":140}</c>.
-/// The balance report reads these to draw diamonds over play time.
+/// Adds the diamond and coin balances to analytics.jsonl each time one changes, beside the level events and on the
+/// same clock: <c>{"time":"2026-05-01T10:00:00.0000000Z","status":"balance","name":"TotalDiamonds","value":140}</c>
+/// (the name is the saved key: "TotalDiamonds" or "Coins"). The balance report reads these to draw both over play time.
 /// </summary>
 public sealed class JsonlBalanceLog
 {
@@ -29,9 +28,9 @@ public sealed class JsonlBalanceLog
 
     public string FilePath { get; }
 
-    public void Write(int balance)
+    public void Write(string name, int balance)
     {
-        try { File.AppendAllText(FilePath, Line(clock(), balance) + "\n", Utf8NoBom); }
+        try { File.AppendAllText(FilePath, Line(clock(), name, balance) + "\n", Utf8NoBom); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Like the level events: a report that cannot be written never stops the game.
@@ -40,7 +39,7 @@ public sealed class JsonlBalanceLog
     }
 
     /// <summary>One balance as its JSON line (without the line break).</summary>
-    public static string Line(DateTime time, int balance)
+    public static string Line(DateTime time, string name, int balance)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -48,7 +47,7 @@ public sealed class JsonlBalanceLog
             json.WriteStartObject();
             json.WriteString("time", time.ToString("o", CultureInfo.InvariantCulture));
             json.WriteString("status", Status);
-            json.WriteString("name", PrefKeys.TotalDiamonds);
+            json.WriteString("name", name);
             json.WriteNumber("value", balance);
             json.WriteEndObject();
         }

@@ -14,29 +14,32 @@ public sealed class BalanceWatchTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
-    private static (BalanceWatchStore Store, List<int> Seen) Watched(MemoryStore? inner = null)
+    private static (BalanceWatchStore Store, List<(string Key, int Value)> Seen) Watched(MemoryStore? inner = null)
     {
         var store = new BalanceWatchStore(inner ?? new MemoryStore());
-        var seen = new List<int>();
-        store.BalanceChanged += seen.Add;
+        var seen = new List<(string, int)>();
+        store.BalanceChanged += (key, value) => seen.Add((key, value));
         return (store, seen);
     }
 
     [Fact]
-    public void Only_real_changes_of_the_diamond_balance_are_raised_and_every_write_reaches_the_store()
+    public void Only_real_changes_of_the_diamond_and_coin_balances_are_raised_and_every_write_reaches_the_store()
     {
         var (store, seen) = Watched();
 
         store.SetInt("TotalDiamonds", 100); // the first value, from nothing
         store.SetInt("TotalDiamonds", 100); // the same again: silent
-        store.SetInt("Coins", 7);           // another key: silent
+        store.SetInt("Coins", 7);           // the other currency, its first value
+        store.SetInt("Tries", 3);           // any other key: silent
         store.SetInt("TotalDiamonds", 140);
+        store.SetInt("Coins", 7);
         store.SetInt("TotalDiamonds", 40);
         store.SetInt("TotalDiamonds", 40);
 
-        Assert.Equal(new[] { 100, 140, 40 }, seen);
+        Assert.Equal(new[] { ("TotalDiamonds", 100), ("Coins", 7), ("TotalDiamonds", 140), ("TotalDiamonds", 40) }, seen);
         Assert.Equal(40, store.GetInt("TotalDiamonds"));
         Assert.Equal(7, store.GetInt("Coins"));
+        Assert.Equal(3, store.GetInt("Tries"));
         Assert.True(store.IsDirty);
         store.Commit();
         Assert.False(store.IsDirty);
@@ -55,7 +58,7 @@ public sealed class BalanceWatchTests : IDisposable
 
         inner.SetString("TotalDiamonds", "broken");
         store.SetInt("TotalDiamonds", first);
-        Assert.Equal(new[] { first }, seen);
+        Assert.Equal(new[] { ("TotalDiamonds", first) }, seen);
     }
 
     [Fact]
@@ -66,11 +69,13 @@ public sealed class BalanceWatchTests : IDisposable
         var log = new JsonlBalanceLog(dir, () => now);
         new JsonlAnalyticsSink(dir, () => now).Progression("start", "Level_1");
         now = now.AddSeconds(12.5);
-        log.Write(140);
+        log.Write("TotalDiamonds", 140);
+        log.Write("Coins", 0);
 
         var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
         Assert.Equal("""{"time":"2026-05-01T10:00:12.5000000Z","status":"balance","name":"TotalDiamonds","value":140}""", lines[1]);
+        Assert.Equal("""{"time":"2026-05-01T10:00:12.5000000Z","status":"balance","name":"Coins","value":0}""", lines[2]);
         using var doc = JsonDocument.Parse(lines[1]);
         Assert.Equal(140, doc.RootElement.GetProperty("value").GetInt32());
     }
@@ -79,7 +84,7 @@ public sealed class BalanceWatchTests : IDisposable
     public void A_balance_that_cannot_be_written_is_logged_and_the_game_goes_on()
     {
         var log = new JsonlBalanceLog(Path.Combine(dir, "missing", "folder"), () => DateTime.UtcNow);
-        log.Write(5); // no throw
+        log.Write("TotalDiamonds", 5); // no throw
         Assert.False(File.Exists(log.FilePath));
     }
 }
