@@ -25,9 +25,8 @@ public static class App
         }
         catch (OptionError e)
         {
-            stderr.WriteLine($"TetraIsles: {e.Message}");
-            stderr.WriteLine();
-            stderr.Write(Options.Usage);
+            // One line a person can act on; the whole usage would bury it.
+            stderr.WriteLine($"TetraIsles: {e.Message}; try --help");
             return ExitBadCommandLine;
         }
         if (options.Help)
