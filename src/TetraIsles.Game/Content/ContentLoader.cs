@@ -15,7 +15,8 @@ namespace TetraIsles.Game.Content;
 /// <para>The rules: field names are the properties' names in camelCase; every field in the file must be known;
 /// <c>required</c> properties must be present; null only where the property is nullable. Enums are written by name,
 /// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Every number is finite and within
-/// the range <see cref="ContentRanges"/> gives its field. Comments and trailing commas are allowed.</para>
+/// the range <see cref="ContentRanges"/> gives its field, every list within its bound there, and every field and
+/// entry of an object given once. Comments and trailing commas are allowed.</para>
 /// </summary>
 public sealed class ContentLoader
 {
@@ -116,6 +117,9 @@ public sealed class ContentLoader
         if (ElementTypeOf(t) is { } element)
         {
             Expect(e.ValueKind == JsonValueKind.Array);
+            var limit = ContentRanges.LengthFor(file, path);
+            var length = e.GetArrayLength();
+            if (length > limit) throw new ContentException(file, path, $"a list of at most {limit} entries, not {length}");
             var elementInfo = info?.ElementType ?? (info?.GenericTypeArguments.Length == 1 ? info.GenericTypeArguments[0] : null);
             var i = 0;
             foreach (var item in e.EnumerateArray())
@@ -129,8 +133,12 @@ public sealed class ContentLoader
         {
             Expect(e.ValueKind == JsonValueKind.Object);
             var valueInfo = info?.GenericTypeArguments.Length == 2 ? info.GenericTypeArguments[1] : null;
+            var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in e.EnumerateObject())
+            {
+                if (!names.Add(p.Name)) throw new ContentException(file, $"{path}.{p.Name}", "each entry once (this one is given twice)");
                 Check(p.Value, valueType, IsNullable(valueInfo), valueInfo, $"{path}.{p.Name}", file);
+            }
             return;
         }
         if (t.IsClass || (t.IsValueType && !t.IsPrimitive))
@@ -177,7 +185,9 @@ public sealed class ContentLoader
             var memberPath = $"{path}.{member.Name}";
             if (!fields.TryGetValue(member.Name, out var p))
                 throw new ContentException(file, memberPath, "one of the fields " + string.Join(", ", fields.Keys.Order(StringComparer.Ordinal)) + " (this one is unknown)");
-            seen.Add(member.Name);
+            // JSON lets a field appear twice and keeps the last; a designer who did that meant one of them, and
+            // which one is not for the loader to guess.
+            if (!seen.Add(member.Name)) throw new ContentException(file, memberPath, "each field once (this one is given twice)");
             var info = Nullability.Create(p);
             Check(member.Value, p.PropertyType, info.WriteState == NullabilityState.Nullable, info, memberPath, file);
         }
