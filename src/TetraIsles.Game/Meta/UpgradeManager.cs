@@ -67,7 +67,7 @@ public sealed class UpgradeManager : Component
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
-        if (Prefs.GetInt(PrefKeys.InitialUpgrade) == 0)
+        if (!Prefs.FirstRunDone(PrefKeys.InitialUpgrade))
         {
             Prefs.SetInt(ArrowCount, 1);
             Prefs.SetInt(KillCoin, 1);

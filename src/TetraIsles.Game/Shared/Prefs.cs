@@ -17,4 +17,15 @@ public static class Prefs
     public static void SetString(string key, string value) => GameRuntime.Current.Store.SetString(key, value);
 
     public static bool HasKey(string key) => GameRuntime.Current.Store.HasKey(key);
+
+    /// <summary>
+    /// True once the first run that <paramref name="marker"/> guards has been made: the marker reads non-zero, or
+    /// the save held it with a value that could not be read. A returning player's damaged marker must never bring
+    /// back the first-run defaults over their progress.
+    /// </summary>
+    public static bool FirstRunDone(string marker)
+    {
+        var store = GameRuntime.Current.Store;
+        return store.GetInt(marker) != 0 || store.WasSkipped(marker);
+    }
 }

@@ -82,4 +82,31 @@ public sealed class BalanceWatchTests : IDisposable
         log.Write(5); // no throw
         Assert.False(File.Exists(log.FilePath));
     }
+
+    [Fact]
+    public void An_analytics_file_that_cannot_be_written_is_said_once_for_events_and_balances_and_again_when_it_works()
+    {
+        using var host = new TetraIsles.Engine.Hosting.TestHost();
+        var blocker = Path.Combine(dir, JsonlAnalyticsSink.FileName);
+        Directory.CreateDirectory(blocker);
+        var sink = new JsonlAnalyticsSink(dir);
+        var balance = new JsonlBalanceLog(sink.File, () => DateTime.UtcNow);
+
+        for (var i = 0; i < 5; i++)
+        {
+            sink.Progression("start", "Level_" + i);
+            balance.Write(100 + i);
+        }
+
+        var said = Assert.Single(host.Log.Lines, l => l.StartsWith("Analytics:", StringComparison.Ordinal));
+        Assert.StartsWith($"Analytics: cannot write {blocker}: ", said);
+
+        Directory.Delete(blocker);
+        sink.Progression("complete", "Level_4");
+        balance.Write(120);
+
+        Assert.Equal(2, host.Log.Lines.Count(l => l.StartsWith("Analytics:", StringComparison.Ordinal)));
+        Assert.Equal($"Analytics: writing {blocker} works again", host.Log.Lines.Last(l => l.StartsWith("Analytics:", StringComparison.Ordinal)));
+        Assert.Equal(2, File.ReadAllLines(blocker).Length);
+    }
 }
