@@ -39,13 +39,18 @@ public sealed class SqliteStore : MemoryStore
     /// <summary>Layout version of the file, kept in the header's user version.</summary>
     internal const int FormatVersion = 1;
 
-    private static readonly string CreateSchemaSql = $"""
+    /// <summary>The save table: one entry a key, holding a 32-bit integer or a text, never both.</summary>
+    internal const string TableSql = """
         CREATE TABLE kv(
             key  TEXT PRIMARY KEY NOT NULL,
             ival INTEGER CHECK (ival BETWEEN -2147483648 AND 2147483647),
             sval TEXT,
             CHECK ((ival IS NULL) <> (sval IS NULL))
         ) STRICT, WITHOUT ROWID;
+        """;
+
+    private static readonly string CreateSchemaSql = $"""
+        {TableSql}
         PRAGMA application_id = {ApplicationId};
         PRAGMA user_version = {FormatVersion};
         """;

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Shared;
 using TetraIsles.Tests.Support;
@@ -36,16 +35,9 @@ public sealed class DamagedSaveTests : IDisposable
         $"INSERT INTO kv VALUES ('{PrefKeys.Family(PrefKeys.Zone, 0)}', 1, NULL);",
     });
 
-    private const string OurTable = """
-        CREATE TABLE kv(
-            key  TEXT PRIMARY KEY NOT NULL,
-            ival INTEGER CHECK (ival BETWEEN -2147483648 AND 2147483647),
-            sval TEXT,
-            CHECK ((ival IS NULL) <> (sval IS NULL))
-        ) STRICT, WITHOUT ROWID;
-        """;
+    private const string OurTable = SaveFiles.OurTable;
 
-    private const string LooseTable = "CREATE TABLE kv(key TEXT PRIMARY KEY, ival INTEGER, sval TEXT);";
+    private const string LooseTable = SaveFiles.LooseTable;
 
     [Theory]
     [InlineData("a NULL key", LooseTable, "INSERT INTO kv VALUES (NULL, 3, NULL);", "an entry with no key")]
@@ -168,10 +160,6 @@ public sealed class DamagedSaveTests : IDisposable
     private void Write(string sql)
     {
         Directory.CreateDirectory(Dir);
-        using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Save, Pooling = false }.ToString());
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = $"PRAGMA application_id = {SqliteStore.ApplicationId}; PRAGMA user_version = {SqliteStore.FormatVersion}; " + sql;
-        cmd.ExecuteNonQuery();
+        SaveFiles.Write(Save, SaveFiles.Marked(sql));
     }
 }

@@ -29,20 +29,11 @@ public sealed class SqliteStoreTests : IDisposable
     private SqliteStore Open(string? path = null, Func<string, StoredValue, string?>? check = null)
         => SqliteStore.Open(path ?? SavePath, log.Add, () => Clock, check);
 
-    /// <summary>The table the store makes, and the looser one a hand-made or older save may have, where SQLite holds any value.</summary>
-    private const string OurTable = """
-        CREATE TABLE kv(
-            key  TEXT PRIMARY KEY NOT NULL,
-            ival INTEGER CHECK (ival BETWEEN -2147483648 AND 2147483647),
-            sval TEXT,
-            CHECK ((ival IS NULL) <> (sval IS NULL))
-        ) STRICT, WITHOUT ROWID;
-        """;
+    private const string OurTable = SaveFiles.OurTable;
 
-    private const string LooseTable = "CREATE TABLE kv(key TEXT PRIMARY KEY, ival INTEGER, sval TEXT);";
+    private const string LooseTable = SaveFiles.LooseTable;
 
-    private static string Marked(string table)
-        => $"PRAGMA application_id = {SqliteStore.ApplicationId}; PRAGMA user_version = {SqliteStore.FormatVersion}; {table}";
+    private static string Marked(string table) => SaveFiles.Marked(table);
 
     /// <summary>
     /// One entry of each kind a save can hold that is no value of the store: each is left out and named in one line,
@@ -499,18 +490,9 @@ public sealed class SqliteStoreTests : IDisposable
         }
     }
 
-    private void WriteDatabase(string sql)
-    {
-        using var conn = Connect(SavePath);
-        Execute(conn, sql);
-    }
+    private void WriteDatabase(string sql) => SaveFiles.Write(SavePath, sql);
 
-    private static SqliteConnection Connect(string path)
-    {
-        var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        conn.Open();
-        return conn;
-    }
+    private static SqliteConnection Connect(string path) => SaveFiles.Connect(path);
 
     private static void Execute(SqliteConnection conn, string sql)
     {

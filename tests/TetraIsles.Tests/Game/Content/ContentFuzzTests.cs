@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
+using TetraIsles.Tests.Support;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Content;
@@ -20,17 +21,8 @@ public sealed class ContentFuzzTests
 {
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public static TheoryData<string> ContentFiles()
-    {
-        var dir = new GameOptions().ContentDir;
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            data.Add(Path.GetRelativePath(dir, file).Replace('\\', '/'));
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ContentFiles))]
+    [MemberData(nameof(ContentFiles.All), MemberType = typeof(ContentFiles))]
     public void Every_field_broken_alone_loads_or_stops_with_one_message(string file)
     {
         var source = new GameOptions().ContentDir;
