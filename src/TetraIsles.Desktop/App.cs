@@ -51,7 +51,7 @@ public static class App
 
         if (DataFolder.Unusable(dataDir) is { } unusable)
         {
-            stderr.WriteLine($"TetraIsles: cannot use the data folder {dataDir}: {unusable}; give the game a folder of its own with --data-dir.");
+            stderr.WriteLine($"TetraIsles: cannot use the data folder {dataDir}: {unusable}.");
             return ExitCannotStart;
         }
 
@@ -85,7 +85,7 @@ public static class App
         }
         foreach (var (key, value) in entries) stdout.WriteLine($"{Escape(key)}\t{Escape(value)}");
         if (leftOut.Count > 0)
-            stderr.WriteLine($"TetraIsles: left out {leftOut.Count} saved {(leftOut.Count == 1 ? "entry" : "entries")} that hold no value: {Escape(string.Join(", ", leftOut))}.");
+            stderr.WriteLine($"TetraIsles: left out {leftOut.Count} saved {(leftOut.Count == 1 ? "entry" : "entries")} that hold no value: {Escape(string.Join(", ", leftOut.Take(10)))}{(leftOut.Count > 10 ? $" and {leftOut.Count - 10} more" : "")}.");
         return ExitOk;
     }
 

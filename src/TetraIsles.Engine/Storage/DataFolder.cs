@@ -27,7 +27,7 @@ public static class DataFolder
     public static string? Unusable(string dataDir)
     {
         ArgumentNullException.ThrowIfNull(dataDir);
-        if (SqliteStore.PathProblem(Path.Combine(dataDir, SaveFile)) is { } tooLong) return $"{SaveFile} cannot be kept there: {tooLong}";
+        if (SqliteStore.PathProblem(Path.Combine(dataDir, SaveFile)) is { } tooLong) return $"{SaveFile} cannot be kept there: {tooLong}; give a shorter --data-dir";
         var links = new List<string>();
         foreach (var name in Files)
         {
@@ -40,7 +40,7 @@ public static class DataFolder
                 // What cannot be looked at is no link we know of; opening it will say what is wrong.
             }
         }
-        return links.Count == 0 ? null : $"{string.Join(", ", links)}, and the game writes its files only inside its own folder";
+        return links.Count == 0 ? null : $"{string.Join(", ", links)}, and the game writes its files only inside its own folder; put the files themselves there, or give another --data-dir";
     }
 
     /// <summary>
