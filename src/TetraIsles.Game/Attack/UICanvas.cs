@@ -123,7 +123,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
         if (selectedIndexForMulti >= 0 && selectedIndexForMulti < BonusAnim.Length) BonusAnim[selectedIndexForMulti].SetActive(true);
         this.Wait(1f, () =>
         {
-            TotalDiamonds += reward;
+            TotalDiamonds = Currency.Add(TotalDiamonds, reward);
             if (WinDiamonds is not null) WinDiamonds.Value = TotalDiamonds.ToString(CultureInfo.InvariantCulture);
             this.Wait(0.2f, OnCollectDiamond);
         });
@@ -146,7 +146,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
         MapCanvas?.SetActive(true);
         StopAllRoutines();
         Log.Write(SelectedMult.ToString(CultureInfo.InvariantCulture) + MultiplierLog);
-        TotalDiamonds += Prefs.GetInt(PrefKeys.WinDPrice);
+        TotalDiamonds = Currency.Add(TotalDiamonds, Prefs.GetInt(PrefKeys.WinDPrice));
         this.Wait(1f, () => BackToBase?.SetActive(true));
     }
 

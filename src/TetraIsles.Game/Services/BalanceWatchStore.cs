@@ -38,6 +38,8 @@ public sealed class BalanceWatchStore(IKeyValueStore inner) : IKeyValueStore
 
     public bool HasKey(string key) => inner.HasKey(key);
 
+    public bool WasSkipped(string key) => inner.WasSkipped(key);
+
     public IReadOnlyList<KeyValuePair<string, string>> Entries() => inner.Entries();
 
     public void Commit() => inner.Commit();

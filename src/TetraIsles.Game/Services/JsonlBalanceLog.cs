@@ -14,29 +14,30 @@ public sealed class JsonlBalanceLog
 {
     public const string Status = "balance";
 
+    private readonly AnalyticsFile file;
     private readonly Func<DateTime> clock;
 
     /// <param name="dataDir">The data folder.</param>
     /// <param name="clock">The clock the level events use, in UTC.</param>
     public JsonlBalanceLog(string dataDir, Func<DateTime> clock)
+        : this(new AnalyticsFile(dataDir), clock)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+    }
+
+    /// <param name="file">The analytics file the level events go to (<see cref="JsonlAnalyticsSink.File"/>).</param>
+    /// <param name="clock">The clock the level events use, in UTC.</param>
+    public JsonlBalanceLog(AnalyticsFile file, Func<DateTime> clock)
+    {
+        ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(clock);
-        FilePath = Path.Combine(dataDir, JsonlAnalyticsSink.FileName);
+        this.file = file;
         this.clock = clock;
     }
 
-    public string FilePath { get; }
+    public string FilePath => file.Path;
 
-    public void Write(string name, int balance)
-    {
-        try { File.AppendAllText(FilePath, Line(clock(), name, balance) + "\n", Utf8NoBom); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Like the level events: a report that cannot be written never stops the game.
-            Log.Write($"Analytics: cannot write {FilePath}: {e.Message}");
-        }
-    }
+    // Like the level events: a report that cannot be written never stops the game.
+    public void Write(string name, int balance) => file.Append(Line(clock(), name, balance));
 
     /// <summary>One balance as its JSON line (without the line break).</summary>
     public static string Line(DateTime time, string name, int balance)
@@ -53,6 +54,4 @@ public sealed class JsonlBalanceLog
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static readonly Encoding Utf8NoBom = new UTF8Encoding(false);
 }

@@ -19,9 +19,9 @@ namespace TetraIsles.Tests.Support;
 /// </summary>
 internal sealed class IslandSceneHost : IDisposable
 {
-    public IslandSceneHost(Action<IKeyValueStore>? prepare = null, TimeSpan? timeOfDay = null, GameOptions? options = null, int seed = 1)
+    public IslandSceneHost(Action<IKeyValueStore>? prepare = null, TimeSpan? timeOfDay = null, GameOptions? options = null, int seed = 1, IKeyValueStore? store = null)
     {
-        Host = new TestHost(seed);
+        Host = new TestHost(seed, store);
         try
         {
             Host.SetTimeOfDay(timeOfDay ?? new TimeSpan(10, 0, 0));

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Shared;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Services;
@@ -86,5 +87,32 @@ public sealed class BalanceWatchTests : IDisposable
         var log = new JsonlBalanceLog(Path.Combine(dir, "missing", "folder"), () => DateTime.UtcNow);
         log.Write("TotalDiamonds", 5); // no throw
         Assert.False(File.Exists(log.FilePath));
+    }
+
+    [Fact]
+    public void An_analytics_file_that_cannot_be_written_is_said_once_for_events_and_balances_and_again_when_it_works()
+    {
+        using var host = new TetraIsles.Engine.Hosting.TestHost();
+        var blocker = Path.Combine(dir, JsonlAnalyticsSink.FileName);
+        Directory.CreateDirectory(blocker);
+        var sink = new JsonlAnalyticsSink(dir);
+        var balance = new JsonlBalanceLog(sink.File, () => DateTime.UtcNow);
+
+        for (var i = 0; i < 5; i++)
+        {
+            sink.Progression("start", "Level_" + i);
+            balance.Write(PrefKeys.TotalDiamonds, 100 + i);
+        }
+
+        var said = Assert.Single(host.Log.Lines, l => l.StartsWith("Analytics:", StringComparison.Ordinal));
+        Assert.StartsWith($"Analytics: cannot write {blocker}: ", said);
+
+        Directory.Delete(blocker);
+        sink.Progression("complete", "Level_4");
+        balance.Write(PrefKeys.TotalDiamonds, 120);
+
+        Assert.Equal(2, host.Log.Lines.Count(l => l.StartsWith("Analytics:", StringComparison.Ordinal)));
+        Assert.Equal($"Analytics: writing {blocker} works again", host.Log.Lines.Last(l => l.StartsWith("Analytics:", StringComparison.Ordinal)));
+        Assert.Equal(2, File.ReadAllLines(blocker).Length);
     }
 }
