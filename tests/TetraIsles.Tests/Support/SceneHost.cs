@@ -144,8 +144,8 @@ internal sealed class SceneHost : IDisposable
 
     public Button Button(string name) => Find(name).GetComponent<Button>()!;
 
-    /// <summary>A finger tap in the middle of <paramref name="button"/>, through the interface as a player would.</summary>
-    public void Tap(Button button) => Host.Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+    /// <summary>A finger tap where <paramref name="button"/> is drawn, through the interface as a player would.</summary>
+    public void Tap(Button button) => Host.Tap(button);
 
     /// <summary>Wins the race and runs until the success screen has opened (it follows two seconds later).</summary>
     public void Win()

@@ -32,7 +32,7 @@ public sealed class PaidWheelRewardTests
         s.Ads.Pay();
         s.Host.Advance(pressAfter);
         Assert.False(success.originalBtn.IsActiveAndEnabled);
-        s.Tap(success.originalBtn);
+        s.Host.TapWhereDrawn(success.originalBtn);
         success.SetValuesOriginal(null);
         s.Host.Advance(2.0);
 
