@@ -120,7 +120,8 @@ public sealed class AttackFlowTests
         scene.Crowd.DeactivatePlayerChildBulk(20);
         scene.Host.Frame();
 
-        scene.Screens.OnLooseContinue();
+        scene.Host.Advance(0.5);
+        scene.Tap(scene.Button("ContinueLoss"));
         scene.Host.Frame();
 
         Assert.Equal(3, scene.Store.GetInt("LooseStateOn"));
@@ -189,9 +190,10 @@ public sealed class AttackFlowTests
         ui.Rotator.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
         var price = scene.Store.GetInt("WinDPrice");
 
-        ui.OnWinVideoAdd();
+        scene.Tap(scene.Button("VideoButton"));
         AdsManager.Instance!.CallRewardSuccess();
         Assert.False(ui.ContinueButton!.ActiveSelf);
+        // Even asked for directly, the plain continue waits for the paid reward.
         ui.OnContinueWin();
         scene.Host.Advance(1.5);
 
