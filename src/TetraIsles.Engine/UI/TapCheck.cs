@@ -26,6 +26,7 @@ public readonly record struct TapCheck(TapProblem Problem, Vector2 Point, Rect A
     public string Describe(Component control)
     {
         var rect = string.Create(CultureInfo.InvariantCulture, $"{Area.X:0.#},{Area.Y:0.#} {Area.Width:0.#}x{Area.Height:0.#}");
+        var at = string.Create(CultureInfo.InvariantCulture, $"{Point.X:0.#},{Point.Y:0.#}");
         return Problem switch
         {
             TapProblem.None => "can be pressed",
@@ -34,8 +35,8 @@ public readonly record struct TapCheck(TapProblem Problem, Vector2 Point, Rect A
             TapProblem.NoArea => $"is switched on but drawn with no area ({rect})",
             TapProblem.OffScreen => $"is switched on but drawn outside the window ({rect})",
             _ => Cover is null
-                ? $"is switched on but nothing takes a press at its middle ({rect})"
-                : $"is switched on but covered at its middle by {PathOf(Cover)} ({rect})",
+                ? $"is switched on but nothing takes a press at {at} ({rect})"
+                : $"is switched on but covered at {at} by {PathOf(Cover)} ({rect})",
         };
     }
 }

@@ -92,7 +92,13 @@ public sealed class UiSystem
     /// on, drawn with an area inside the window, and the press there must go to it rather than to whatever else is
     /// drawn on top.
     /// </summary>
-    public TapCheck CheckTap(Component control)
+    public TapCheck CheckTap(Component control) => CheckTapAt(control, null);
+
+    /// <summary>
+    /// As <see cref="CheckTap"/>, for a press at <paramref name="point"/> (null: the middle of the part of the control
+    /// inside the window). A point off the control is a press the control does not get.
+    /// </summary>
+    public TapCheck CheckTapAt(Component control, Vector2? point)
     {
         ArgumentNullException.ThrowIfNull(control);
         var rt = control.GetComponent<RectTransform>();
@@ -105,12 +111,12 @@ public sealed class UiSystem
         var right = MathF.Min(area.X + area.Width, Input.Screen.Width);
         var bottom = MathF.Min(area.Y + area.Height, Input.Screen.Height);
         if (right <= left || bottom <= top) return new TapCheck(TapProblem.OffScreen, area.Center, area, null);
-        var point = new Vector2((left + right) / 2f, (top + bottom) / 2f);
-        var hit = Raycast(point)?.GameObject;
+        var at = point ?? new Vector2((left + right) / 2f, (top + bottom) / 2f);
+        var hit = Raycast(at)?.GameObject;
         var goesTo = hit is null ? null : Receiver(hit, control);
         return goesTo == control.GameObject
-            ? new TapCheck(TapProblem.None, point, area, null)
-            : new TapCheck(TapProblem.Covered, point, area, hit);
+            ? new TapCheck(TapProblem.None, at, area, null)
+            : new TapCheck(TapProblem.Covered, at, area, hit);
     }
 
     /// <summary>The object a press on <paramref name="hit"/> reaches, as <see cref="Process"/> routes it for a control of <paramref name="kind"/>'s sort.</summary>

@@ -57,7 +57,7 @@ public sealed class AutoFingerTests
     {
         { "shrunk to nothing by its card", b => b.Card.Transform.LocalScale = Vector3.Zero, "Screen/Card/Go is switched on but drawn with no area" },
         { "off the window", b => b.Card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(700, 300), "Screen/Card/Go is switched on but drawn outside the window" },
-        { "under a panel", b => Ui.Box("Sheet", Ui.Canvas("Over", 5).Transform, Vector2.Zero, new Vector2(540, 960)), "Screen/Card/Go is switched on but covered at its middle by Over/Sheet" },
+        { "under a panel", b => Ui.Box("Sheet", Ui.Canvas("Over", 5).Transform, Vector2.Zero, new Vector2(540, 960)), "Screen/Card/Go is switched on but covered at 270,490 by Over/Sheet" },
     };
 
     [Theory]
