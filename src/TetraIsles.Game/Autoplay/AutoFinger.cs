@@ -75,19 +75,7 @@ public sealed class AutoFinger : Component
     /// advert covers the screen, the button is hidden or switched off (a person waits), or a press would not reach
     /// it although it is switched on (the finger stops, saying why).
     /// </summary>
-    public bool Tap(Button button)
-    {
-        ArgumentNullException.ThrowIfNull(button);
-        if (Stopped || Busy || AdvertShowing) return false;
-        var check = GameRuntime.Current.Ui.CheckTap(button);
-        if (check.Problem is TapProblem.Hidden or TapProblem.Disabled) return false;
-        if (!check.Ok)
-        {
-            Stop($"{TapCheck.PathOf(button.GameObject)} {check.Describe(button)}");
-            return false;
-        }
-        return TapAt(check.Point);
-    }
+    public bool Tap(Button button) => Aim(button) is { } check && TapAt(check.Point);
 
     /// <summary>Taps the screen at <paramref name="point"/> (a building or the bus on the island). False when busy or stopped.</summary>
     public bool TapAt(Vector2 point)
@@ -106,17 +94,24 @@ public sealed class AutoFinger : Component
     /// </summary>
     public Vector2? PressOn(Component control)
     {
+        if (Aim(control) is not { } check) return null;
+        Put(check.Point, true);
+        return check.Point;
+    }
+
+    /// <summary>
+    /// Where to press <paramref name="control"/>, or null: the finger cannot press now, or the control is hidden or
+    /// switched off (a person waits), or it is switched on and a press would not reach it (the finger stops).
+    /// </summary>
+    private TapCheck? Aim(Component control)
+    {
         ArgumentNullException.ThrowIfNull(control);
         if (Stopped || Busy || AdvertShowing) return null;
         var check = GameRuntime.Current.Ui.CheckTap(control);
         if (check.Problem is TapProblem.Hidden or TapProblem.Disabled) return null;
-        if (!check.Ok)
-        {
-            Stop($"{TapCheck.PathOf(control.GameObject)} {check.Describe(control)}");
-            return null;
-        }
-        Put(check.Point, true);
-        return check.Point;
+        if (check.Ok) return check;
+        Stop($"{TapCheck.PathOf(control.GameObject)} {check.Describe(control)}");
+        return null;
     }
 
     /// <summary>Puts the finger down at <paramref name="point"/> to drag over the world (the attack's route). False when busy or stopped.</summary>
