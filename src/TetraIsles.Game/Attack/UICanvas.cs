@@ -48,6 +48,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     private bool paying;
     private int shownVideoReward = -1;
     private bool failReported;
+    private int loggedSector = -1;
 
     public static UICanvas? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<UICanvas>();
 
@@ -73,7 +74,14 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
             shownVideoReward = shown;
             VideoText.Value = "+" + shown.ToString(CultureInfo.InvariantCulture);
         }
-        SelectedMult = MultiplSeq.Length > 0 ? MultiplSeq[0] : 0;
+        // One line each time the needle crosses into another sector, naming what that sector pays, rather than a
+        // line a frame: the log shows the swing a player watched.
+        if (selectedIndexForMulti != loggedSector)
+        {
+            loggedSector = selectedIndexForMulti;
+            Log.Write(m.ToString(CultureInfo.InvariantCulture) + MultiplierLog);
+        }
+        SelectedMult = m;
     }
 
     public void OnGameWin()
@@ -84,6 +92,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
         WinCanvas?.SetActive(true);
         Prefs.SetInt(PrefKeys.LooseStateOn, 0);
         if (WinDefaulText is not null) WinDefaulText.Value = "+" + Prefs.GetInt(PrefKeys.WinDPrice).ToString(CultureInfo.InvariantCulture);
+        loggedSector = -1;
         WinTimerStarts = true;
         AttackAnalytics.Report(AnalyticsManager.StatusComplete);
     }

@@ -86,6 +86,7 @@ public static class AttackSceneBuilder
 
         if (options.AutoPlay)
         {
+            AutoFinger.Ensure();
             var finger = new GameObject("AttackAutoPlayer").AddComponent<AttackAutoPlayer>();
             finger.screens = screens.Canvas;
             finger.videoButton = screens.VideoButton;

@@ -170,6 +170,11 @@ internal static class AttackScreensBuilder
                 cardRt.Transform.LocalScale = new Vector3(k, k, 1f);
             },
         });
+        // The map also shows after a win, with the way home on its card: at rest, whatever the intro left.
+        var rest = canvas.GameObject.AddComponent<UiRestPose>();
+        rest.clips = anim;
+        rest.fullSize = new[] { cardRt.Transform };
+        rest.shown = new[] { bg.GameObject };
         return (canvas.GameObject, pictures, fill, zoneLabel, cardRt, bg.GameObject, back);
     }
 

@@ -41,7 +41,7 @@ public class LevelLoadTests
         using var race = SceneHost.Race(options: new GameOptions { Level = display });
         var host = race.Host;
         host.Frames(30);
-        race.Ui.Play();
+        race.Start();
         host.Frames(270);
         Assert.Equal(0, host.Runtime.ExceptionCount);
         var unexpected = host.Log.Lines.Where(l => !Expected.Any(r => r.IsMatch(l))).ToList();
