@@ -1,9 +1,11 @@
 using System.Text;
 using TetraIsles.Desktop.Demo;
 using TetraIsles.Desktop.Hosting;
+using TetraIsles.Desktop.Replay;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
+using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
 
@@ -15,6 +17,7 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitCannotStart = 1;
     public const int ExitBadCommandLine = 2;
+    public const int ExitCrashed = ExitGuard.ExitCrashed;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -36,11 +39,13 @@ public static class App
             return ExitOk;
         }
 
+        if (options.ReplayPath is not null) return ReplayRunner.Run(options, stdout, stderr);
+
         string dataDir;
         try
         {
             // Reading the save must not create anything, its folder included.
-            dataDir = options.PrintStore
+            dataDir = options.PrintStore || options.Report
                 ? DataFolder.Locate(options.DataDir, Environment.GetEnvironmentVariable)
                 : DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         }
@@ -51,6 +56,7 @@ public static class App
         }
 
         if (options.PrintStore) return PrintStore(dataDir, stdout, stderr);
+        if (options.Report) return WriteReport(dataDir, stdout, stderr);
 
         // One game per data folder: a second copy would tear the log and overwrite the other's progress. Reading
         // the save (--print-store) needs no lock.
@@ -94,14 +100,17 @@ public static class App
             }
         }
 
-        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write));
+        var saved = SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write);
+        var store = new BalanceWatchStore(saved);
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
-        // A headless run keeps its own local time (from the machine's, or the one asked for) moving with its frames.
-        if (options.TimeOfDay is not null || options.Headless)
-            runtime.LocalTime.Run(options.TimeOfDay ?? DateTime.Now.TimeOfDay, () => runtime.Clock.RealTime);
+        // The local time runs with the game's frames, so a session can be played again: headless from a fixed time
+        // of day (nothing of the machine's), in a window from the machine's time at start.
+        runtime.LocalTime.Run(options.TimeOfDay ?? (options.Headless ? LocalClock.HeadlessStart : DateTime.Now.TimeOfDay), () => runtime.Clock.RealTime);
         Log.Write($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
+        using var session = options.Headless || options.Demo ? null : RecordingSession.Start(runtime, dataDir, saved, options, seed);
+        using var guard = ExitGuard.Install(runtime, Write, stderr, () => BugReport.Write(dataDir, runtime.Store.Entries(), session?.Path, DateTime.Now));
         // Level events and balance changes share one clock; headless, it runs with the frames (play time).
         var utc = options.Headless ? HeadlessUtcClock.Start(runtime) : static () => DateTime.UtcNow;
         runtime.Services.Set<IAnalyticsSink>(new JsonlAnalyticsSink(dataDir, utc));
@@ -137,14 +146,53 @@ public static class App
             return ExitCannotStart;
         }
 
-        if (options.Headless)
+        try
         {
-            var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
-            var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: heap is null ? null : heap.AfterFrame);
-            Log.Write($"Stopped after {frames} frames.");
+            int code;
+            if (options.Headless)
+            {
+                var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
+                var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: frame =>
+                {
+                    heap?.AfterFrame(frame);
+                    ExitGuard.RaiseTestFault(frame + 1);
+                });
+                Log.Write($"Stopped after {frames} frames.");
+                code = ExitOk;
+            }
+            else
+            {
+                code = WindowHost.Run(runtime, options, session);
+                session?.Finish();
+            }
+            guard.ReportStop();
+            return guard.StopSignal is null ? code : guard.StopExitCode;
+        }
+        catch (Exception e)
+        {
+            return guard.Crashed(e, "the main loop");
+        }
+    }
+
+    /// <summary>--report: the data folder's log, save and newest recording in one archive, and one line saying where.</summary>
+    private static int WriteReport(string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Directory.Exists(dataDir))
+        {
+            stderr.WriteLine($"TetraIsles: there is nothing to report in {dataDir}: the folder does not exist.");
+            return ExitCannotStart;
+        }
+        try
+        {
+            var recording = ReplayFolder.Recordings(dataDir).FirstOrDefault()?.FullName;
+            stdout.WriteLine($"Bug report written to {BugReport.Write(dataDir, null, recording, DateTime.Now)}");
             return ExitOk;
         }
-        return WindowHost.Run(runtime, options);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"TetraIsles: cannot write a bug report into {dataDir}: {OneLine(e.Message)}");
+            return ExitCannotStart;
+        }
     }
 
     private static RollingFileLogSink? OpenLogFile(string dataDir, TextWriter stderr)
