@@ -107,7 +107,7 @@ internal sealed class ExitGuard : IDisposable
     {
         if (active is { } guard)
         {
-            guard.Report(new IOException("the connection to the display was lost (the X server went away)"), "the window");
+            guard.Report(new IOException("the connection to the display was lost (the X server went away)"), "the window", Environment.StackTrace);
             Environment.Exit(ExitCrashed);
         }
     }
@@ -123,14 +123,14 @@ internal sealed class ExitGuard : IDisposable
     }
 
     /// <summary>Writes the reason, the trace and a bug report; only the first of several failures is reported.</summary>
-    private void Report(Exception e, string where)
+    private void Report(Exception e, string where, string? trace = null)
     {
         if (Interlocked.Exchange(ref crashed, 1) != 0) return;
         lock (gate)
         {
             var reason = $"{e.GetType().Name}: {OneLine(e.Message)}";
             Safely(() => log($"TetraIsles stopped on an error in {where}: {reason}"));
-            foreach (var line in e.ToString().Split('\n')) Safely(() => log(line.TrimEnd('\r')));
+            foreach (var line in (trace ?? e.ToString()).Split('\n')) Safely(() => log(line.TrimEnd('\r')));
             string? report = null;
             Safely(() => report = bugReport());
             var where2 = report is null ? "" : $"; bug report {report}";

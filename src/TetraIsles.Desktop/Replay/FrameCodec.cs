@@ -2,7 +2,8 @@ namespace TetraIsles.Desktop.Replay;
 
 /// <summary>
 /// Frames written as changes from the frame before, the same way in both directions. One frame is a flags byte and
-/// then only what changed; a run of frames in which nothing changed is one flags byte and a count.
+/// then only what changed; a run of frames in which nothing changed is one flags byte and a count; a frame whose only
+/// change is a small one in its length (the usual jitter of a window's frames) is one byte with the top bit set.
 /// </summary>
 internal sealed class FrameCodec
 {
@@ -14,6 +15,11 @@ internal sealed class FrameCodec
     public const byte NewWindow = 32;
     public const byte Repeat = 64;
     private const byte Known = Held | NewLength | NewX | NewY | WheelMoved | NewWindow | Repeat;
+
+    /// <summary>Top bit: one byte holding the held bit (64) and the length's change plus 32 (bits 0 to 5).</summary>
+    public const byte Short = 128;
+    private const int ShortHeld = 64;
+    private const int ShortBias = 32;
 
     private FrameInput last;
     private int pendingRun;
@@ -37,6 +43,13 @@ internal sealed class FrameCodec
         if ((flags & ~Held) == 0)
         {
             pendingRun = 1;
+            last = frame;
+            return;
+        }
+        var change = (long)frame.Ticks - last.Ticks;
+        if ((flags & ~(Held | NewLength)) == 0 && change is >= -ShortBias and < ShortBias)
+        {
+            output.Add((byte)(Short | (frame.Held ? ShortHeld : 0) | (int)(change + ShortBias)));
             last = frame;
             return;
         }
@@ -82,6 +95,15 @@ internal sealed class FrameCodec
         while (at < payload.Length)
         {
             var flags = payload[at++];
+            if ((flags & Short) != 0)
+            {
+                var ticks = last.Ticks + (flags & 63) - ShortBias;
+                if (ticks < 0) return false;
+                last = last with { Held = (flags & ShortHeld) != 0, Wheel = 0f, Ticks = ticks };
+                frames.Add(last);
+                if (frames.Count > most) return false;
+                continue;
+            }
             if ((flags & ~Known) != 0) return false;
             var frame = last with { Held = (flags & Held) != 0, Wheel = 0f };
             if ((flags & Repeat) != 0)

@@ -14,7 +14,10 @@ namespace TetraIsles.Desktop.Replay;
 /// </summary>
 internal static class ReplayRunner
 {
-    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, null);
+
+    /// <summary>As above; <paramref name="changeRules"/> may change the game once it is set up (how a test plays a recording under other rules).</summary>
+    internal static int Run(Options options, TextWriter stdout, TextWriter stderr, Action<GameRuntime>? changeRules)
     {
         var file = options.ReplayPath!;
         var reader = ReplayReader.Open(file, out var problem);
@@ -66,6 +69,7 @@ internal static class ReplayRunner
                 Mute = header.Mute,
                 AdsOff = header.AdsOff,
             });
+            changeRules?.Invoke(runtime);
             runtime.Scenes.LoadNow(header.Scene);
         }
         catch (Exception e)
