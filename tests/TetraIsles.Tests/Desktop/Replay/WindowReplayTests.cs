@@ -45,20 +45,22 @@ public sealed class WindowReplayTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         var xdotool = VirtualDisplayFactAttribute.Xdotool;
-        // The start tapped, three drags of the boat in steps of 40 ms, F8, then the window runs out its frames.
+        // The start tapped, three drags of the boat in steps of 40 ms, F8 held a moment, then the window runs out its frames.
         var script = string.Join('\n',
-            $"\"$0\" \"{Executable.Path}\" --mute --frames 1200 --data-dir \"{dir}\" &",
+            $"\"$0\" \"{Executable.Path}\" --mute --frames 1800 --data-dir \"{dir}\" &",
             "game=$!",
             $"for i in $(seq 1 200); do grep -q 'Recording this session' \"{dir}/game.log\" 2>/dev/null && break; sleep 0.1; done",
-            "sleep 1.5",
-            $"{xdotool} mousemove 270 780 mousedown 1; sleep 0.15; {xdotool} mouseup 1",
-            "sleep 1",
+            // Taps on TAP TO PLAY until the race's tutorial has begun.
+            "for i in $(seq 1 30); do",
+            $"  sleep 0.5; {xdotool} mousemove 270 780 mousedown 1; sleep 0.15; {xdotool} mouseup 1",
+            $"  sleep 0.3; grep -q 'Step Started0' \"{dir}/game.log\" && break",
+            "done",
             "for r in 1 2 3; do",
             $"  {xdotool} mousemove 270 650 mousedown 1",
             $"  for s in $(seq 1 25); do {xdotool} mousemove $((270 + s*3 - r*20)) $((650 - s*4 + s%3)); sleep 0.04; done",
             $"  {xdotool} mouseup 1; sleep 0.3",
             "done",
-            $"{xdotool} search --name TetraIsles windowfocus key F8",
+            $"{xdotool} search --name TetraIsles windowfocus keydown F8; sleep 0.2; {xdotool} keyup F8",
             "wait $game");
         var (code, stdout, stderr) = InWindow(script);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
