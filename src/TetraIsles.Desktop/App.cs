@@ -118,15 +118,7 @@ public static class App
 
         try
         {
-            GameSetup.Install(runtime, new GameOptions
-            {
-                DataDir = dataDir,
-                Level = options.Level,
-                AutoStart = options.AutoStart,
-                AutoPlay = options.AutoPlay,
-                Mute = options.Mute,
-                AdsOff = options.AdsOff,
-            });
+            GameSetup.Install(runtime, GameChoices.Of(options).For(dataDir));
             if (options.Demo)
             {
                 runtime.Scenes.Register(DemoScene.Index, "Demo", DemoScene.Build);

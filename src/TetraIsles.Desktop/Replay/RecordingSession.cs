@@ -48,12 +48,7 @@ internal sealed class RecordingSession : IWindowSession, IDisposable
             Seed = seed,
             TimeOfDayMs = (long)runtime.LocalTime.TimeOfDay.TotalMilliseconds,
             UtcStart = DateTime.UtcNow,
-            Scene = options.Scene,
-            Level = options.Level,
-            AutoStart = options.AutoStart,
-            AutoPlay = options.AutoPlay,
-            Mute = options.Mute,
-            AdsOff = options.AdsOff,
+            Choices = GameChoices.Of(options),
             WindowWidth = TetraIsles.Engine.Input.Screen.Width,
             WindowHeight = TetraIsles.Engine.Input.Screen.Height,
         };

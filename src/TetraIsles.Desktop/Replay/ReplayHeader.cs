@@ -20,12 +20,7 @@ public sealed class ReplayHeader
     /// <summary>The wall clock at start (UTC, ISO 8601), which the session's analytics times count on from.</summary>
     [JsonPropertyName("utcStart")] public DateTime UtcStart { get; set; }
 
-    [JsonPropertyName("scene")] public int Scene { get; set; }
-    [JsonPropertyName("level")] public int Level { get; set; }
-    [JsonPropertyName("autoStart")] public bool AutoStart { get; set; }
-    [JsonPropertyName("autoPlay")] public bool AutoPlay { get; set; }
-    [JsonPropertyName("mute")] public bool Mute { get; set; }
-    [JsonPropertyName("adsOff")] public bool AdsOff { get; set; }
+    [JsonPropertyName("choices")] public GameChoices Choices { get; set; } = new();
     [JsonPropertyName("windowWidth")] public int WindowWidth { get; set; }
     [JsonPropertyName("windowHeight")] public int WindowHeight { get; set; }
 
@@ -54,7 +49,8 @@ public sealed class ReplayHeader
             else if (header.Store is null || header.Store.Any(e => e is null || string.IsNullOrEmpty(e.Key) || (e.Int is null) == (e.Str is null)))
                 problem = "its saved entries are not whole";
             else if (header.TimeOfDayMs is < 0 or >= 24L * 3600 * 1000) problem = "its time of day is not one";
-            else if (header.Scene is < 0 or > 2) problem = "its scene is not one of the game's";
+            else if (header.Choices is null || header.Choices.Scene is < 0 or > 2) problem = "its scene is not one of the game's";
+            else if (header.Choices.Level is < 0 or > TetraIsles.Game.Core.LevelNumbers.MaxDisplay) problem = "its level is not one of the game's";
             else return header;
             return null;
         }

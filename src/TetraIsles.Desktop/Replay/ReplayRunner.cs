@@ -60,17 +60,9 @@ internal static class ReplayRunner
         store.BalanceChanged += new JsonlBalanceLog(dataDir, utc).Write;
         try
         {
-            GameSetup.Install(runtime, new GameOptions
-            {
-                DataDir = dataDir,
-                Level = header.Level,
-                AutoStart = header.AutoStart,
-                AutoPlay = header.AutoPlay,
-                Mute = header.Mute,
-                AdsOff = header.AdsOff,
-            });
+            GameSetup.Install(runtime, header.Choices.For(dataDir));
             changeRules?.Invoke(runtime);
-            runtime.Scenes.LoadNow(header.Scene);
+            runtime.Scenes.LoadNow(header.Choices.Scene);
         }
         catch (Exception e)
         {

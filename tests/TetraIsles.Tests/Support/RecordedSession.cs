@@ -22,15 +22,7 @@ internal static class RecordedSession
         using var runtime = new GameRuntime(new BalanceWatchStore(saved), seed);
         runtime.LocalTime.Run(options.TimeOfDay ?? new TimeSpan(9, 0, 0), () => runtime.Clock.RealTime);
         using var session = RecordingSession.Start(runtime, dataDir, saved, options, seed);
-        GameSetup.Install(runtime, new GameOptions
-        {
-            DataDir = dataDir,
-            Level = options.Level,
-            AutoStart = options.AutoStart,
-            AutoPlay = options.AutoPlay,
-            Mute = options.Mute,
-            AdsOff = options.AdsOff,
-        });
+        GameSetup.Install(runtime, GameChoices.Of(options).For(dataDir));
         changeRules?.Invoke(runtime);
         runtime.Scenes.LoadNow(options.Scene);
         var count = 0;

@@ -69,7 +69,7 @@ public sealed class ReplayFileTests : IDisposable
         var frames = Session();
         var header = new ReplayHeader
         {
-            Game = "1.0.0+abc", Content = "ff", Seed = -77, TimeOfDayMs = 3_600_000, Scene = 1, AutoPlay = true,
+            Game = "1.0.0+abc", Content = "ff", Seed = -77, TimeOfDayMs = 3_600_000, Choices = new() { Scene = 1, AutoPlay = true },
             Store = [new() { Key = "Coins", Int = 5 }, new() { Key = "AllTutComplete", Str = "True" }, new() { Key = "Odd\tkey", Str = "" }],
         };
         var (seconds, reader) = ReadAll(Write(frames, header));
