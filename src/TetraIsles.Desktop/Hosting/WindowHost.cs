@@ -112,7 +112,7 @@ public sealed class WindowHost : IDisposable
             var input = session?.Next(live) ?? live;
             if (session is { Finished: true }) break;
             // A replayed session's window takes the size the player had.
-            if (input.WindowWidth > 0 && (input.WindowWidth, input.WindowHeight) != (live.WindowWidth, live.WindowHeight))
+            if (input.WindowWidth > 0 && input.WindowHeight > 0 && (input.WindowWidth, input.WindowHeight) != (live.WindowWidth, live.WindowHeight))
                 Raylib.SetWindowSize(input.WindowWidth, input.WindowHeight);
             runtime.Input.Feed(input.Pointer, input.Held, input.Wheel);
             if (Raylib.IsKeyPressed(KeyboardKey.F8)) session?.BugReportKey();
@@ -126,8 +126,9 @@ public sealed class WindowHost : IDisposable
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
             frame++;
             session?.AfterFrame(frame);
-            // A replay keeps the pace it was recorded at; a live game keeps its frame rate.
-            var period = session is { RecordedPace: true } ? (long)(input.Delta * Stopwatch.Frequency) : Stopwatch.Frequency / fps;
+            // A replay keeps the pace it was recorded at (a frame of a laptop asleep overnight is not waited out again);
+            // a live game keeps its frame rate.
+            var period = session is { RecordedPace: true } ? (long)(Math.Min(input.Delta, 5.0) * Stopwatch.Frequency) : Stopwatch.Frequency / fps;
             nextFrameAt = Pace(clock, nextFrameAt, period);
         }
     }
