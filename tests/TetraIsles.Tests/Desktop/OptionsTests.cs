@@ -90,6 +90,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--seed=1", "--headless", "--seed", "2" }, "--seed is given more than once")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
+    [InlineData(new[] { "--replay", "a.tireplay", "--seed", "5" }, "--replay plays the recording's own game in a folder of its own; leave out --seed")]
+    [InlineData(new[] { "--data-dir", "d", "--replay", "a.tireplay" }, "--replay plays the recording's own game in a folder of its own; leave out --data-dir")]
+    [InlineData(new[] { "--report", "--headless" }, "--report only reads the data folder; leave out --headless")]
     public void A_bad_command_line_says_what_is_wrong_then_the_usage_and_exits_with_2(string[] args, string message)
     {
         var (code, stdout, stderr) = Run(args);
