@@ -17,7 +17,6 @@ public static class App
     public const int ExitOk = 0;
     public const int ExitCannotStart = 1;
     public const int ExitBadCommandLine = 2;
-    public const int ExitCrashed = ExitGuard.ExitCrashed;
 
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
@@ -56,7 +55,7 @@ public static class App
         }
 
         if (options.PrintStore) return PrintStore(dataDir, stdout, stderr);
-        if (options.Report) return WriteReport(dataDir, stdout, stderr);
+        if (options.Report) return BugReport.Run(dataDir, stdout, stderr);
 
         // One game per data folder: a second copy would tear the log and overwrite the other's progress. Reading
         // the save (--print-store) needs no lock.
@@ -166,26 +165,6 @@ public static class App
         }
     }
 
-    /// <summary>--report: the data folder's log, save and newest recording in one archive, and one line saying where.</summary>
-    private static int WriteReport(string dataDir, TextWriter stdout, TextWriter stderr)
-    {
-        if (!Directory.Exists(dataDir))
-        {
-            stderr.WriteLine($"TetraIsles: there is nothing to report in {dataDir}: the folder does not exist.");
-            return ExitCannotStart;
-        }
-        try
-        {
-            var recording = ReplayFolder.Recordings(dataDir).FirstOrDefault()?.FullName;
-            stdout.WriteLine($"Bug report written to {BugReport.Write(dataDir, null, recording, DateTime.Now)}");
-            return ExitOk;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            stderr.WriteLine($"TetraIsles: cannot write a bug report into {dataDir}: {OneLine(e.Message)}");
-            return ExitCannotStart;
-        }
-    }
 
     private static RollingFileLogSink? OpenLogFile(string dataDir, TextWriter stderr)
     {

@@ -12,6 +12,27 @@ public static class BugReport
 {
     public const string Prefix = "bugreport-";
 
+    /// <summary>--report: the data folder's log, save and newest recording in one archive, and one line saying where.</summary>
+    public static int Run(string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Directory.Exists(dataDir))
+        {
+            stderr.WriteLine($"TetraIsles: there is nothing to report in {dataDir}: the folder does not exist.");
+            return App.ExitCannotStart;
+        }
+        try
+        {
+            var recording = ReplayFolder.Recordings(dataDir).FirstOrDefault()?.FullName;
+            stdout.WriteLine($"Bug report written to {Write(dataDir, null, recording, DateTime.Now)}");
+            return App.ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"TetraIsles: cannot write a bug report into {dataDir}: {e.Message.ReplaceLineEndings(" ").Trim()}");
+            return App.ExitCannotStart;
+        }
+    }
+
     /// <summary>
     /// Writes the archive and returns its path. <paramref name="entries"/> are the store's entries as the game holds
     /// them (null: read them from the save file); <paramref name="recording"/> the session's recording, if any.
