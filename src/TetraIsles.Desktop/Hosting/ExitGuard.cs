@@ -66,9 +66,10 @@ internal sealed class ExitGuard : IDisposable
     {
         signals.Add(PosixSignalRegistration.Create(signal, context =>
         {
-            // Not killed on the spot: the loop ends after its frame, which saves, and the game says why it stopped.
-            context.Cancel = true;
+            // Not killed on the spot: the loop ends after its frame, which saves, and the game says why it stopped. A
+            // second signal while the first is still waiting (a frame that never ends) is let through and kills.
             if (stopSignal is not null) return;
+            context.Cancel = true;
             stopCode = number;
             stopSignal = words;
             runtime.RequestQuit();
