@@ -1,9 +1,11 @@
 using System.Text;
 using TetraIsles.Desktop.Demo;
 using TetraIsles.Desktop.Hosting;
+using TetraIsles.Desktop.Replay;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
+using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
 
@@ -35,11 +37,13 @@ public static class App
             return ExitOk;
         }
 
+        if (options.ReplayPath is not null) return ReplayRunner.Run(options, stdout, stderr);
+
         string dataDir;
         try
         {
             // Reading the save must not create anything, its folder included.
-            dataDir = options.PrintStore
+            dataDir = options.PrintStore || options.Report
                 ? DataFolder.Locate(options.DataDir, Environment.GetEnvironmentVariable)
                 : DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         }
@@ -56,6 +60,7 @@ public static class App
         }
 
         if (options.PrintStore) return PrintStore(dataDir, stdout, stderr);
+        if (options.Report) return BugReport.Run(dataDir, stdout, stderr);
 
         // One game per data folder: a second copy would tear the log and overwrite the other's progress. Reading
         // the save (--print-store) needs no lock. A lock that cannot be taken for sure is no lock to play under.
@@ -103,14 +108,17 @@ public static class App
             }
         }
 
-        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write, GameSetup.CheckSavedValue));
+        var saved = SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write, GameSetup.CheckSavedValue);
+        var store = new BalanceWatchStore(saved);
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
-        // A headless run keeps its own local time (from the machine's, or the one asked for) moving with its frames.
-        if (options.TimeOfDay is not null || options.Headless)
-            runtime.LocalTime.Run(options.TimeOfDay ?? DateTime.Now.TimeOfDay, () => runtime.Clock.RealTime);
+        // The local time runs with the game's frames, so a session can be played again: headless from a fixed time
+        // of day (nothing of the machine's), in a window from the machine's time at start.
+        runtime.LocalTime.Run(options.TimeOfDay ?? (options.Headless ? LocalClock.HeadlessStart : DateTime.Now.TimeOfDay), () => runtime.Clock.RealTime);
         Log.Write($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
+        using var session = options.Headless || options.Demo ? null : RecordingSession.Start(runtime, dataDir, saved, options, seed);
+        using var guard = ExitGuard.Install(runtime, Write, stderr, () => BugReport.Write(dataDir, runtime.Store.Entries(), session?.Path, DateTime.Now));
         // Level events and balance changes share one clock; headless, it runs with the frames (play time).
         var utc = options.Headless ? HeadlessUtcClock.Start(runtime) : static () => DateTime.UtcNow;
         // Events and balance lines share one file, and so one notice when it cannot be written.
@@ -120,15 +128,7 @@ public static class App
 
         try
         {
-            GameSetup.Install(runtime, new GameOptions
-            {
-                DataDir = dataDir,
-                Level = options.Level,
-                AutoStart = options.AutoStart,
-                AutoPlay = options.AutoPlay,
-                Mute = options.Mute,
-                AdsOff = options.AdsOff,
-            });
+            GameSetup.Install(runtime, GameChoices.Of(options).For(dataDir));
             if (options.Demo)
             {
                 runtime.Scenes.Register(DemoScene.Index, "Demo", DemoScene.Build);
@@ -148,15 +148,34 @@ public static class App
             return ExitCannotStart;
         }
 
-        if (options.Headless)
+        try
         {
-            var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
-            var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: heap is null ? null : heap.AfterFrame);
-            Log.Write($"Stopped after {frames} frames.");
-            return ExitOk;
+            int code;
+            if (options.Headless)
+            {
+                var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
+                var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: frame =>
+                {
+                    heap?.AfterFrame(frame);
+                    ExitGuard.RaiseTestFault(frame + 1);
+                });
+                Log.Write($"Stopped after {frames} frames.");
+                code = ExitOk;
+            }
+            else
+            {
+                code = WindowHost.Run(runtime, options, session);
+                session?.Finish();
+            }
+            guard.ReportStop();
+            return guard.StopSignal is null ? code : guard.StopExitCode;
         }
-        return WindowHost.Run(runtime, options);
+        catch (Exception e)
+        {
+            return guard.Crashed(e, "the main loop");
+        }
     }
+
 
     private static RollingFileLogSink? OpenLogFile(string dataDir, TextWriter stderr)
     {

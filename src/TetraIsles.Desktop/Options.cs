@@ -24,6 +24,10 @@ public sealed class Options
           --screenshot PATH       write a PNG of the window at the frame below, then go on
           --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
           --print-store           print every saved key, sorted, as key<TAB>value lines, and exit
+          --replay FILE           play a recorded session again (from the data folder's replays/) in a fresh
+                                  temporary data folder, and say whether it played out the same; with --headless
+                                  as fast as it runs, else in a window at the recorded pace
+          --report                write a bug report (log, save, last recording) into the data folder, and exit
           --demo                  show the renderer's test scene instead of a game scene
           --frame-stats           at exit, print the frames drawn and the median, 95th percentile and worst frame
                                   time (update and drawing apart) and the draw calls per frame
@@ -41,9 +45,11 @@ public sealed class Options
                                   is kept, and the sound toggle turns sound back on
           --ads on|off            show the built-in house adverts or leave adverts out (default on)
           --font PATH             TrueType font for all text (default: a font found on the system)
-          --time-of-day HH:MM:SS  the local time of day at start (default: the machine's); it runs on from there
+          --time-of-day HH:MM:SS  the local time of day at start (default: the machine's in a window, 12:00:00
+                                  headless); it runs on from there with the game's frames
 
-        Exit codes: 0 done, 1 the game could not start, 2 bad command line.
+        Exit codes: 0 done, 1 the game could not start, 2 bad command line, 3 stopped on an error, 4 a replay played
+        out differently from its recording, 128 + N stopped by signal N (progress saved).
 
         """;
 
@@ -59,6 +65,12 @@ public sealed class Options
     public int? ScreenshotFrame { get; private set; }
 
     public bool PrintStore { get; private set; }
+
+    /// <summary>The recording --replay plays, or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Write a bug report of the data folder and exit.</summary>
+    public bool Report { get; private set; }
     public bool Demo { get; private set; }
 
     /// <summary>Print frame-time figures at exit (window runs).</summary>
@@ -154,6 +166,8 @@ public sealed class Options
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
                 case "--print-store": o.PrintStore = Flag(); break;
+                case "--replay": o.ReplayPath = Value(); break;
+                case "--report": o.Report = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
                 case "--heap-every": o.HeapEvery = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
@@ -185,6 +199,10 @@ public sealed class Options
             }
         }
 
+        if (o.ReplayPath is not null && given.FirstOrDefault(g => g is not ("--replay" or "--headless" or "--font" or "--screenshot" or "--screenshot-frame" or "--frame-stats")) is { } other)
+            throw new OptionError($"--replay plays the recording's own game in a folder of its own; leave out {other}");
+        if (o.Report && given.FirstOrDefault(g => g is not ("--report" or "--data-dir")) is { } besides)
+            throw new OptionError($"--report only reads the data folder; leave out {besides}");
         if (o.ScreenshotFrame is not null && o.ScreenshotPath is null)
             throw new OptionError("--screenshot-frame needs --screenshot PATH");
         if (o.ScreenshotPath is not null && o.Headless)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TetraIsles.Desktop.Audio;
 using TetraIsles.Desktop.Rendering;
+using TetraIsles.Desktop.Replay;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;
@@ -21,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly SoundBackend? sound;
     private readonly FrameStats? stats;
+    private readonly IWindowSession? session;
     private Letterbox box;
     private int frame;
     private bool drawnThisFrame;
@@ -28,10 +30,11 @@ public sealed class WindowHost : IDisposable
     private bool screenshotFailed;
     private long drawTicks;
 
-    private WindowHost(GameRuntime runtime, Options options)
+    private WindowHost(GameRuntime runtime, Options options, IWindowSession? session)
     {
         this.runtime = runtime;
         this.options = options;
+        this.session = session;
         renderer = new SceneRenderer(runtime, options.FontPath, Log.Write);
         sound = SoundBackend.Start(Log.Write);
         stats = options.FrameStats ? new FrameStats() : null;
@@ -42,7 +45,14 @@ public sealed class WindowHost : IDisposable
     public const int StatsWarmupFrames = 60;
 
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
-    public static int Run(GameRuntime runtime, Options options)
+    public static int Run(GameRuntime runtime, Options options) => Run(runtime, options, null);
+
+    /// <summary>
+    /// Opens the window and plays until it is closed, the game quits, --frames have run or the session has no more to
+    /// play. Each frame's input passes through <paramref name="session"/> (recorded, or replaced by a recording's).
+    /// Returns the exit code.
+    /// </summary>
+    internal static int Run(GameRuntime runtime, Options options, IWindowSession? session)
     {
         // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
         using var display = DisplayProbe.Open(out var problem);
@@ -60,8 +70,9 @@ public sealed class WindowHost : IDisposable
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        display.WatchForLoss();
         var clicks = display.ListenForClicks();
-        using var host = new WindowHost(runtime, options);
+        using var host = new WindowHost(runtime, options, session);
         host.Loop(clicks);
         if (host.stats is { } stats)
         {
@@ -83,6 +94,7 @@ public sealed class WindowHost : IDisposable
         var fps = 0;
         var clock = Stopwatch.StartNew();
         var nextFrameAt = 0L;
+        var steps = new TimeSteps();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
             fps = Math.Max(1, runtime.Clock.TargetFrameRate);
@@ -93,18 +105,31 @@ public sealed class WindowHost : IDisposable
             // frame long. After a frame fed as held, a late-counted press is that same press, not a new one.
             if (clicks is not null && clicks.TakePresses() > 0 && !down && !fedDown && Raylib.IsCursorOnScreen()) down = true;
             fedDown = down;
-            runtime.Input.Feed(box.ToLogical(Raylib.GetMousePosition()), down, Raylib.GetMouseWheelMove());
+            // The first frame has no previous one to measure: give it one frame's length.
+            var (x, y) = FrameInput.Steps(box.ToLogical(Raylib.GetMousePosition()));
+            var live = new FrameInput(steps.Take(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime()), x, y, down, Raylib.GetMouseWheelMove(),
+                Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var input = session?.Next(live) ?? live;
+            if (session is { Finished: true }) break;
+            // A replayed session's window takes the size the player had.
+            if (input.WindowWidth > 0 && input.WindowHeight > 0 && (input.WindowWidth, input.WindowHeight) != (live.WindowWidth, live.WindowHeight))
+                Raylib.SetWindowSize(input.WindowWidth, input.WindowHeight);
+            runtime.Input.Feed(input.Pointer, input.Held, input.Wheel);
+            if (Raylib.IsKeyPressed(KeyboardKey.F8)) session?.BugReportKey();
             drawnThisFrame = false;
             drawTicks = 0;
-            // The first frame has no previous one to measure: give it one frame's length.
-            runtime.RunFrame(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime());
+            runtime.RunFrame(input.Delta);
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
             sound?.Update(runtime.Audio);
             var end = Stopwatch.GetTimestamp();
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
             frame++;
-            nextFrameAt = Pace(clock, nextFrameAt, fps);
+            session?.AfterFrame(frame);
+            // A replay keeps the pace it was recorded at (a frame of a laptop asleep overnight is not waited out again);
+            // a live game keeps its frame rate.
+            var period = session is { RecordedPace: true } ? (long)(Math.Min(input.Delta, 5.0) * Stopwatch.Frequency) : Stopwatch.Frequency / fps;
+            nextFrameAt = Pace(clock, nextFrameAt, period);
         }
     }
 
@@ -112,9 +137,9 @@ public sealed class WindowHost : IDisposable
     /// Waits out the rest of the frame's share of a second. We pace the loop ourselves rather than let raylib do it
     /// inside EndDrawing, so the drawing's own time can be told apart from the wait.
     /// </summary>
-    private static long Pace(Stopwatch clock, long due, int fps)
+    private static long Pace(Stopwatch clock, long due, long period)
     {
-        due = NextDue(due, clock.ElapsedTicks, Stopwatch.Frequency / fps);
+        due = NextDue(due, clock.ElapsedTicks, period);
         var left = due - clock.ElapsedTicks;
         if (left > Stopwatch.Frequency / 500) Thread.Sleep((int)((left - Stopwatch.Frequency / 500) * 1000 / Stopwatch.Frequency));
         while (clock.ElapsedTicks < due) Thread.SpinWait(64);

@@ -35,6 +35,10 @@ public class MemoryStore : IKeyValueStore
                  .Select(p => new KeyValuePair<string, string>(p.Key, p.Value.ToString()))
                  .ToList();
 
+    /// <summary>Every stored entry with its kind (integer or string), sorted by key with ordinal comparison.</summary>
+    public IReadOnlyList<KeyValuePair<string, StoredValue>> TypedEntries()
+        => values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
     public void Commit()
     {
         if (changed.Count == 0) return;

@@ -96,6 +96,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--screenshot", "--frames", "5" }, "--screenshot needs a value (the next argument '--frames' is an option)")]
     [InlineData(new[] { "--font=--help-me" }, "--font needs a value (the value '--help-me' looks like an option)")]
     [InlineData(new[] { "--ads", "--" }, "--ads needs a value (the next argument '--' is an option)")]
+    [InlineData(new[] { "--replay", "a.tireplay", "--seed", "5" }, "--replay plays the recording's own game in a folder of its own; leave out --seed")]
+    [InlineData(new[] { "--data-dir", "d", "--replay", "a.tireplay" }, "--replay plays the recording's own game in a folder of its own; leave out --data-dir")]
+    [InlineData(new[] { "--report", "--headless" }, "--report only reads the data folder; leave out --headless")]
     public void A_bad_command_line_says_in_one_line_what_is_wrong_and_where_help_is_and_exits_with_2(string[] args, string message)
     {
         var (code, stdout, stderr) = Run(args);
