@@ -35,6 +35,11 @@ public static class App
             stdout.Write(Options.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"TetraIsles {GameVersion.Text}");
+            return ExitOk;
+        }
 
         string dataDir;
         try
@@ -60,7 +65,7 @@ public static class App
             stderr.WriteLine($"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir.");
             return ExitCannotStart;
         }
-        return Play(options, dataDir, stdout, stderr);
+        return Play(options, args, dataDir, stdout, stderr);
     }
 
     /// <summary>
@@ -80,28 +85,31 @@ public static class App
         return ExitOk;
     }
 
-    private static int Play(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int Play(Options options, IReadOnlyList<string> args, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         using var logFile = OpenLogFile(dataDir, stderr);
-        var sinks = new List<ILogSink> { new TextWriterLogSink(stdout) };
+        var sinks = new List<ILogSink> { new TerminalLogSink(stdout, stderr, options.Verbose) };
         if (logFile is not null) sinks.Add(logFile);
-        void Write(string line)
+        // Lines from before the game's clock exists (the header, opening the save) are stamped with its start.
+        void Write(LogKind kind, string line)
         {
             foreach (var sink in sinks)
             {
-                try { sink.Write(line); }
+                try { sink.Write(new LogEntry(0, kind, line)); }
                 catch (IOException) { /* a full disk must not stop the game */ }
             }
         }
 
-        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write));
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
+        Write(LogKind.Notice, GameVersion.Header(seed, args));
+        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile),
+            line => Write(LogKind.Warning, line), line => Write(LogKind.Diagnostic, line)));
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
         // A headless run keeps its own local time (from the machine's, or the one asked for) moving with its frames.
         if (options.TimeOfDay is not null || options.Headless)
             runtime.LocalTime.Run(options.TimeOfDay ?? DateTime.Now.TimeOfDay, () => runtime.Clock.RealTime);
-        Log.Write($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
+        Log.Notice($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
         // Level events and balance changes share one clock; headless, it runs with the frames (play time).
         var utc = options.Headless ? HeadlessUtcClock.Start(runtime) : static () => DateTime.UtcNow;
         runtime.Services.Set<IAnalyticsSink>(new JsonlAnalyticsSink(dataDir, utc));

@@ -29,6 +29,8 @@ public sealed class Options
                                   time (update and drawing apart) and the draw calls per frame
           --heap-every N          headless: every N frames, collect all garbage and log the live heap, the bytes
                                   allocated so far and the process's memory (for long soaks)
+          --verbose               echo every line of game.log on standard output, time stamps and all
+          --version               print the version and exit
           --help                  show this text and exit
 
         Game:
@@ -45,6 +47,12 @@ public sealed class Options
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>Echo the whole log at the terminal, not just the lines meant for a person.</summary>
+    public bool Verbose { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public int Scene { get; private set; }
@@ -88,6 +96,11 @@ public sealed class Options
         if (args.Any(a => a is "--help" or "-h"))
         {
             o.Help = true;
+            return o;
+        }
+        if (args.Any(a => a is "--version"))
+        {
+            o.Version = true;
             return o;
         }
 
@@ -146,6 +159,7 @@ public sealed class Options
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
+                case "--verbose": o.Verbose = Flag(); break;
                 case "--heap-every": o.HeapEvery = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
                 case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;

@@ -45,17 +45,21 @@ public sealed class GameRunner(string gameDll, int frames, int level = 0)
         return new GameResult(seed, (double)frames / FrameRate, events, store, problems);
     }
 
-    /// <summary>Exceptions the game caught and logged (the rolled-over old log first).</summary>
+    /// <summary>Exceptions the game caught and logged (the rolled-over old log first), told without their time stamps.</summary>
     internal static IEnumerable<string> LogProblems(string dataDir)
     {
         var lines = new[] { "game.log.1", "game.log" }
             .Select(f => Path.Combine(dataDir, f))
             .Where(File.Exists)
             .SelectMany(File.ReadLines)
+            .Select(l => Stamp.Replace(l, "", 1))
             .Where(l => l.StartsWith("Exception in ", StringComparison.Ordinal))
             .ToList();
         if (lines.Count > 0) yield return $"{lines.Count} exception(s) in game.log, the first: {lines[0]}";
     }
+
+    /// <summary>The run time the game puts before each log line (h:mm:ss.fff and a space).</summary>
+    private static readonly System.Text.RegularExpressions.Regex Stamp = new(@"^\d+:\d\d:\d\d\.\d\d\d ");
 
     /// <summary>The last balance line and the save must agree, or the curve misses a change.</summary>
     internal static IEnumerable<string> BalanceMismatch(IReadOnlyList<AnalyticsEvent> events, IReadOnlyDictionary<string, string> store)

@@ -32,8 +32,9 @@ public sealed class WindowHost : IDisposable
     {
         this.runtime = runtime;
         this.options = options;
-        renderer = new SceneRenderer(runtime, options.FontPath, Log.Write);
-        sound = SoundBackend.Start(Log.Write);
+        renderer = new SceneRenderer(runtime, options.FontPath, Log.Warn);
+        // Running silent is news, not a fault: a machine without a sound card is an ordinary one.
+        sound = SoundBackend.Start(Log.Notice);
         stats = options.FrameStats ? new FrameStats() : null;
         runtime.Drawing += Draw;
     }
@@ -48,7 +49,7 @@ public sealed class WindowHost : IDisposable
         using var display = DisplayProbe.Open(out var problem);
         if (display is null)
         {
-            Log.Write($"Could not open a window: {problem}; --headless runs without one.");
+            Log.Error($"Could not open a window: {problem}; --headless runs without one.");
             return App.ExitCannotStart;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -56,7 +57,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Write("Could not open a window (is there a display?); --headless runs without one.");
+            Log.Error("Could not open a window (is there a display?); --headless runs without one.");
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
@@ -65,12 +66,12 @@ public sealed class WindowHost : IDisposable
         host.Loop(clicks);
         if (host.stats is { } stats)
         {
-            Log.Write($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
-            foreach (var line in stats.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Write(line.TrimEnd());
+            Log.Notice($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
+            foreach (var line in stats.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Notice(line.TrimEnd());
         }
         if (options.ScreenshotPath is { } path && !host.screenshotTaken)
         {
-            Log.Write($"Could not write the screenshot to {path}: the window closed before frame {options.EffectiveScreenshotFrame}.");
+            Log.Error($"Could not write the screenshot to {path}: the window closed before frame {options.EffectiveScreenshotFrame}.");
             host.screenshotFailed = true;
         }
         // A screenshot asked for and not written is a failed run: whoever asked for it is waiting for the file.
@@ -174,12 +175,12 @@ public sealed class WindowHost : IDisposable
                 if (File.Exists(up)) throw new IOException($"{up} is a file, not a folder");
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(full, png);
-            Log.Write($"Screenshot of frame {frame + 1} written to {full}");
+            Log.Notice($"Screenshot of frame {frame + 1} written to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             screenshotFailed = true;
-            Log.Write($"Could not write the screenshot to {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
+            Log.Error($"Could not write the screenshot to {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
         }
         finally
         {

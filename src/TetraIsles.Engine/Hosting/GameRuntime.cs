@@ -88,11 +88,13 @@ public sealed class GameRuntime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    internal void WriteLog(string line)
+    /// <summary>Writes a line to every sink, stamped with this run's real time (the game's clock, never the machine's).</summary>
+    public void WriteLog(string line, LogKind kind = LogKind.Diagnostic)
     {
+        var entry = new LogEntry(Clock.RealTime, kind, line);
         foreach (var s in sinks)
         {
-            try { s.Write(line); }
+            try { s.Write(entry); }
             catch (IOException) { /* a full disk must not take the game down with it */ }
         }
     }
@@ -100,7 +102,8 @@ public sealed class GameRuntime : IDisposable
     internal void ReportException(Exception e, string where)
     {
         ExceptionCount++;
-        WriteLog($"Exception in {where}: {e.GetType().Name}: {e.Message}");
+        WriteLog($"Exception in {where}: {e.GetType().Name}: {e.Message}", LogKind.Error);
+        // The trace is for whoever reads the log file; the terminal has the one line above.
         WriteLog(e.StackTrace ?? "");
         if (RethrowExceptions) throw new InvalidOperationException($"exception in {where}", e);
     }
@@ -175,7 +178,7 @@ public sealed class GameRuntime : IDisposable
     private void CommitStore()
     {
         try { Store.Commit(); }
-        catch (Exception e) { WriteLog($"Saving failed: {e.Message}"); }
+        catch (Exception e) { WriteLog($"Saving failed: {e.Message}", LogKind.Warning); }
     }
 
     public void Dispose()

@@ -47,6 +47,7 @@ public sealed class SqliteStore : MemoryStore
 
     private readonly string path;
     private readonly Action<string> log;
+    private readonly Action<string> note;
     private readonly Func<DateTime> now;
 
     private SqliteConnection? connection;
@@ -60,28 +61,30 @@ public sealed class SqliteStore : MemoryStore
     private bool rewriteAll;
     private bool disposed;
 
-    private SqliteStore(string path, Action<string> log, Func<DateTime> now)
+    private SqliteStore(string path, Action<string> log, Action<string>? note, Func<DateTime> now)
     {
         this.path = path;
         // One line per remark, always: SQLite's own reports (a damaged file's check) may hold line breaks.
         this.log = line => log(OneLine(line));
+        this.note = note is null ? this.log : line => note(OneLine(line));
         this.now = now;
     }
 
     /// <summary>
     /// Opens the save file at <paramref name="path"/> (the file itself, normally
     /// <c>&lt;data folder&gt;/save.db</c>), creating it and its folder when missing, and loads every entry.
-    /// Never throws for a bad or unreadable file; <paramref name="log"/> receives one line saying what was done.
+    /// Never throws for a bad or unreadable file; <paramref name="log"/> receives one line saying what went wrong,
+    /// and <paramref name="note"/> (else <paramref name="log"/> too) the routine news of a file created or found empty.
     /// </summary>
-    public static SqliteStore Open(string path, Action<string> log) => Open(path, log, () => DateTime.Now);
+    public static SqliteStore Open(string path, Action<string> log, Action<string>? note = null) => Open(path, log, () => DateTime.Now, note);
 
-    /// <summary>As <see cref="Open(string, Action{string})"/>, with the clock that names moved-aside files.</summary>
-    internal static SqliteStore Open(string path, Action<string> log, Func<DateTime> now)
+    /// <summary>As <see cref="Open(string, Action{string}, Action{string})"/>, with the clock that names moved-aside files.</summary>
+    internal static SqliteStore Open(string path, Action<string> log, Func<DateTime> now, Action<string>? note = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(now);
-        var store = new SqliteStore(Path.GetFullPath(path), log, now);
+        var store = new SqliteStore(Path.GetFullPath(path), log, note, now);
         bool existed = Path.Exists(store.path);
         if (store.Attach(loadEntries: true, out string? problem)) return store;
         store.sessionOnly = existed;
@@ -282,11 +285,11 @@ public sealed class SqliteStore : MemoryStore
             }
             else if (fresh && empty && loadEntries)
             {
-                log($"Save file {path} was empty; started with fresh progress in it.");
+                note($"Save file {path} was empty; started with fresh progress in it.");
             }
             else if (fresh && !existed && loadEntries)
             {
-                log($"Created save file {path}.");
+                note($"Created save file {path}.");
             }
 
             Execute(conn, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
@@ -462,7 +465,7 @@ public sealed class SqliteStore : MemoryStore
     private void Recovered()
     {
         if (failedCommits == 0) return;
-        log($"Saving to {path} works again after {failedCommits} failed attempts.");
+        note($"Saving to {path} works again after {failedCommits} failed attempts.");
         failedCommits = 0;
     }
 
