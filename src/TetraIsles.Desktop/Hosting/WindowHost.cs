@@ -61,6 +61,8 @@ public sealed class WindowHost : IDisposable
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        // Esc is the game's back key (it asks before quitting from the home screen), not the window library's exit.
+        Raylib.SetExitKey(KeyboardKey.Null);
         var clicks = display.ListenForClicks();
         using var host = new WindowHost(runtime, options);
         host.Loop(clicks);
@@ -94,10 +96,12 @@ public sealed class WindowHost : IDisposable
             // frame long. After a frame fed as held, a late-counted press is that same press, not a new one.
             if (clicks is not null && clicks.TakePresses() > 0 && !down && !fedDown && Raylib.IsCursorOnScreen()) down = true;
             fedDown = down;
+            WindowKeys.Feed(runtime);
             runtime.Input.Feed(box.ToLogical(Raylib.GetMousePosition()), down, Raylib.GetMouseWheelMove());
             drawnThisFrame = false;
             drawTicks = 0;
-            // The first frame has no previous one to measure: give it one frame's length.
+            // The first frame has no previous one to measure: give it one frame's length. A paused game's clocks
+            // stand still whatever the frame lasted.
             runtime.RunFrame(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime());
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
@@ -105,20 +109,24 @@ public sealed class WindowHost : IDisposable
             var end = Stopwatch.GetTimestamp();
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
             frame++;
-            nextFrameAt = Pace(clock, nextFrameAt, fps);
+            // Paused, nothing moves: a few frames a second keep the panel answering taps at a fraction of the work.
+            nextFrameAt = Pace(clock, nextFrameAt, runtime.Paused ? PausedFrameRate : fps);
         }
     }
 
+    /// <summary>Frames a second while the game is paused.</summary>
+    public const int PausedFrameRate = 10;
+
     /// <summary>
     /// Waits out the rest of the frame's share of a second. We pace the loop ourselves rather than let raylib do it
-    /// inside EndDrawing, so the drawing's own time can be told apart from the wait.
+    /// inside EndDrawing, so the drawing's own time can be told apart from the wait. The wait is spent asleep: a
+    /// frame that starts up to a millisecond late costs nothing anyone sees, a spinning core costs a laptop's battery.
     /// </summary>
     private static long Pace(Stopwatch clock, long due, int fps)
     {
         due = NextDue(due, clock.ElapsedTicks, Stopwatch.Frequency / fps);
-        var left = due - clock.ElapsedTicks;
-        if (left > Stopwatch.Frequency / 500) Thread.Sleep((int)((left - Stopwatch.Frequency / 500) * 1000 / Stopwatch.Frequency));
-        while (clock.ElapsedTicks < due) Thread.SpinWait(64);
+        for (var left = due - clock.ElapsedTicks; left > 0; left = due - clock.ElapsedTicks)
+            Thread.Sleep(Math.Max(1, (int)(left * 1000 / Stopwatch.Frequency)));
         return due;
     }
 

@@ -81,6 +81,13 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Set by the game to end the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// While set, the game's clocks stand still: frames still run (the interface answers taps, the picture is drawn),
+    /// but no time passes for physics, routines, tweens or animation, so nothing in the world moves. Hosts may run
+    /// fewer frames meanwhile.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Raised in the drawing phase of each frame; the window host draws here.</summary>
     public event Action? Drawing;
 
@@ -121,7 +128,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds of real time. The order, which the whole game relies on:
     /// <list type="number">
-    /// <item>clocks advance (scaled time = real time, capped, × time scale);</item>
+    /// <item>clocks advance (scaled time = real time, capped, × time scale; nothing while <see cref="Paused"/>);</item>
     /// <item>Start of every component enabled since the last frame;</item>
     /// <item>physics steps of 0.02 s of scaled time, as many as are due: each runs FixedUpdate, then the simulation
     /// with its contact callbacks, then the routines waiting for a physics step;</item>
@@ -147,7 +154,7 @@ public sealed class GameRuntime : IDisposable
 
     private void RunFrameSteps(double realDelta)
     {
-        Clock.BeginFrame(realDelta);
+        Clock.BeginFrame(Paused ? 0 : realDelta);
         Lifecycle.FlushStarts();
         while (Clock.TakePhysicsStep())
         {
