@@ -152,7 +152,7 @@ public static class App
             Log.Write($"Stopped after {frames} frames.");
             return ExitOk;
         }
-        return WindowHost.Run(runtime, options);
+        return WindowHost.Run(runtime, options, dataDir);
     }
 
     private static RollingFileLogSink? OpenLogFile(string dataDir, TextWriter stderr)

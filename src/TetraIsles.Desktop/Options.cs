@@ -23,6 +23,8 @@ public sealed class Options
                                   data folder, e.g. ~/.local/share/TetraIsles)
           --screenshot PATH       write a PNG of the window at the frame below, then go on
           --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
+          --window-size WxH       open the window at W x H pixels (default: the largest portrait size that fits the
+                                  screen, or the size it was left at last time; that one is not remembered)
           --print-store           print every saved key, sorted, as key<TAB>value lines, and exit
           --demo                  show the renderer's test scene instead of a game scene
           --frame-stats           at exit, print the frames drawn and the median, 95th percentile and worst frame
@@ -62,6 +64,9 @@ public sealed class Options
 
     /// <summary>The frame asked for with --screenshot-frame; see <see cref="EffectiveScreenshotFrame"/>.</summary>
     public int? ScreenshotFrame { get; private set; }
+
+    /// <summary>The window's size asked for with --window-size, else null (fit the screen, or last run's size).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     public bool PrintStore { get; private set; }
     public bool Demo { get; private set; }
@@ -156,6 +161,10 @@ public sealed class Options
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
+                case "--window-size":
+                    var size = Value();
+                    o.WindowSize = TetraIsles.Desktop.Hosting.WindowSizing.Parse(size) ?? throw new OptionError($"--window-size wants WIDTHxHEIGHT in pixels, such as 540x960, not '{size}'");
+                    break;
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
@@ -193,6 +202,8 @@ public sealed class Options
             throw new OptionError("--screenshot-frame needs --screenshot PATH");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new OptionError("--screenshot needs the window; leave out --headless");
+        if (o.WindowSize is not null && o.Headless)
+            throw new OptionError("--window-size sizes the window; leave out --headless");
         if (o.FrameStats && o.Headless)
             throw new OptionError("--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)");
         if (o.HeapEvery is not null && !o.Headless)

@@ -43,7 +43,8 @@ public sealed class WindowHost : IDisposable
     public const int StatsWarmupFrames = 60;
 
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
-    public static int Run(GameRuntime runtime, Options options)
+    /// <param name="dataDir">Where the window's size is remembered between runs; without one (the bench) the window keeps the game's own 540 × 960, so figures compare.</param>
+    public static int Run(GameRuntime runtime, Options options, string? dataDir = null)
     {
         // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
         using var display = DisplayProbe.Open(out var problem);
@@ -61,11 +62,15 @@ public sealed class WindowHost : IDisposable
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        if (dataDir is not null || options.WindowSize is not null) FitToScreen(options, dataDir);
         // Esc is the game's back key (it asks before quitting from the home screen), not the window library's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
         var clicks = display.ListenForClicks();
         using var host = new WindowHost(runtime, options);
         host.Loop(clicks);
+        // The size the player left the window at is the next run's, unless it was asked for on the command line.
+        if (dataDir is not null && options.WindowSize is null && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+            WindowSizing.Save(dataDir, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (host.stats is { } stats)
         {
             Log.Notice($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
@@ -78,6 +83,18 @@ public sealed class WindowHost : IDisposable
         }
         // A screenshot asked for and not written is a failed run: whoever asked for it is waiting for the file.
         return host.screenshotFailed ? App.ExitCannotStart : App.ExitOk;
+    }
+
+    /// <summary>Sizes and places the window for the screen it opened on (see <see cref="WindowSizing"/>).</summary>
+    private static void FitToScreen(Options options, string? dataDir)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenW, screenH) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = options.WindowSize ?? WindowSizing.Fit(screenW, screenH, dataDir is null ? null : WindowSizing.Load(dataDir));
+        Raylib.SetWindowSize(w, h);
+        if (screenW <= 0 || screenH <= 0) return;
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + WindowSizing.Top(screenH, h));
     }
 
     private void Loop(QuickClicks? clicks)
