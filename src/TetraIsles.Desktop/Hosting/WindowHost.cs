@@ -62,6 +62,7 @@ public sealed class WindowHost : IDisposable
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        WindowIcon.Set();
         if (dataDir is not null || options.WindowSize is not null) FitToScreen(options, dataDir);
         // Esc is the game's back key (it asks before quitting from the home screen), not the window library's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
