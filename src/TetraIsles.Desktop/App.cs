@@ -62,7 +62,10 @@ public static class App
         using var folderLock = DataFolderLock.TryTake(dataDir);
         if (folderLock is null)
         {
-            stderr.WriteLine($"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir.");
+            var busy = $"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir.";
+            stderr.WriteLine(busy);
+            // Started from a menu, nobody sees the line above: bring the running game's window forward, or say it here.
+            if (!options.Headless && !SecondStart.AskToComeForward(dataDir)) SecondStart.ShowMessage(busy);
             return ExitCannotStart;
         }
         return Play(options, args, dataDir, stdout, stderr);

@@ -27,6 +27,7 @@ public sealed class WindowHost : IDisposable
     private bool screenshotTaken;
     private bool screenshotFailed;
     private long drawTicks;
+    private SecondStart.Listener? raise;
 
     private WindowHost(GameRuntime runtime, Options options)
     {
@@ -67,7 +68,7 @@ public sealed class WindowHost : IDisposable
         // Esc is the game's back key (it asks before quitting from the home screen), not the window library's exit.
         Raylib.SetExitKey(KeyboardKey.Null);
         var clicks = display.ListenForClicks();
-        using var host = new WindowHost(runtime, options);
+        using var host = new WindowHost(runtime, options) { raise = dataDir is null ? null : new SecondStart.Listener(dataDir) };
         host.Loop(clicks);
         // The size the player left the window at is the next run's, unless it was asked for on the command line.
         if (dataDir is not null && options.WindowSize is null && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
@@ -124,6 +125,7 @@ public sealed class WindowHost : IDisposable
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
             sound?.Update(runtime.Audio);
+            raise?.Poll();
             var end = Stopwatch.GetTimestamp();
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
             frame++;
