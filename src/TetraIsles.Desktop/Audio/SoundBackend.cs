@@ -42,9 +42,12 @@ internal sealed unsafe class SoundBackend : IDisposable
         return null;
     }
 
+    private float masterVolume = 1f;
+
     /// <summary>Takes this frame's requests and keeps the loops going.</summary>
     public void Update(AudioSystem audio)
     {
+        if (audio.Volume != masterVolume) Raylib.SetMasterVolume(masterVolume = audio.Volume);
         audio.Drain(Handle);
         finished.Clear();
         foreach (var (source, list) in playing)
