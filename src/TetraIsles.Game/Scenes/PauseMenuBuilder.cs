@@ -64,18 +64,9 @@ public static class PauseMenuBuilder
     /// <summary>A round button with the two bars of a pause sign, for a scene's play screen.</summary>
     public static Button PauseButton(Transform parent, UiPalette palette, Vector2 anchor, Vector2 position, PauseMenu menu)
     {
-        var rt = UiKit.Group(parent, "PauseButton", anchor, position, new Vector2(64f, 64f));
-        var rim = rt.GameObject.AddComponent<Image>();
-        rim.Sprite = "circle";
-        rim.Color = palette.BannerEdge;
-        var button = rt.GameObject.AddComponent<Button>();
-        var face = UiKit.Fill(rt.Transform, "Face", 0, 0, 0, 5);
-        var faceImage = face.GameObject.AddComponent<Image>();
-        faceImage.Sprite = "circle";
-        faceImage.Color = palette.Banner;
-        faceImage.RaycastTarget = false;
-        UiKit.Icon(face.Transform, "Bar", "rect", palette.Text, UiKit.Center, new Vector2(-8f, 0f), new Vector2(9f, 26f));
-        UiKit.Icon(face.Transform, "Bar2", "rect", palette.Text, UiKit.Center, new Vector2(8f, 0f), new Vector2(9f, 26f));
+        var (button, face) = UiKit.RoundButton(parent, "PauseButton", palette.BannerEdge, palette.Banner, anchor, position, 64f);
+        UiKit.Icon(face, "Bar", "rect", palette.Text, UiKit.Center, new Vector2(-8f, 0f), new Vector2(9f, 26f));
+        UiKit.Icon(face, "Bar2", "rect", palette.Text, UiKit.Center, new Vector2(8f, 0f), new Vector2(9f, 26f));
         button.OnClick.AddListener(() => menu.Pause("the pause button was pressed"));
         menu.pauseButton = button;
         return button;

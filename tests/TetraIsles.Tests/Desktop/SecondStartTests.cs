@@ -1,4 +1,3 @@
-using System.Globalization;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Tests.Support;
 using Xunit;
@@ -78,10 +77,7 @@ public sealed class SecondStartTests : IDisposable
     private string Run(params string[] lines)
     {
         Directory.CreateDirectory(dir);
-        var server = Random.Shared.Next(200, 9000).ToString(CultureInfo.InvariantCulture);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var (code, stdout, stderr) = Executable.RunProgram(VirtualDisplayFactAttribute.XvfbRun!,
-            ["-a", "-n", server, "-s", "-screen 0 1280x1024x24", "bash", "-c", string.Join('\n', lines), dotnet], Timeout);
+        var (code, stdout, stderr) = Executable.RunOnVirtualDisplay("1280x1024", string.Join('\n', lines), Timeout);
         Assert.True(code == 0 || code == 143, $"exit {code}\n{stdout}\n{stderr}");
         return stdout;
     }

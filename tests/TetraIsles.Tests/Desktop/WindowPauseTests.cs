@@ -32,10 +32,7 @@ public sealed class WindowPauseTests : IDisposable
             "done",
             $"\"{xdotool}\" windowfocus \"$(\"{xdotool}\" search --maxdepth 0 '')\"",
             "wait $game");
-        var server = Random.Shared.Next(200, 9000).ToString(CultureInfo.InvariantCulture);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var (code, stdout, stderr) = Executable.RunProgram(VirtualDisplayFactAttribute.XvfbRun!,
-            ["-a", "-n", server, "-s", "-screen 0 540x960x24", "bash", "-c", script, dotnet], Timeout);
+        var (code, stdout, stderr) = Executable.RunOnVirtualDisplay("540x960", script, Timeout);
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         var lines = File.ReadAllLines(log);

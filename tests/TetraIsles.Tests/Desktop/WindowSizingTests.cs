@@ -1,4 +1,3 @@
-using System.Globalization;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Tests.Support;
 using Xunit;
@@ -65,12 +64,7 @@ public sealed class WindowSizingTests : IDisposable
     }
 
     private static (int Code, string Stdout, string Stderr) RunOnScreen(string screen, params string[] args)
-    {
-        var server = Random.Shared.Next(200, 9000).ToString(CultureInfo.InvariantCulture);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        return Executable.RunProgram(VirtualDisplayFactAttribute.XvfbRun!,
-            ["-a", "-n", server, "-s", $"-screen 0 {screen}x24", dotnet, Executable.Path, .. args], Timeout);
-    }
+        => Executable.RunOnVirtualDisplay(screen, $"\"$0\" \"{Executable.Path}\" {string.Join(' ', args.Select(a => $"\"{a}\""))}", Timeout);
 
     /// <summary>A PNG's width and height, from its header.</summary>
     private static (int, int) PngSize(string png)

@@ -148,6 +148,26 @@ public sealed class BackAndPauseTests
         Assert.Contains("Paused: the window lost focus", host.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_the_win_and_loss_screens_Esc_leaves_the_choice_to_their_buttons(bool won)
+    {
+        using var race = SceneHost.Screens();
+        race.Tap(race.Button("StartButton"));
+        if (won) race.Win();
+        else race.Lose();
+        var screen = won ? race.Success.GameObject : race.GameOver.GameObject;
+        Assert.True(screen.ActiveInHierarchy);
+
+        Press(race.Host, Key.Escape);
+
+        // Neither a question nor a pause over a result: its own buttons say where to go next.
+        Assert.True(screen.ActiveInHierarchy);
+        Assert.False(Menu.IsAsking || Menu.IsPaused);
+        Assert.False(race.Host.Runtime.QuitRequested);
+    }
+
     [Fact]
     public void On_the_island_Esc_closes_the_map_then_goes_to_the_race()
     {

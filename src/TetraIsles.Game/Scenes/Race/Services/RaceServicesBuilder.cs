@@ -314,17 +314,8 @@ public static class RaceServicesBuilder
     private static Button GearButton(Transform homeCanvas, GameContent content, Action open)
     {
         var palette = content.Palette;
-        var rt = UiKit.Group(homeCanvas, "SettingsButton", UiKit.TopLeft, new Vector2(18f, 22f), new Vector2(70f, 70f));
-        var rim = rt.GameObject.AddComponent<Image>();
-        rim.Sprite = "circle";
-        rim.Color = palette.BannerEdge;
-        var button = rt.GameObject.AddComponent<Button>();
-        var face = UiKit.Fill(rt.Transform, "Face", 0, 0, 0, 5);
-        var faceImage = face.GameObject.AddComponent<Image>();
-        faceImage.Sprite = "circle";
-        faceImage.Color = palette.Banner;
-        faceImage.RaycastTarget = false;
-        var gear = UiKit.Group(face.Transform, "Gear", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
+        var (button, face) = UiKit.RoundButton(homeCanvas, "SettingsButton", palette.BannerEdge, palette.Banner, UiKit.TopLeft, new Vector2(18f, 22f), 70f);
+        var gear = UiKit.Group(face, "Gear", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
