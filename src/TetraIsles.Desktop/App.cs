@@ -91,7 +91,8 @@ public static class App
     private static int Play(Options options, IReadOnlyList<string> args, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         using var logFile = OpenLogFile(dataDir, stderr);
-        var sinks = new List<ILogSink> { new TerminalLogSink(stdout, stderr, options.Verbose) };
+        // Without a log file the terminal is the only log there is, so it shows all of it.
+        var sinks = new List<ILogSink> { new TerminalLogSink(stdout, stderr, options.Verbose || logFile is null) };
         if (logFile is not null) sinks.Add(logFile);
         // Lines from before the game's clock exists (the header, opening the save) are stamped with its start.
         void Write(LogKind kind, string line)

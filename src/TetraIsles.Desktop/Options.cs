@@ -12,7 +12,8 @@ public sealed class Options
     public const string Usage = """
         Usage: TetraIsles [options]
 
-        Plays the game in a 540 x 960 portrait window (resizable). The mouse is the finger, the wheel is the pinch.
+        Plays the game in a portrait window as large as fits the screen (resizable; F11: full screen). The mouse is
+        the finger, the wheel is the pinch; Esc goes back, P pauses.
 
         Running:
           --headless              no window: frames run back to back, each one 1/target-fps of game and real time

@@ -4,8 +4,8 @@ namespace TetraIsles.Desktop.Hosting;
 
 /// <summary>
 /// The log as the person at the terminal wants it. Quiet (the default): only the lines meant for them, as plain
-/// text, notices on standard output and warnings and errors on standard error; the game's diagnostic chatter stays
-/// in game.log. Verbose: every line on standard output, stamped as game.log has it.
+/// text; the game's diagnostic chatter stays in game.log. Verbose: every line, stamped as game.log has it. Either
+/// way warnings and errors go to standard error, everything else to standard output.
 /// </summary>
 public sealed class TerminalLogSink(TextWriter stdout, TextWriter stderr, bool verbose) : ILogSink
 {
@@ -13,20 +13,9 @@ public sealed class TerminalLogSink(TextWriter stdout, TextWriter stderr, bool v
 
     public void Write(LogEntry entry)
     {
-        if (verbose)
-        {
-            stdout.WriteLine(entry.Stamped);
-            stdout.Flush();
-            return;
-        }
-        var writer = entry.Kind switch
-        {
-            LogKind.Notice => stdout,
-            LogKind.Warning or LogKind.Error => stderr,
-            _ => null,
-        };
-        if (writer is null) return;
-        writer.WriteLine(entry.Text);
+        if (!verbose && entry.Kind == LogKind.Diagnostic) return;
+        var writer = entry.Kind is LogKind.Warning or LogKind.Error ? stderr : stdout;
+        writer.WriteLine(verbose ? entry.Stamped : entry.Text);
         writer.Flush();
     }
 }

@@ -124,7 +124,7 @@ public sealed class WindowHost : IDisposable
             runtime.RunFrame(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime());
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
-            sound?.Update(runtime.Audio);
+            sound?.Update(runtime.Audio, runtime.Paused);
             raise?.Poll();
             var end = Stopwatch.GetTimestamp();
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);

@@ -28,7 +28,8 @@ public sealed partial class QuietTerminalTests : IDisposable
     [InlineData(false, LogKind.Warning, "", "line\n")]
     [InlineData(false, LogKind.Error, "", "line\n")]
     [InlineData(true, LogKind.Diagnostic, "0:00:01.500 line\n", "")]
-    [InlineData(true, LogKind.Warning, "0:00:01.500 line\n", "")]
+    [InlineData(true, LogKind.Notice, "0:00:01.500 line\n", "")]
+    [InlineData(true, LogKind.Warning, "", "0:00:01.500 line\n")]
     public void The_terminal_shows_notices_warnings_and_errors_unless_it_echoes_the_whole_log(bool verbose, LogKind kind, string stdout, string stderr)
     {
         var output = new StringWriter { NewLine = "\n" };

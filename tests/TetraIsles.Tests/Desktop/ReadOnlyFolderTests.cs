@@ -49,8 +49,9 @@ public sealed class ReadOnlyFolderTests : IDisposable
         var (code, stdout, stderr) = ReadOnlyFolder.Run(dir, Timeout, "--headless", "--frames", "60", "--data-dir", dir);
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        // No game.log can be made here, so the terminal has the whole log, stamped: the warning is on standard error.
         var notice = Assert.Single(stderr.Split('\n'), l => l.Contains("save.db"));
-        Assert.StartsWith($"Save file {save} is damaged (", notice);
+        Assert.StartsWith($"0:00:00.000 Save file {save} is damaged (", notice);
         Assert.EndsWith("cannot be moved aside (the file or its folder is read-only); started with fresh progress, which will not be kept.", notice);
         Assert.Equal(before, File.ReadAllBytes(save));
         Assert.Equal([save], Directory.GetFileSystemEntries(dir));
