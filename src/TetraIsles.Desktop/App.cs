@@ -25,9 +25,8 @@ public static class App
         }
         catch (OptionError e)
         {
-            stderr.WriteLine($"TetraIsles: {e.Message}");
-            stderr.WriteLine();
-            stderr.Write(Options.Usage);
+            // One line a person can act on; the whole usage would bury it.
+            stderr.WriteLine($"TetraIsles: {e.Message}; try --help");
             return ExitBadCommandLine;
         }
         if (options.Help)
@@ -55,13 +54,24 @@ public static class App
             return ExitCannotStart;
         }
 
+        if (DataFolder.Unusable(dataDir) is { } unusable)
+        {
+            stderr.WriteLine($"TetraIsles: cannot use the data folder {dataDir}: {unusable}.");
+            return ExitCannotStart;
+        }
+
         if (options.PrintStore) return PrintStore(dataDir, stdout, stderr);
 
         // One game per data folder: a second copy would tear the log and overwrite the other's progress. Reading
-        // the save (--print-store) needs no lock.
-        using var folderLock = DataFolderLock.TryTake(dataDir);
+        // the save (--print-store) needs no lock. A lock that cannot be taken for sure is no lock to play under.
+        using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
         if (folderLock is null)
         {
+            if (lockProblem is not null)
+            {
+                stderr.WriteLine($"TetraIsles: cannot lock the data folder {dataDir}: {lockProblem}; without the lock a second copy could play on it too, so the game does not start.");
+                return ExitCannotStart;
+            }
             var busy = $"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir.";
             stderr.WriteLine(busy);
             // Started from a menu, nobody sees the line above: bring the running game's window forward, or say it here.
@@ -79,12 +89,14 @@ public static class App
     {
         var path = Path.Combine(dataDir, DataFolder.SaveFile);
         if (!File.Exists(path)) return ExitOk;
-        if (!SqliteStore.TryReadEntries(path, out var entries, out var problem))
+        if (!SqliteStore.TryReadEntries(path, out var entries, out var leftOut, out var problem))
         {
             stderr.WriteLine($"TetraIsles: cannot read the save {path} ({problem}).");
             return ExitCannotStart;
         }
         foreach (var (key, value) in entries) stdout.WriteLine($"{Escape(key)}\t{Escape(value)}");
+        if (leftOut.Count > 0)
+            stderr.WriteLine($"TetraIsles: left out {leftOut.Count} saved {(leftOut.Count == 1 ? "entry" : "entries")} that hold no value: {Escape(string.Join(", ", leftOut.Take(10)))}{(leftOut.Count > 10 ? $" and {leftOut.Count - 10} more" : "")}.");
         return ExitOk;
     }
 
@@ -107,7 +119,7 @@ public static class App
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
         Write(LogKind.Notice, GameVersion.Header(seed, args));
         var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile),
-            line => Write(LogKind.Warning, line), line => Write(LogKind.Diagnostic, line)));
+            line => Write(LogKind.Warning, line), GameSetup.CheckSavedValue, line => Write(LogKind.Diagnostic, line)));
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
         // A headless run keeps its own local time (from the machine's, or the one asked for) moving with its frames.
@@ -116,8 +128,10 @@ public static class App
         Log.Notice($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
         // Level events and balance changes share one clock; headless, it runs with the frames (play time).
         var utc = options.Headless ? HeadlessUtcClock.Start(runtime) : static () => DateTime.UtcNow;
-        runtime.Services.Set<IAnalyticsSink>(new JsonlAnalyticsSink(dataDir, utc));
-        store.BalanceChanged += new JsonlBalanceLog(dataDir, utc).Write;
+        // Events and balance lines share one file, and so one notice when it cannot be written.
+        var analytics = new JsonlAnalyticsSink(dataDir, utc);
+        runtime.Services.Set<IAnalyticsSink>(analytics);
+        store.BalanceChanged += new JsonlBalanceLog(analytics.File, utc).Write;
 
         try
         {

@@ -20,8 +20,8 @@ public sealed class Options
           --frames N              stop after N frames (N >= 1), with or without a window
           --scene N               start in scene N: 0 race, 1 island, 2 attack (default 0)
           --seed N                random seed (default 12345 headless, from the clock in a window; logged at start)
-          --data-dir DIR          folder of save.db and game.log (default: $TETRAISLES_DATA_DIR, else the per-user
-                                  data folder, e.g. ~/.local/share/TetraIsles)
+          --data-dir DIR          folder of save.db, game.log and analytics.jsonl (default: $TETRAISLES_DATA_DIR,
+                                  else the per-user data folder, e.g. ~/.local/share/TetraIsles)
           --screenshot PATH       write a PNG of the window at the frame below, then go on
           --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
           --window-size WxH       open the window at W x H pixels (default: the largest portrait size that fits the
@@ -37,11 +37,14 @@ public sealed class Options
           --help                  show this text and exit
 
         Game:
-          --level N               jump to level N at start (N >= 0; 0 keeps the saved progress)
-          --autostart             start playing at once, without the start tap
-          --autoplay              let the player's side play itself
-          --mute                  no sound
-          --ads on|off            show adverts or leave them out (default on)
+          --level N               start the race at level N as if typed in, the tutorial marked done (N >= 0;
+                                  0 keeps the saved progress)
+          --autostart             press the start button one second after the race opens
+          --autoplay              let the player's side play the whole game itself, by taps and drags: race,
+                                  island, attack
+          --mute                  start with all sound and music off (vibration stays on); the saved sound setting
+                                  is kept, and the sound toggle turns sound back on
+          --ads on|off            show the built-in house adverts or leave adverts out (default on)
           --font PATH             TrueType font for all text (default: a font found on the system)
           --time-of-day HH:MM:SS  the local time of day at start (default: the machine's); it runs on from there
 
@@ -133,7 +136,14 @@ public sealed class Options
                 if (v is null)
                 {
                     if (i + 1 >= args.Count) throw new OptionError($"{name} needs a value");
+                    // "--data-dir --headless" means a forgotten folder, not a folder named "--headless".
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new OptionError($"{name} needs a value (the next argument '{args[i + 1]}' is an option)");
                     v = args[++i];
+                }
+                else if (v.StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new OptionError($"{name} needs a value (the value '{v}' looks like an option)");
                 }
                 if (string.IsNullOrWhiteSpace(v)) throw new OptionError($"{name} needs a value");
                 return v;

@@ -52,11 +52,11 @@ public sealed class ReadingTests : IDisposable
         File.WriteAllLines(Path.Combine(dir, "game.log"), ["0:00:01.250 tut", "0:12:03.017 Exception in drawing: IOException: gone", "0:12:04.000 Stopped after 10 frames."]);
 
         Assert.Equal(new[] { "2 exception(s) in game.log, the first: Exception in Update of Player: NullReferenceException: boom" },
-            GameRunner.LogProblems(dir));
+            GameRunner.LogProblems(GameRunner.LogLines(dir)));
         File.Delete(Path.Combine(dir, "game.log.1"));
         Assert.Equal(new[] { "1 exception(s) in game.log, the first: Exception in drawing: IOException: gone" },
-            GameRunner.LogProblems(dir));
+            GameRunner.LogProblems(GameRunner.LogLines(dir)));
         File.WriteAllLines(Path.Combine(dir, "game.log"), ["0:00:00.016 tut"]);
-        Assert.Empty(GameRunner.LogProblems(dir));
+        Assert.Empty(GameRunner.LogProblems(GameRunner.LogLines(dir)));
     }
 }

@@ -61,10 +61,10 @@ public sealed class IslandExecutableTests : IDisposable
     [Theory]
     [InlineData("25:00:00")]
     [InlineData("10:00")]
-    public void A_bad_time_of_day_is_exit_code_2_with_the_usage(string value)
+    public void A_bad_time_of_day_is_exit_code_2_with_one_line_pointing_to_help(string value)
     {
         var (code, _, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--time-of-day", value, "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains("Usage:", stderr);
+        Assert.Equal($"TetraIsles: --time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '{value}'; try --help", stderr.TrimEnd());
     }
 }

@@ -90,6 +90,7 @@ public static class IslandSceneBuilder
 
         if (options.AutoPlay)
         {
+            AutoFinger.Ensure();
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
             finger.screens = screens;
