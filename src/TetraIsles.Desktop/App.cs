@@ -36,6 +36,11 @@ public static class App
             stdout.Write(Options.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine($"TetraIsles {GameVersion.Text}");
+            return ExitOk;
+        }
 
         if (options.ReplayPath is not null) return ReplayRunner.Run(options, stdout, stderr);
 
@@ -67,12 +72,18 @@ public static class App
         using var folderLock = DataFolderLock.TryTake(dataDir, out var lockProblem);
         if (folderLock is null)
         {
-            stderr.WriteLine(lockProblem is null
-                ? $"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir."
-                : $"TetraIsles: cannot lock the data folder {dataDir}: {lockProblem}; without the lock a second copy could play on it too, so the game does not start.");
+            if (lockProblem is not null)
+            {
+                stderr.WriteLine($"TetraIsles: cannot lock the data folder {dataDir}: {lockProblem}; without the lock a second copy could play on it too, so the game does not start.");
+                return ExitCannotStart;
+            }
+            var busy = $"TetraIsles: the data folder {dataDir} is in use by another copy of the game; close that one first, or give this one its own --data-dir.";
+            stderr.WriteLine(busy);
+            // Started from a menu, nobody sees the line above: bring the running game's window forward, or say it here.
+            if (!options.Headless && !SecondStart.AskToComeForward(dataDir)) SecondStart.ShowMessage(busy);
             return ExitCannotStart;
         }
-        return Play(options, dataDir, stdout, stderr);
+        return Play(options, args, dataDir, stdout, stderr);
     }
 
     /// <summary>
@@ -94,31 +105,36 @@ public static class App
         return ExitOk;
     }
 
-    private static int Play(Options options, string dataDir, TextWriter stdout, TextWriter stderr)
+    private static int Play(Options options, IReadOnlyList<string> args, string dataDir, TextWriter stdout, TextWriter stderr)
     {
         using var logFile = OpenLogFile(dataDir, stderr);
-        var sinks = new List<ILogSink> { new TextWriterLogSink(stdout) };
+        // Without a log file the terminal is the only log there is, so it shows all of it.
+        var sinks = new List<ILogSink> { new TerminalLogSink(stdout, stderr, options.Verbose || logFile is null) };
         if (logFile is not null) sinks.Add(logFile);
-        void Write(string line)
+        // Lines from before the game's clock exists (the header, opening the save) are stamped with its start.
+        void Write(LogKind kind, string line)
         {
             foreach (var sink in sinks)
             {
-                try { sink.Write(line); }
+                try { sink.Write(new LogEntry(0, kind, line)); }
                 catch (IOException) { /* a full disk must not stop the game */ }
             }
         }
 
-        var saved = SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile), Write, GameSetup.CheckSavedValue);
-        var store = new BalanceWatchStore(saved);
         var seed = options.SeedOr(Environment.TickCount & int.MaxValue);
+        Write(LogKind.Notice, GameVersion.Header(seed, args));
+        var saved = SqliteStore.Open(Path.Combine(dataDir, DataFolder.SaveFile),
+            line => Write(LogKind.Warning, line), GameSetup.CheckSavedValue, line => Write(LogKind.Diagnostic, line));
+        var store = new BalanceWatchStore(saved);
         using var runtime = new GameRuntime(store, seed);
         foreach (var sink in sinks) runtime.AddLogSink(sink);
         // The local time runs with the game's frames, so a session can be played again: headless from a fixed time
         // of day (nothing of the machine's), in a window from the machine's time at start.
         runtime.LocalTime.Run(options.TimeOfDay ?? (options.Headless ? LocalClock.HeadlessStart : DateTime.Now.TimeOfDay), () => runtime.Clock.RealTime);
-        Log.Write($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
+        Log.Notice($"TetraIsles: data folder {dataDir}, seed {seed}, {(options.Headless ? "headless" : "window")}");
         using var session = options.Headless || options.Demo ? null : RecordingSession.Start(runtime, dataDir, saved, options, seed);
-        using var guard = ExitGuard.Install(runtime, Write, stderr, () => BugReport.Write(dataDir, runtime.Store.Entries(), session?.Path, DateTime.Now));
+        // The guard's lines go to the log file; a crash also gets its own single line on stderr from the guard.
+        using var guard = ExitGuard.Install(runtime, line => runtime.WriteLog(line), stderr, () => BugReport.Write(dataDir, runtime.Store.Entries(), session?.Path, DateTime.Now));
         // Level events and balance changes share one clock; headless, it runs with the frames (play time).
         var utc = options.Headless ? HeadlessUtcClock.Start(runtime) : static () => DateTime.UtcNow;
         // Events and balance lines share one file, and so one notice when it cannot be written.
@@ -164,7 +180,7 @@ public static class App
             }
             else
             {
-                code = WindowHost.Run(runtime, options, session);
+                code = WindowHost.Run(runtime, options, dataDir, session);
                 session?.Finish();
             }
             guard.ReportStop();

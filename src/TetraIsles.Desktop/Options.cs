@@ -12,7 +12,8 @@ public sealed class Options
     public const string Usage = """
         Usage: TetraIsles [options]
 
-        Plays the game in a 540 x 960 portrait window (resizable). The mouse is the finger, the wheel is the pinch.
+        Plays the game in a portrait window as large as fits the screen (resizable; F11: full screen). The mouse is
+        the finger, the wheel is the pinch; Esc goes back, P pauses.
 
         Running:
           --headless              no window: frames run back to back, each one 1/target-fps of game and real time
@@ -23,6 +24,8 @@ public sealed class Options
                                   else the per-user data folder, e.g. ~/.local/share/TetraIsles)
           --screenshot PATH       write a PNG of the window at the frame below, then go on
           --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
+          --window-size WxH       open the window at W x H pixels (default: the largest portrait size that fits the
+                                  screen, or the size it was left at last time; that one is not remembered)
           --print-store           print every saved key, sorted, as key<TAB>value lines, and exit
           --replay FILE           play a recorded session again (from the data folder's replays/) in a fresh
                                   temporary data folder, and say whether it played out the same; with --headless
@@ -33,6 +36,8 @@ public sealed class Options
                                   time (update and drawing apart) and the draw calls per frame
           --heap-every N          headless: every N frames, collect all garbage and log the live heap, the bytes
                                   allocated so far and the process's memory (for long soaks)
+          --verbose               echo every line of game.log on standard output, time stamps and all
+          --version               print the version and exit
           --help                  show this text and exit
 
         Game:
@@ -54,6 +59,12 @@ public sealed class Options
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>Echo the whole log at the terminal, not just the lines meant for a person.</summary>
+    public bool Verbose { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public int Scene { get; private set; }
@@ -63,6 +74,9 @@ public sealed class Options
 
     /// <summary>The frame asked for with --screenshot-frame; see <see cref="EffectiveScreenshotFrame"/>.</summary>
     public int? ScreenshotFrame { get; private set; }
+
+    /// <summary>The window's size asked for with --window-size, else null (fit the screen, or last run's size).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
 
     public bool PrintStore { get; private set; }
 
@@ -103,6 +117,11 @@ public sealed class Options
         if (args.Any(a => a is "--help" or "-h"))
         {
             o.Help = true;
+            return o;
+        }
+        if (args.Any(a => a is "--version"))
+        {
+            o.Version = true;
             return o;
         }
 
@@ -165,11 +184,16 @@ public sealed class Options
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
+                case "--window-size":
+                    var size = Value();
+                    o.WindowSize = TetraIsles.Desktop.Hosting.WindowSizing.Parse(size) ?? throw new OptionError($"--window-size wants WIDTHxHEIGHT in pixels, such as 540x960, not '{size}'");
+                    break;
                 case "--print-store": o.PrintStore = Flag(); break;
                 case "--replay": o.ReplayPath = Value(); break;
                 case "--report": o.Report = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
+                case "--verbose": o.Verbose = Flag(); break;
                 case "--heap-every": o.HeapEvery = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
                 case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
@@ -207,6 +231,8 @@ public sealed class Options
             throw new OptionError("--screenshot-frame needs --screenshot PATH");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new OptionError("--screenshot needs the window; leave out --headless");
+        if (o.WindowSize is not null && o.Headless)
+            throw new OptionError("--window-size sizes the window; leave out --headless");
         if (o.FrameStats && o.Headless)
             throw new OptionError("--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)");
         if (o.HeapEvery is not null && !o.Headless)

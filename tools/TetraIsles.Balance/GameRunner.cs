@@ -72,12 +72,13 @@ public sealed class GameRunner(IGameLauncher launcher, int frames, string timeOf
         return new GameRefusedException($"the game refused its command line (it says: {said}); nothing was played");
     }
 
-    /// <summary>The game's log, the rolled-over old part first.</summary>
+    /// <summary>The game's log, the rolled-over old part first, without the lines' time stamps.</summary>
     internal static IReadOnlyList<string> LogLines(string dataDir)
         => new[] { "game.log.1", "game.log" }
             .Select(f => Path.Combine(dataDir, f))
             .Where(File.Exists)
             .SelectMany(File.ReadLines)
+            .Select(l => Stamp.Replace(l, "", 1))
             .ToList();
 
     /// <summary>Exceptions the game caught and logged.</summary>
@@ -86,6 +87,9 @@ public sealed class GameRunner(IGameLauncher launcher, int frames, string timeOf
         var lines = log.Where(l => l.StartsWith("Exception in ", StringComparison.Ordinal)).ToList();
         if (lines.Count > 0) yield return $"{lines.Count} exception(s) in game.log, the first: {lines[0]}";
     }
+
+    /// <summary>The run time the game puts before each log line (h:mm:ss.fff and a space); the readers see the lines without it.</summary>
+    private static readonly System.Text.RegularExpressions.Regex Stamp = new(@"^\d+:\d\d:\d\d\.\d\d\d ");
 
     /// <summary>The last balance line of each currency and the save must agree, or its curve misses a change.</summary>
     internal static IEnumerable<string> BalanceMismatch(IReadOnlyList<AnalyticsEvent> events, IReadOnlyDictionary<string, string> store)

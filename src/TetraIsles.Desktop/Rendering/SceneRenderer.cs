@@ -60,14 +60,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(TextMesh Label, Vector2 Screen, float Height, float Depth)> labels = new();
     private readonly List<(MeshData, SceneShader.Program)> idleCustom = new();
 
-    public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> log)
+    /// <param name="warn">Where to say what the renderer has to do without (a font that would not load, the shader).</param>
+    public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> warn)
     {
         this.runtime = runtime;
-        fonts = FontLibrary.Load(fontOption, log);
+        fonts = FontLibrary.Load(fontOption, warn);
         ui = new UiRenderer(fonts);
         for (var i = 0; i < shapeLists.Length; i++) shapeLists[i] = new InstanceList();
-        log($"Font: {fonts.Source}");
-        if (!shader.Valid) log("The scene shader did not compile; the world is left undrawn.");
+        TetraIsles.Engine.Core.Log.Write($"Font: {fonts.Source}");
+        if (!shader.Valid) warn("The scene shader did not compile; the world is left undrawn.");
     }
 
     /// <summary>3D draw calls of the last frame (the interface goes through raylib's own batch on top).</summary>

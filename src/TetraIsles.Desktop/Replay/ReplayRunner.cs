@@ -81,7 +81,7 @@ internal static class ReplayRunner
         }
         else
         {
-            var code = WindowHost.Run(runtime, options, new PlaybackSession(playback));
+            var code = WindowHost.Run(runtime, options, null, new PlaybackSession(playback));
             if (code != App.ExitOk) return code;
             // Closed before its end: what was played is still worth its verdict.
         }

@@ -68,6 +68,7 @@ public sealed class SqliteStore : MemoryStore
 
     private readonly string path;
     private readonly Action<string> log;
+    private readonly Action<string> note;
     private readonly Func<DateTime> now;
     private readonly Func<string, StoredValue, string?>? check;
 
@@ -82,11 +83,12 @@ public sealed class SqliteStore : MemoryStore
     private bool rewriteAll;
     private bool disposed;
 
-    private SqliteStore(string path, Action<string> log, Func<DateTime> now, Func<string, StoredValue, string?>? check)
+    private SqliteStore(string path, Action<string> log, Action<string>? note, Func<DateTime> now, Func<string, StoredValue, string?>? check)
     {
         this.path = path;
         // One line per remark, always: SQLite's own reports (a damaged file's check) may hold line breaks.
         this.log = line => log(OneLine(line));
+        this.note = note is null ? this.log : line => note(OneLine(line));
         this.now = now;
         this.check = check;
     }
@@ -94,21 +96,22 @@ public sealed class SqliteStore : MemoryStore
     /// <summary>
     /// Opens the save file at <paramref name="path"/> (the file itself, normally
     /// <c>&lt;data folder&gt;/save.db</c>), creating it and its folder when missing, and loads every entry.
-    /// Never throws for a bad or unreadable file; <paramref name="log"/> receives one line saying what was done.
+    /// Never throws for a bad or unreadable file; <paramref name="log"/> receives one line saying what went wrong,
+    /// and <paramref name="note"/> (else <paramref name="log"/> too) the routine news of a file created or found empty.
     /// <paramref name="check"/>, when given, judges each entry read (the key and its value) and returns why it is no
     /// value the game can use there (an integer key holding text), or null; such entries are left out as unreadable
     /// ones are, and <see cref="MemoryStore.WasSkipped"/> tells them.
     /// </summary>
-    public static SqliteStore Open(string path, Action<string> log, Func<string, StoredValue, string?>? check = null)
-        => Open(path, log, () => DateTime.Now, check);
+    public static SqliteStore Open(string path, Action<string> log, Func<string, StoredValue, string?>? check = null, Action<string>? note = null)
+        => Open(path, log, () => DateTime.Now, check, note);
 
-    /// <summary>As <see cref="Open(string, Action{string}, Func{string, StoredValue, string?})"/>, with the clock that names moved-aside files.</summary>
-    internal static SqliteStore Open(string path, Action<string> log, Func<DateTime> now, Func<string, StoredValue, string?>? check = null)
+    /// <summary>As <see cref="Open(string, Action{string}, Func{string, StoredValue, string?}, Action{string})"/>, with the clock that names moved-aside files.</summary>
+    internal static SqliteStore Open(string path, Action<string> log, Func<DateTime> now, Func<string, StoredValue, string?>? check = null, Action<string>? note = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(now);
-        var store = new SqliteStore(Path.GetFullPath(path), log, now, check);
+        var store = new SqliteStore(Path.GetFullPath(path), log, note, now, check);
         bool existed = Path.Exists(store.path);
         store.SayWhatTheLogDrops();
         if (store.Attach(loadEntries: true, out string? problem)) return store;
@@ -332,11 +335,11 @@ public sealed class SqliteStore : MemoryStore
             }
             else if (fresh && empty && loadEntries)
             {
-                log($"Save file {path} was empty; started with fresh progress in it.");
+                note($"Save file {path} was empty; started with fresh progress in it.");
             }
             else if (fresh && !existed && loadEntries)
             {
-                log($"Created save file {path}.");
+                note($"Created save file {path}.");
             }
 
             Execute(conn, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
@@ -623,7 +626,7 @@ public sealed class SqliteStore : MemoryStore
     private void Recovered()
     {
         if (failedCommits == 0) return;
-        log($"Saving to {path} works again after {failedCommits} failed attempts.");
+        note($"Saving to {path} works again after {failedCommits} failed attempts.");
         failedCommits = 0;
     }
 

@@ -149,6 +149,9 @@ public static class PrefKeys
     /// <summary>0 or absent = vibration on, 1 = vibration off.</summary>
     public const string IsVibrateOn = "IsVibrateOn";
 
+    /// <summary>The sound's loudness in percent, 0 to 100; absent = 100. Set with the settings panel's slider.</summary>
+    public const string SoundVolume = "SoundVolume";
+
     // App launches.
 
     /// <summary>Number of app launches.</summary>

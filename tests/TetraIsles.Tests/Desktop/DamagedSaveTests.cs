@@ -51,7 +51,8 @@ public sealed class DamagedSaveTests : IDisposable
         var (code, stdout, stderr) = Play();
 
         Assert.True(code == 0, $"{kind}: exit {code}\n{stdout}\n{stderr}");
-        var line = Assert.Single(stdout.Split('\n'), l => l.Contains("left out"));
+        // What the save had to do without is a warning: on standard error.
+        var line = Assert.Single(stderr.Split('\n'), l => l.Contains("left out"));
         Assert.Equal($"Save file {Save}: left out 1 entry that holds no value the game can read, and kept every other: {named}.", line.TrimEnd());
         Assert.DoesNotContain("Exception", stdout + stderr);
         Assert.Empty(Directory.GetFiles(Dir, "*.corrupt-*"));
@@ -71,10 +72,10 @@ public sealed class DamagedSaveTests : IDisposable
         var (code, stdout, stderr) = Play();
 
         Assert.True(code == 0, $"{kind}: exit {code}\n{stdout}\n{stderr}");
-        var line = Assert.Single(stdout.Split('\n'), l => l.Contains(DataFolder.SaveFile));
+        var line = Assert.Single(stderr.Split('\n'), l => l.Contains(DataFolder.SaveFile));
         Assert.StartsWith($"Save file {Save} {said}", line);
         Assert.Contains("moved it to", line);
-        Assert.DoesNotContain("can be read but not written", stdout);
+        Assert.DoesNotContain("can be read but not written", stdout + stderr);
         Assert.Equal(original, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Dir, "*.corrupt-*"))));
         // The fresh save keeps this session's progress.
         Assert.Equal("1", Store()[PrefKeys.Times]);
@@ -104,7 +105,7 @@ public sealed class DamagedSaveTests : IDisposable
         var (code, stdout, stderr) = Play();
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        var line = Assert.Single(stdout.Split('\n'), l => l.Contains("write-ahead log"));
+        var line = Assert.Single(stderr.Split('\n'), l => l.Contains("write-ahead log"));
         Assert.StartsWith($"Save file {Save}: 1 frame of its write-ahead log failed its checksum", line);
         Assert.Equal("14", Store()[PrefKeys.LvlDisplay]);
         Assert.Single(Directory.GetFiles(Dir, "*-wal.corrupt-*"));

@@ -83,7 +83,8 @@ public sealed class ExitGuardTests : IDisposable
 
         Assert.True(code == exitCode, $"exit {code}\n{stderr}");
         Assert.Equal("", stderr);
-        var lines = File.ReadAllLines(Path.Combine(dir, "game.log"));
+        // Each line of the file carries the run's time stamp before its words.
+        var lines = File.ReadAllLines(Path.Combine(dir, "game.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
         Assert.Equal($"TetraIsles stopped by {words}; progress saved.", lines[^1]);
         Assert.Single(lines, l => l.StartsWith("TetraIsles stopped", StringComparison.Ordinal));
         var (printed, store, _) = Executable.Run(Patience, "--print-store", "--data-dir", dir);

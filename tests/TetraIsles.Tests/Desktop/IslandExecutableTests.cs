@@ -43,7 +43,8 @@ public sealed class IslandExecutableTests : IDisposable
     [Fact]
     public void A_self_playing_run_finishes_the_tutorial_and_sends_the_bus_and_an_hour_later_the_buildings_are_full()
     {
-        var (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "15000", "--time-of-day", "10:00:00", "--data-dir", dir);
+        // The island's remarks are diagnostic lines: --verbose brings them from game.log to the terminal.
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "15000", "--time-of-day", "10:00:00", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Island: the island tutorial is complete", stdout);
         Assert.Contains("Island: the bus leaves for the attack", stdout);
@@ -51,7 +52,7 @@ public sealed class IslandExecutableTests : IDisposable
         Assert.Equal("6", keys["TutorialMain"]);
         Assert.Equal("True", keys["AllTutComplete"]);
 
-        (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "900", "--time-of-day", "11:05:00", "--data-dir", dir);
+        (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "900", "--time-of-day", "11:05:00", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Island: building 0 (Hut) gathered 10 of 10 people", stdout);
         Assert.Contains("Island: the bus leaves for the attack", stdout);

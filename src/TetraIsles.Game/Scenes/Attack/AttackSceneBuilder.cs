@@ -5,6 +5,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Content;
 using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Content.Island;
@@ -40,6 +41,11 @@ public static class AttackSceneBuilder
         RaceServicesBuilder.BuildAudioSetUp();
 
         var screens = AttackScreensBuilder.Build(file, island);
+        // The pause panel and Esc: there is no way back from an attack under way, so Esc pauses it.
+        var catalogue = GameRuntime.Current.Services.Get<GameCatalogue>() ?? throw new InvalidOperationException("the game's content is not installed");
+        var pause = PauseMenuBuilder.Build(catalogue.Shared.Palette, catalogue.Services.Settings);
+        PauseMenuBuilder.PauseButton(screens.Canvas.PlayCanvas!.Transform, catalogue.Shared.Palette, UiKit.TopRight, new Vector2(-22f, 138f), pause.Menu);
+        pause.Back.back = () => pause.Menu.Pause("Esc was pressed");
         var map = new GameObject("MapHandler").AddComponent<MapHandler>();
         map._ZoneWiseProperty = island.CreateZoneTable();
         map._ZoneProperties = screens.Zones;

@@ -63,6 +63,7 @@ public static class RaceSceneBuilder
         ui.allCanvas = screens.Canvases;
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
+        RaceBackAndPause.Build(catalogue, ui, screens.Home, screens.PlayDisplay.Transform, screens.Services, screens.Race);
         // The dragging flag, and the finger of a run that plays the racer itself.
         RacePlayControls.Build(options, ui, catalogue.Race.Racers);
 
