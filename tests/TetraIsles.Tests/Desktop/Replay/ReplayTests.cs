@@ -98,7 +98,7 @@ public sealed class ReplayTests : IDisposable
     {
         { "content", "was recorded with other game content" },
         { "version", "was recorded by version 0.9.0+old; this is version" },
-        { "format", "is a recording of format 7; this game plays format 1" },
+        { "format", "is a recording of format 7; this game plays format 2" },
     };
 
     [Theory]
