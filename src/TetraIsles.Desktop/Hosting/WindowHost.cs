@@ -127,18 +127,19 @@ public sealed class WindowHost : IDisposable
             // frame long. After a frame fed as held, a late-counted press is that same press, not a new one.
             if (clicks is not null && clicks.TakePresses() > 0 && !down && !fedDown && Raylib.IsCursorOnScreen()) down = true;
             fedDown = down;
-            WindowKeys.Feed(runtime);
+            var keys = WindowKeys.Read(out var bugReport);
             // The first frame has no previous one to measure: give it one frame's length.
             var (x, y) = FrameInput.Steps(box.ToLogical(Raylib.GetMousePosition()));
             var live = new FrameInput(steps.Take(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime()), x, y, down, Raylib.GetMouseWheelMove(),
-                Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), keys, WindowKeys.Away);
             var input = session?.Next(live) ?? live;
             if (session is { Finished: true }) break;
             // A replayed session's window takes the size the player had.
             if (input.WindowWidth > 0 && input.WindowHeight > 0 && (input.WindowWidth, input.WindowHeight) != (live.WindowWidth, live.WindowHeight))
                 Raylib.SetWindowSize(input.WindowWidth, input.WindowHeight);
-            runtime.Input.Feed(input.Pointer, input.Held, input.Wheel);
-            if (Raylib.IsKeyPressed(KeyboardKey.F8)) session?.BugReportKey();
+            // A replay's keys and attention are the recording's: the watcher's own keys and focus change nothing.
+            input.FeedTo(runtime.Input);
+            if (bugReport) session?.BugReportKey();
             drawnThisFrame = false;
             drawTicks = 0;
             // A paused game's clocks stand still whatever the frame lasted.

@@ -3,7 +3,8 @@ namespace TetraIsles.Desktop.Replay;
 /// <summary>
 /// Frames written as changes from the frame before, the same way in both directions. One frame is a flags byte and
 /// then only what changed; a run of frames in which nothing changed is one flags byte and a count; a frame whose only
-/// change is a small one in its length (the usual jitter of a window's frames) is one byte with the top bit set.
+/// change is a small one in its length (the usual jitter of a window's frames) is one byte with the top bit set. The
+/// rarer news (a key, the window's attention, its size) rides in a second byte, only on the frames that have some.
 /// </summary>
 internal sealed class FrameCodec
 {
@@ -12,9 +13,16 @@ internal sealed class FrameCodec
     public const byte NewX = 4;
     public const byte NewY = 8;
     public const byte WheelMoved = 16;
-    public const byte NewWindow = 32;
+    public const byte MoreFollows = 32;
     public const byte Repeat = 64;
-    private const byte Known = Held | NewLength | NewX | NewY | WheelMoved | NewWindow | Repeat;
+    private const byte Known = Held | NewLength | NewX | NewY | WheelMoved | MoreFollows | Repeat;
+
+    /// <summary>The second byte's bits: the window's size changed, Esc, P, and whether the window is out of sight from this frame on.</summary>
+    public const byte NewWindow = 1;
+    public const byte EscapeKey = 2;
+    public const byte PKey = 4;
+    public const byte Away = 8;
+    private const byte KnownMore = NewWindow | EscapeKey | PKey | Away;
 
     /// <summary>Top bit: one byte holding the held bit (64) and the length's change plus 32 (bits 0 to 5).</summary>
     public const byte Short = 128;
@@ -32,7 +40,8 @@ internal sealed class FrameCodec
         if (frame.X != last.X) flags |= NewX;
         if (frame.Y != last.Y) flags |= NewY;
         if (frame.Wheel != 0f) flags |= WheelMoved;
-        if (frame.WindowWidth != last.WindowWidth || frame.WindowHeight != last.WindowHeight) flags |= NewWindow;
+        var more = More(frame);
+        if (more != (last.Away ? Away : 0)) flags |= MoreFollows;
         if (flags == (last.Held ? Held : 0) && pendingRun > 0)
         {
             pendingRun++;
@@ -63,12 +72,27 @@ internal sealed class FrameCodec
             System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(f, frame.Wheel);
             foreach (var b in f) output.Add(b);
         }
-        if ((flags & NewWindow) != 0)
+        if ((flags & MoreFollows) != 0)
         {
-            Varint.Write(output, (ulong)Math.Max(0, frame.WindowWidth));
-            Varint.Write(output, (ulong)Math.Max(0, frame.WindowHeight));
+            output.Add(more);
+            if ((more & NewWindow) != 0)
+            {
+                Varint.Write(output, (ulong)Math.Max(0, frame.WindowWidth));
+                Varint.Write(output, (ulong)Math.Max(0, frame.WindowHeight));
+            }
         }
-        last = frame with { Wheel = 0f };
+        // A key counts in its own frame only, as the wheel does; the window's attention holds until it changes.
+        last = frame with { Wheel = 0f, Keys = FrameKeys.None };
+    }
+
+    /// <summary>The second byte a frame would have: the news against the frame before, and its attention as it stands.</summary>
+    private byte More(in FrameInput frame)
+    {
+        var more = frame.Away ? Away : (byte)0;
+        if (frame.WindowWidth != last.WindowWidth || frame.WindowHeight != last.WindowHeight) more |= NewWindow;
+        if ((frame.Keys & FrameKeys.Escape) != 0) more |= EscapeKey;
+        if ((frame.Keys & FrameKeys.P) != 0) more |= PKey;
+        return more;
     }
 
     /// <summary>Writes out a run of unchanged frames still held back (at the end of a second).</summary>
@@ -99,13 +123,13 @@ internal sealed class FrameCodec
             {
                 var ticks = last.Ticks + (flags & 63) - ShortBias;
                 if (ticks < 0) return false;
-                last = last with { Held = (flags & ShortHeld) != 0, Wheel = 0f, Ticks = ticks };
+                last = last with { Held = (flags & ShortHeld) != 0, Ticks = ticks };
                 frames.Add(last);
                 if (frames.Count > most) return false;
                 continue;
             }
             if ((flags & ~Known) != 0) return false;
-            var frame = last with { Held = (flags & Held) != 0, Wheel = 0f };
+            var frame = last with { Held = (flags & Held) != 0 };
             if ((flags & Repeat) != 0)
             {
                 if ((flags & ~(Held | Repeat)) != 0 || !Varint.TryRead(payload, ref at, out var more) || more > (ulong)most) return false;
@@ -137,13 +161,21 @@ internal sealed class FrameCodec
                 if (!float.IsFinite(wheel)) return false;
                 frame = frame with { Wheel = wheel };
             }
-            if ((flags & NewWindow) != 0)
+            if ((flags & MoreFollows) != 0)
             {
-                if (!Varint.TryRead(payload, ref at, out var w) || !Varint.TryRead(payload, ref at, out var h) || w > 1 << 16 || h > 1 << 16) return false;
-                frame = frame with { WindowWidth = (int)w, WindowHeight = (int)h };
+                if (at >= payload.Length) return false;
+                var more = payload[at++];
+                if ((more & ~KnownMore) != 0) return false;
+                var keys = ((more & EscapeKey) != 0 ? FrameKeys.Escape : FrameKeys.None) | ((more & PKey) != 0 ? FrameKeys.P : FrameKeys.None);
+                frame = frame with { Keys = keys, Away = (more & Away) != 0 };
+                if ((more & NewWindow) != 0)
+                {
+                    if (!Varint.TryRead(payload, ref at, out var w) || !Varint.TryRead(payload, ref at, out var h) || w > 1 << 16 || h > 1 << 16) return false;
+                    frame = frame with { WindowWidth = (int)w, WindowHeight = (int)h };
+                }
             }
             frames.Add(frame);
-            last = frame with { Wheel = 0f };
+            last = frame with { Wheel = 0f, Keys = FrameKeys.None };
             if (frames.Count > most) return false;
         }
         return true;

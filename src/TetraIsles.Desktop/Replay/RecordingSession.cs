@@ -15,6 +15,9 @@ internal sealed class RecordingSession : IWindowSession, IDisposable
     private readonly GameRuntime runtime;
     private readonly string dataDir;
     private ReplayWriter? writer;
+    private long elapsedTicks;
+
+    private const long TicksPerSecond = (long)(1 / FrameInput.TimeStep + 0.5);
 
     private RecordingSession(GameRuntime runtime, string dataDir, ReplayWriter? writer)
     {
@@ -74,7 +77,10 @@ internal sealed class RecordingSession : IWindowSession, IDisposable
     public FrameInput Next(FrameInput live)
     {
         if (writer is null) return live;
-        var second = (int)Math.Floor(runtime.Clock.RealTime + live.Delta);
+        // Seconds of the session, not of the game's clock: a paused game's clock stands still, and the frames of a
+        // pause (an hour away, say) must still go to disk second by second, in order.
+        elapsedTicks += live.Ticks;
+        var second = (int)(elapsedTicks / TicksPerSecond);
         try
         {
             writer.Frame(live, second, () => StoreChecksum.Of(runtime.Store));

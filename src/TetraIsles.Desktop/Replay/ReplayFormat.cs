@@ -6,7 +6,7 @@ namespace TetraIsles.Desktop.Replay;
 public static class ReplayFormat
 {
     /// <summary>The version of the layout written here; a file of another version is refused.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The first bytes of every recording, up to the version number.</summary>
     public const string MagicPrefix = "TetraIsles replay ";

@@ -75,7 +75,7 @@ internal static class ReplayRunner
         {
             while (playback.TryNext(out var frame) && !runtime.QuitRequested)
             {
-                runtime.Input.Feed(frame.Pointer, frame.Held, frame.Wheel);
+                frame.FeedTo(runtime.Input);
                 runtime.RunFrame(frame.Delta);
             }
         }

@@ -10,7 +10,7 @@ using Button = TetraIsles.Engine.UI.Button;
 namespace TetraIsles.Game.Scenes;
 
 /// <summary>
-/// Builds a scene's pause panel (RESUME, SETTINGS where the scene has them, QUIT), the question asked before leaving
+/// Builds a scene's pause panel (RESUME, SETTINGS, QUIT: the same in every scene), the question asked before leaving
 /// from the home screen, the round pause button for the scene's play screen, and the Esc key's handler.
 /// </summary>
 public static class PauseMenuBuilder
@@ -21,29 +21,32 @@ public static class PauseMenuBuilder
     /// <summary>Where the settings go when opened from the pause panel.</summary>
     public const int SettingsOverPauseSortOrder = SortOrder + 1;
 
-    public sealed record Parts(PauseMenu Menu, BackKey Back, Button Resume, Button? Settings, Button Quit, Button QuitYes, Button Stay);
+    public sealed record Parts(PauseMenu Menu, BackKey Back, Button Resume, Button Settings, Button Quit, Button QuitYes, Button Stay);
 
-    /// <param name="openSettings">Opens the scene's settings panel; null where the scene has none (the button is left out).</param>
-    public static Parts Build(UiPalette palette, SettingsPanelLabels words, Action? openSettings = null)
+    /// <param name="settings">The scene's settings panel (see <see cref="SettingsPanelBuilder"/>): SETTINGS opens it over the pause panel, and Esc closes it.</param>
+    /// <param name="sound">The scene's sound manager, which clicks for SETTINGS.</param>
+    public static Parts Build(UiPalette palette, SettingsPanelLabels words, SettingsPanelBuilder.Parts settings, ISoundSettings sound)
     {
         var canvas = UiKit.Canvas("PauseCanvas", SortOrder);
         var menu = canvas.GameObject.AddComponent<PauseMenu>();
         var back = canvas.GameObject.AddComponent<BackKey>();
         back.pause = menu;
+        back.AddPanel(settings.Panel, settings.Close);
 
         var panel = UiKit.Fill(canvas.Transform, "PausePanel").GameObject;
         UiKit.Shade(panel.Transform, palette.Shade);
-        var rows = openSettings is null ? 2 : 3;
-        var card = UiKit.Panel(panel.Transform, "Card", palette.Card, UiKit.Center, Vector2.Zero, new Vector2(420f, 150f + rows * 116f), 0.12f, palette.CardEdge);
+        var card = UiKit.Panel(panel.Transform, "Card", palette.Card, UiKit.Center, Vector2.Zero, new Vector2(420f, 150f + 3 * 116f), 0.12f, palette.CardEdge);
         Ribbon(card.Transform, palette, words.Paused);
         var resume = UiKit.Button(card.Transform, "ResumeButton", words.Resume, palette.Primary, palette.PrimaryEdge,
             UiKit.Top, new Vector2(0f, 96f), new Vector2(300f, 96f), 42f, menu.Resume);
-        Button? settings = null;
-        if (openSettings is not null)
-            settings = UiKit.Button(card.Transform, "SettingsButton", words.OpenSettings, palette.Banner, palette.BannerEdge,
-                UiKit.Top, new Vector2(0f, 212f), new Vector2(300f, 96f), 42f, openSettings);
+        var openSettings = UiKit.Button(card.Transform, "SettingsButton", words.OpenSettings, palette.Banner, palette.BannerEdge,
+            UiKit.Top, new Vector2(0f, 212f), new Vector2(300f, 96f), 42f, () =>
+            {
+                sound.OnButtonClick();
+                settings.Panel.SetActive(true);
+            });
         var quit = UiKit.Button(card.Transform, "QuitButton", words.Quit, palette.Secondary, palette.SecondaryEdge,
-            UiKit.Top, new Vector2(0f, 96f + (rows - 1) * 116f), new Vector2(300f, 96f), 42f, menu.Quit);
+            UiKit.Top, new Vector2(0f, 328f), new Vector2(300f, 96f), 42f, menu.Quit);
         panel.SetActive(false);
         menu.panel = panel;
 
@@ -58,7 +61,7 @@ public static class PauseMenuBuilder
             UiKit.Bottom, new Vector2(102f, -36f), new Vector2(180f, 96f), 40f, menu.Stay);
         confirm.SetActive(false);
         menu.confirm = confirm;
-        return new Parts(menu, back, resume, settings, quit, yes, stay);
+        return new Parts(menu, back, resume, openSettings, quit, yes, stay);
     }
 
     /// <summary>A round button with the two bars of a pause sign, for a scene's play screen.</summary>

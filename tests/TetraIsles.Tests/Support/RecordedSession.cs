@@ -29,7 +29,7 @@ internal static class RecordedSession
         foreach (var live in frames)
         {
             var input = session.Next(live);
-            runtime.Input.Feed(input.Pointer, input.Held, input.Wheel);
+            input.FeedTo(runtime.Input);
             runtime.RunFrame(input.Delta);
             session.AfterFrame(++count);
         }

@@ -69,6 +69,7 @@ internal static class ScreenWalk
 
         s.Start();
         show("race: racing", s.Host);
+        PauseAndSettings("race", s.Host, show);
         s.Status.percentagesFilledForBoy = 0.75f;
         s.Win();
         s.LetProgressGrow();
@@ -121,6 +122,7 @@ internal static class ScreenWalk
             island.Tap(island.Button("MapButton"));
             show("island: map", island.Host);
             island.Tap(island.Button("CloseButton"));
+            PauseAndSettings("island", island.Host, show);
         }
 
         using (var poor = new IslandSceneHost(IslandSceneHost.Returning(diamonds: 10, unlocked: new[] { 0 })))
@@ -141,6 +143,7 @@ internal static class ScreenWalk
             show("attack: map", won.Host);
             won.UntilDrawing();
             show("attack: drawing", won.Host);
+            PauseAndSettings("attack", won.Host, show);
             won.DrawBestRoute();
             Assert.True(won.Host.RunUntil(() => won.Screens.WinCanvas!.ActiveSelf, 60), "the castle never fell");
             show("attack: won", won.Host);
@@ -157,6 +160,25 @@ internal static class ScreenWalk
         Assert.True(lost.Host.RunUntil(() => lost.Screens.LooseCanvas!.ActiveSelf, 5), "the loss screen never showed");
         show("attack: lost", lost.Host);
     }
+
+    /// <summary>
+    /// The scene's pause panel, opened by its round button, and the settings opened from it; then back to play by
+    /// their CLOSE and RESUME.
+    /// </summary>
+    private static void PauseAndSettings(string scene, TestHost host, Action<string, TestHost> show)
+    {
+        host.Tap(Named(host, null, "PauseButton"));
+        show($"{scene}: paused", host);
+        host.Tap(Named(host, "PauseCanvas", "SettingsButton"));
+        show($"{scene}: settings over the pause", host);
+        host.Tap(Named(host, "SettingsCanvas", "CloseButton"));
+        host.Tap(Named(host, "PauseCanvas", "ResumeButton"));
+    }
+
+    /// <summary>The button of that name under the object named <paramref name="under"/> (anywhere when null).</summary>
+    private static Button Named(TestHost host, string? under, string name)
+        => host.Runtime.Scenes.AllObjects().Where(o => under is null || o.Name == under)
+            .SelectMany(o => o.GetComponentsInChildren<Button>(includeInactive: true)).First(b => b.Name == name);
 
     /// <summary>The button of that name on the named canvas.</summary>
     private static Button Under(SceneHost s, string canvas, string name)

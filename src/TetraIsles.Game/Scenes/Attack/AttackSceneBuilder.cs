@@ -38,13 +38,14 @@ public static class AttackSceneBuilder
 
         RaceServicesBuilder.BuildPersistentServices();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        RaceServicesBuilder.BuildAudioSetUp();
+        var audio = RaceServicesBuilder.BuildAudioSetUp();
 
         var screens = AttackScreensBuilder.Build(file, island);
         // The pause panel and Esc: there is no way back from an attack under way, so Esc pauses it.
         var catalogue = GameRuntime.Current.Services.Get<GameCatalogue>() ?? throw new InvalidOperationException("the game's content is not installed");
-        var pause = PauseMenuBuilder.Build(catalogue.Shared.Palette, catalogue.Services.Settings);
-        PauseMenuBuilder.PauseButton(screens.Canvas.PlayCanvas!.Transform, catalogue.Shared.Palette, UiKit.TopRight, new Vector2(-22f, 138f), pause.Menu);
+        var palette = catalogue.Shared.Palette;
+        var pause = PauseMenuBuilder.Build(palette, catalogue.Services.Settings, SettingsPanelBuilder.Build(palette, catalogue.Services.Settings, audio), audio);
+        PauseMenuBuilder.PauseButton(screens.Canvas.PlayCanvas!.Transform, palette, UiKit.TopRight, new Vector2(-22f, 138f), pause.Menu);
         pause.Back.back = () => pause.Menu.Pause("Esc was pressed");
         var map = new GameObject("MapHandler").AddComponent<MapHandler>();
         map._ZoneWiseProperty = island.CreateZoneTable();

@@ -52,7 +52,7 @@ public static class IslandSceneBuilder
         var bus = IslandBusBuilder.Build(island, Node(null, "Transport", Vector3.Zero).Transform);
 
         var screens = IslandScreensBuilder.Build(content, game.Palette, camera);
-        BackAndPause(screens, game.Palette, catalogue.Services.Settings);
+        BackAndPause(screens, game.Palette, catalogue.Services.Settings, audio);
 
         var mapObject = new GameObject("MapHandler");
         var map = mapObject.AddComponent<MapHandler>();
@@ -120,10 +120,10 @@ public static class IslandSceneBuilder
         Click(s.MapClose, () => s.MapScreen.SetActive(false));
     }
 
-    /// <summary>The island's pause panel (no settings here: they are the race's) and Esc: it closes the map, else goes to the race as RACE does.</summary>
-    private static void BackAndPause(IslandScreens s, UiPalette palette, SettingsPanelLabels words)
+    /// <summary>The island's pause panel with its settings, and Esc: it closes the settings or the map, else goes to the race as RACE does.</summary>
+    private static void BackAndPause(IslandScreens s, UiPalette palette, SettingsPanelLabels words, AudioSetUp audio)
     {
-        var parts = PauseMenuBuilder.Build(palette, words);
+        var parts = PauseMenuBuilder.Build(palette, words, SettingsPanelBuilder.Build(palette, words, audio), audio);
         PauseMenuBuilder.PauseButton(s.PlayArea.Transform, palette, UiKit.TopRight, new Vector2(-18f, 100f), parts.Menu);
         parts.Back.AddPanel(s.MapScreen, s.MapClose);
         parts.Back.back = () =>

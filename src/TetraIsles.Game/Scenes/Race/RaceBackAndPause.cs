@@ -18,19 +18,14 @@ internal static class RaceBackAndPause
     public static PauseMenuBuilder.Parts Build(GameCatalogue catalogue, UiManager ui, GameObject home, Transform playDisplay, RaceServices services, RaceScreens race)
     {
         var palette = catalogue.Shared.Palette;
-        // The settings open over the pause panel too (its SETTINGS), so they always draw above it.
-        if (services.SettingsPanel.GetComponent<Canvas>() is { } settingsCanvas) settingsCanvas.SortOrder = PauseMenuBuilder.SettingsOverPauseSortOrder;
-        var parts = PauseMenuBuilder.Build(palette, catalogue.Services.Settings, () =>
-        {
-            services.Audio.OnButtonClick();
-            services.SettingsPanel.SetActive(true);
-        });
+        // The home screen's gear opens the same settings panel as the pause panel's SETTINGS.
+        var settings = new SettingsPanelBuilder.Parts(services.Settings, services.SettingsPanel, services.SettingsClose, services.SoundToggle, services.VibrationToggle);
+        var parts = PauseMenuBuilder.Build(palette, catalogue.Services.Settings, settings, services.Audio);
         PauseMenuBuilder.PauseButton(playDisplay, palette, UiKit.TopRight, new Vector2(-18f, 100f), parts.Menu);
 
         var back = parts.Back;
         back.AddPanel(race.Skin.GameObject, race.SkinBack);
         back.AddPanel(services.UpgradePanel, services.UpgradesClose);
-        back.AddPanel(services.SettingsPanel, services.SettingsClose);
         back.back = () =>
         {
             if (ui.StateOfGame == GameState.Splash && home.ActiveInHierarchy) parts.Menu.AskToQuit();

@@ -9,7 +9,7 @@ namespace TetraIsles.Game.Shared.Interface;
 /// <summary>
 /// Holds the game still while the player is away or has asked for a break: P, the pause button, or the window losing
 /// focus (or being minimised) opens the pause panel and stops the game's clocks, so no racer builds and no crowd runs
-/// while nobody is looking. The panel resumes, opens the settings where the scene has them, or quits. The same canvas
+/// while nobody is looking. The panel resumes, opens the settings (the same in every scene), or quits. The same canvas
 /// holds the question asked before the game is left from the home screen.
 /// </summary>
 public sealed class PauseMenu : Component

@@ -13,12 +13,15 @@ public sealed class ReplayFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    /// <summary>Frames of the kinds a window sends: idle runs, jitter, long stalls, drags, wheel, a resize, far-off pointers.</summary>
+    /// <summary>
+    /// Frames of the kinds a window sends: idle runs, jitter, long stalls, drags, wheel, a resize, far-off pointers, keys
+    /// (alone, together, on a frame of a drag, during an idle run, while away) and stretches with the window out of sight.
+    /// </summary>
     private static List<FrameInput> Session()
     {
         var frames = new List<FrameInput>();
         var rng = new Random(3);
-        var (x, y, held, w, h) = (2160, 3840, false, 540, 960);
+        var (x, y, held, w, h, away) = (2160, 3840, false, 540, 960, false);
         for (var i = 0; i < 1500; i++)
         {
             var ticks = i switch
@@ -34,9 +37,20 @@ public sealed class ReplayFileTests : IDisposable
             if (i == 600) (x, y) = (-9000, 1_000_000);
             if (i == 700) (w, h) = (1080, 1920);
             var wheel = i is 800 or 801 ? (i == 800 ? 1f : -0.5f) : 0f;
-            // Whole idle stretches: nothing changes at all.
+            // Whole idle stretches: nothing changes at all, but for the window going out of sight and back within one.
             if (i is > 900 and < 1200) ticks = 167;
-            frames.Add(new FrameInput(ticks, x, y, held, wheel, w, h));
+            if (i is 1000 or 1300) away = true;
+            if (i is 1050 or 1400) away = false;
+            var keys = i switch
+            {
+                450 or 960 or 1320 => FrameKeys.Escape,
+                451 or 1200 => FrameKeys.P,
+                1000 or 1401 => FrameKeys.Escape | FrameKeys.P,
+                _ => FrameKeys.None,
+            };
+            // A resize on the frame the window comes back, with a key.
+            if (i == 1400) (w, h) = (600, 1000);
+            frames.Add(new FrameInput(ticks, x, y, held, wheel, w, h, keys, away));
         }
         return frames;
     }
@@ -98,6 +112,17 @@ public sealed class ReplayFileTests : IDisposable
         var jitterBytes = new FileInfo(Write(jitter)).Length;
         Assert.InRange(idleBytes, 1, 2000);
         Assert.InRange(jitterBytes, 3600, 3600 * 1.5);
+
+        // A key, or the window going out of sight and back, costs its frame one byte more and breaks the idle run
+        // around it (two or three bytes more, at most), however long the player was away.
+        var events = idle.Select((f, i) => i switch
+        {
+            _ when i % 360 == 100 => f with { Keys = FrameKeys.Escape },
+            _ when i % 360 == 200 => f with { Keys = FrameKeys.P },
+            >= 1000 and < 3000 => f with { Away = true },
+            _ => f,
+        }).ToList();
+        Assert.InRange(new FileInfo(Write(events)).Length - idleBytes, 20, 22 * 6);
     }
 
     [Fact]
@@ -166,9 +191,9 @@ public sealed class ReplayFileTests : IDisposable
     [Theory]
     [InlineData("", "is not a TetraIsles recording")]
     [InlineData("PNG\r\n", "is not a TetraIsles recording")]
-    [InlineData("TetraIsles replay 2\n", "is a recording of format 2; this game plays format 1")]
+    [InlineData("TetraIsles replay 1\n", "is a recording of format 1; this game plays format 2")]
     [InlineData("TetraIsles replay one\n", "is not a TetraIsles recording")]
-    [InlineData("TetraIsles replay 1\n\u0005{}", "cut off or damaged in its header")]
+    [InlineData("TetraIsles replay 2\n\u0005{}", "cut off or damaged in its header")]
     public void A_file_that_is_not_a_recording_of_ours_is_refused_with_the_reason(string text, string reason)
     {
         Assert.Null(ReplayReader.Parse(Encoding.ASCII.GetBytes(text), "f", out var problem));

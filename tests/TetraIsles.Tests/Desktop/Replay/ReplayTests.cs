@@ -75,6 +75,57 @@ public sealed class ReplayTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(playedDir!, ReplayFolder.Name)));
     }
 
+    /// <summary>
+    /// Taps of a player on the race's home screen and in its race: the gear, then (once Esc has closed the settings)
+    /// where the settings' sound switch was, TAP TO PLAY, and RESUME on the pause panel. Each tap is lifted where it
+    /// was pressed, as a press that slides off a button is no tap.
+    /// </summary>
+    private static (float, float, bool)? HomeAndRace(int frame)
+    {
+        foreach (var (at, x, y) in new[] { (60, 53f, 57f), (130, 405f, 334f), (180, 270f, 787f), (1000, 270f, 375f) })
+            if (frame >= at && frame < at + 20) return (x, y, frame < at + 10);
+        return null;
+    }
+
+    /// <summary>
+    /// The keys and the window's attention of that session: Esc on the open settings, P to pause the race and P to go
+    /// on, and the window out of sight for a stretch that holds a frame of seconds (see <see cref="RecordedSession.Frames"/>).
+    /// </summary>
+    private static FrameInput WithKeys(FrameInput frame, int i) => frame with
+    {
+        Keys = i switch { 100 => FrameKeys.Escape, 300 or 420 => FrameKeys.P, _ => FrameKeys.None },
+        Away = i is >= 600 and < 960,
+    };
+
+    [Fact]
+    public void Esc_P_and_a_stretch_away_from_the_window_replay_on_the_same_frames_to_the_same_save()
+    {
+        var dir = Folder("keys");
+        var session = new ListLogSink();
+        var recording = RecordedSession.Play(dir, ["--seed", "7", "--level", "3"], RecordedSession.Frames(2400, 1, HomeAndRace).Select(WithKeys),
+            runtime => runtime.AddLogSink(session));
+        var recorded = ReplayReader.Open(recording, out _)!;
+        var seconds = 0;
+        while (recorded.Next() is not null) seconds++;
+
+        var (code, output, error, playedDir) = Replay(recording);
+
+        Assert.True(code == 0, output + error);
+        Assert.True(output.Contains($"matched the recording: {seconds} s of play (2400 frames)"), output);
+        // Esc closed the settings before the tap where their sound switch was: the sound is still on, here and there.
+        var store = RecordedSession.Store(dir);
+        Assert.DoesNotContain(store, e => e.Key == "IsSoundOn");
+        Assert.Equal(store, RecordedSession.Store(playedDir!));
+        // The pauses, and the rivals' moves around them, at the same moments of play.
+        static List<string> Moments(IEnumerable<string> lines)
+            => lines.Where(l => Regex.IsMatch(l, @" (Paused: |Resumed$|Approach:|Pad Spot:)")).ToList();
+        var moments = Moments(session.Entries.Select(e => e.Stamped));
+        Assert.Equal(moments, Moments(File.ReadLines(Path.Combine(playedDir!, TetraIsles.Engine.Storage.DataFolder.LogFile))));
+        Assert.Equal(["Paused: P was pressed", "Resumed", "Paused: the window lost focus", "Resumed"],
+            session.Lines.Where(l => l.StartsWith("Paused: ", StringComparison.Ordinal) || l == "Resumed"));
+        Assert.Contains(moments, l => l.Contains("Approach:", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_recording_cut_short_plays_to_where_it_ends_and_says_so()
     {
@@ -98,7 +149,7 @@ public sealed class ReplayTests : IDisposable
     {
         { "content", "was recorded with other game content" },
         { "version", "was recorded by version 0.9.0+old; this is version" },
-        { "format", "is a recording of format 7; this game plays format 1" },
+        { "format", "is a recording of format 7; this game plays format 2" },
     };
 
     [Theory]

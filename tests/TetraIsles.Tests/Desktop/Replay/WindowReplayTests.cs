@@ -8,8 +8,9 @@ using Xunit;
 namespace TetraIsles.Tests.Desktop.Replay;
 
 /// <summary>
-/// A window session played by a pointer at a person's pace is recorded as it goes; the recording plays to the same
-/// save headless and in a window, and F8 and --report put it in a bug report with the log and the save.
+/// A window session played by a pointer and keys at a person's pace is recorded as it goes; the recording plays to the
+/// same save, pausing at the same moments, headless and in a window, and F8 and --report put it in a bug report with
+/// the log and the save.
 /// </summary>
 public sealed class WindowReplayTests : IDisposable
 {
@@ -40,12 +41,17 @@ public sealed class WindowReplayTests : IDisposable
         return played;
     }
 
+    /// <summary>The pause and resume lines of the log in <paramref name="folder"/>, with their moments of play.</summary>
+    private static List<string> Pauses(string folder)
+        => File.ReadLines(Path.Combine(folder, "game.log")).Where(l => Regex.IsMatch(l, @"^\S+ (Paused: .*|Resumed)$")).ToList();
+
     [VirtualDisplayFact(NeedsPointerDriver = true)]
     public void A_window_session_by_hand_replays_to_the_same_save_headless_and_in_a_window()
     {
         Directory.CreateDirectory(dir);
         var xdotool = VirtualDisplayFactAttribute.Xdotool;
-        // The start tapped, three drags of the boat in steps of 40 ms, F8 held a moment, then the window runs out its frames.
+        // The start tapped, three drags of the boat in steps of 40 ms, the race paused and resumed with Esc and then with
+        // P (each a quick tap of the key, pressed and let go at once), F8 held a moment, then the window runs out its frames.
         var script = string.Join('\n',
             $"\"$0\" \"{Executable.Path}\" --mute --frames 1800 --data-dir \"{dir}\" &",
             "game=$!",
@@ -60,24 +66,32 @@ public sealed class WindowReplayTests : IDisposable
             $"  for s in $(seq 1 25); do {xdotool} mousemove $((270 + s*3 - r*20)) $((650 - s*4 + s%3)); sleep 0.04; done",
             $"  {xdotool} mouseup 1; sleep 0.3",
             "done",
-            $"{xdotool} search --name TetraIsles windowfocus keydown F8; sleep 0.2; {xdotool} keyup F8",
+            $"{xdotool} search --name TetraIsles windowfocus; sleep 0.3",
+            $"for k in Escape Escape p p; do {xdotool} key $k; sleep 0.6; done",
+            $"{xdotool} keydown F8; sleep 0.2; {xdotool} keyup F8",
             "wait $game");
         var (code, stdout, stderr) = InWindow(script);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         var log = File.ReadAllText(Path.Combine(dir, "game.log"));
         Assert.Contains("Step Started0", log);
+        var pauses = Pauses(dir);
+        Assert.Equal(["Paused: Esc was pressed", "Resumed", "Paused: P was pressed", "Resumed"], pauses.Select(l => l[(l.IndexOf(' ') + 1)..]));
         var recording = Assert.Single(ReplayFolder.Recordings(dir)).FullName;
         var (_, session, _) = Executable.Run(Timeout, "--print-store", "--data-dir", dir);
 
         var (headless, headlessOut, headlessErr) = Executable.Run(Timeout, "--replay", recording, "--headless");
         Assert.True(headless == 0, headlessOut + headlessErr);
         Assert.Contains("matched the recording: ", headlessOut);
-        Assert.Equal(session, Executable.Run(Timeout, "--print-store", "--data-dir", PlayedIn(headlessOut)).Stdout);
+        var headlessDir = PlayedIn(headlessOut);
+        Assert.Equal(session, Executable.Run(Timeout, "--print-store", "--data-dir", headlessDir).Stdout);
+        Assert.Equal(pauses, Pauses(headlessDir));
 
         var (windowed, windowOut, windowErr) = InWindow($"\"$0\" \"{Executable.Path}\" --replay \"{recording}\"");
         Assert.True(windowed == 0, windowOut + windowErr);
         Assert.Contains("matched the recording: ", windowOut);
-        Assert.Equal(session, Executable.Run(Timeout, "--print-store", "--data-dir", PlayedIn(windowOut)).Stdout);
+        var windowDir = PlayedIn(windowOut);
+        Assert.Equal(session, Executable.Run(Timeout, "--print-store", "--data-dir", windowDir).Stdout);
+        Assert.Equal(pauses, Pauses(windowDir));
 
         // F8 wrote a report while the session ran; --report writes one of the folder as it is now.
         var (reported, reportOut, _) = Executable.Run(Timeout, "--report", "--data-dir", dir);

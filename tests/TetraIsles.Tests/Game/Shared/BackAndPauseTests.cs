@@ -6,6 +6,7 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Shared;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Tests.Support;
 using Xunit;
@@ -148,6 +149,81 @@ public sealed class BackAndPauseTests
         Assert.Contains("Paused: the window lost focus", host.Log.Lines);
     }
 
+    /// <summary>A scene under way on the test host, ready to pause: a race started, the island settled, an attack waiting for its route.</summary>
+    private static (TestHost Host, IDisposable Scene) Playing(string scene)
+    {
+        switch (scene)
+        {
+            case "race":
+                var race = SceneHost.Screens();
+                race.Start();
+                return (race.Host, race);
+            case "island":
+                var island = new IslandSceneHost(IslandSceneHost.Returning());
+                island.Host.Frames(30);
+                return (island.Host, island);
+            default:
+                var attack = new AttackSceneHost();
+                attack.UntilDrawing();
+                return (attack.Host, attack);
+        }
+    }
+
+    private static GameObject Named(TestHost host, string name)
+        => host.Runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"no object named {name}");
+
+    private static string State(GameObject settings, string toggle)
+        => settings.Transform.Find($"Card/{toggle}Row/{toggle}Toggle/Track/State")!.GameObject.GetComponent<Text>()!.Value;
+
+    private static int Clicks(TestHost host) => host.Runtime.Audio.PlayedClips.Values.Sum();
+
+    [Theory]
+    [InlineData("race")]
+    [InlineData("island")]
+    [InlineData("attack")]
+    public void Every_scene_s_pause_panel_opens_the_same_settings_and_they_switch_sound_volume_and_vibration(string scene)
+    {
+        var (host, owner) = Playing(scene);
+        using var _ = owner;
+        Press(host, Key.P);
+        Assert.True(Menu.IsPaused);
+        Assert.Equal(["ResumeButton", "SettingsButton", "QuitButton"], Menu.panel!.Transform.Find("Card")!.GameObject
+            .GetComponentsInChildren<Button>().Select(b => b.Name));
+
+        var clicks = Clicks(host);
+        Tap(host, Control(Menu.panel!, "Card/SettingsButton"));
+        Assert.True(Clicks(host) > clicks, "SETTINGS clicks while the sound is on");
+        var settings = Named(host, "SettingsCanvas");
+        Assert.True(settings.ActiveInHierarchy);
+        Assert.Equal(("ON", "ON"), (State(settings, "Sound"), State(settings, "Vibration")));
+
+        // Drawn over the pause panel, so its switches and its slider take the taps.
+        Tap(host, Control(settings, "Card/SoundRow/SoundToggle"));
+        Tap(host, Control(settings, "Card/VibrationRow/VibrationToggle"));
+        var track = settings.Transform.Find("Card/VolumeRow/VolumeSlider")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        host.Tap(new Vector2(track.Min.X + track.Width * 0.25f, track.Center.Y), TetraIsles.Tests.Support.Touch.HoldSeconds);
+        Assert.Equal(("OFF", "OFF"), (State(settings, "Sound"), State(settings, "Vibration")));
+        Assert.Equal(1, host.Store.GetInt(PrefKeys.IsSoundOn));
+        Assert.Equal(1, host.Store.GetInt(PrefKeys.IsVibrateOn));
+        Assert.Equal(25, host.Store.GetInt(PrefKeys.SoundVolume));
+        Assert.Equal(0.25f, host.Runtime.Audio.Volume, 3);
+        // The scene's own sound has heard it: with the sound off, CLOSE makes no click.
+        clicks = Clicks(host);
+        Tap(host, Control(settings, "Card/CloseButton"));
+        Assert.Equal(clicks, Clicks(host));
+        Assert.False(settings.ActiveInHierarchy);
+        Assert.True(Menu.IsPaused);
+
+        // Opened again, it shows the switches as they were left; Esc closes it, then resumes.
+        Tap(host, Control(Menu.panel!, "Card/SettingsButton"));
+        Assert.Equal(("OFF", "OFF"), (State(settings, "Sound"), State(settings, "Vibration")));
+        Press(host, Key.Escape);
+        Assert.False(settings.ActiveInHierarchy);
+        Assert.True(Menu.IsPaused);
+        Press(host, Key.Escape);
+        Assert.False(Menu.IsPaused);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -194,8 +270,6 @@ public sealed class BackAndPauseTests
 
         Press(host, Key.Escape);
         Assert.True(Menu.IsPaused);
-        // Nothing in the island's settings here: resume and quit only.
-        Assert.Null(Menu.panel!.Transform.Find("Card/SettingsButton"));
         var time = host.Runtime.Clock.Time;
         host.Advance(5);
         Assert.Equal(time, host.Runtime.Clock.Time);
