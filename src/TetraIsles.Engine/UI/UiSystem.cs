@@ -7,7 +7,8 @@ namespace TetraIsles.Engine.UI;
 /// <summary>
 /// Turns the pointer into interface events, once per frame before the updates: a press goes to the topmost element
 /// under it that takes presses; moving more than <see cref="DragThreshold"/> pixels starts a drag on the nearest
-/// drag handler of that element or its parents; a release without a drag clicks.
+/// drag handler of that element or its parents (any movement, for a handler that turns the threshold off when told
+/// of the press); a release without a drag clicks.
 /// </summary>
 public sealed class UiSystem
 {
@@ -99,11 +100,14 @@ public sealed class UiSystem
             var hit = Raycast(pos)?.GameObject;
             pressed = hit is null ? null : FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit) ?? hit;
             dragTarget = hit is null ? null : FindHandler<IBeginDragHandler>(hit) ?? FindHandler<IDragHandler>(hit);
+            data.UseDragThreshold = true;
+            if (dragTarget is not null) Send<IInitializePotentialDragHandler>(dragTarget, static (h, d) => h.OnInitializePotentialDrag(d));
             if (pressed is not null) Send<IPointerDownHandler>(pressed, static (h, d) => h.OnPointerDown(d));
         }
         else if (input.PointerHeld)
         {
-            if (dragTarget is not null && !dragging && Vector2.Distance(pos, data.PressPosition) > DragThreshold)
+            var moved = data.UseDragThreshold ? Vector2.Distance(pos, data.PressPosition) > DragThreshold : pos != data.PressPosition;
+            if (dragTarget is not null && !dragging && moved)
             {
                 dragging = true;
                 data.Dragging = true;

@@ -1,14 +1,30 @@
 using System.Numerics;
+using TetraIsles.Engine.Scenes;
 
 namespace TetraIsles.Game.Race;
 
 /// <summary>
 /// Where the player's character walks once off its boat: it steps off onto the middle of the boardwalk at the lane
-/// head, and walks between the lane's rails (its side edges), so only walking off the far end of the built cells
-/// takes it into the water.
+/// head, walks between the lane's rails (its side edges), and walking back down is led onto its parked boat, so only
+/// walking off the far end of the built cells takes it into the water.
 /// </summary>
 public static class LaneWalk
 {
+    /// <summary>How far short of the lanes' first rows a riding boat stays: the bridges are for walking.</summary>
+    public const float RideShortOfRows = 0.25f;
+
+    /// <summary>From this far before the parked boat's middle (towards the lane) the way down narrows onto it...</summary>
+    private const float FunnelStart = 0.6f;
+
+    /// <summary>...to this far before it, where only the boat is under the character ...</summary>
+    private const float FunnelEnd = 0.3f;
+
+    /// <summary>...at most this far to either side of the boat's middle (well inside its hull)...</summary>
+    private const float OnBoatHalfWidth = 0.3f;
+
+    /// <summary>...and no further down than this past its middle (over its stern, where the character re-boards).</summary>
+    private const float SternReach = 0.35f;
+
     /// <summary>How far inside a rail the character's middle stays.</summary>
     public const float RailMargin = 0.2f;
 
@@ -54,6 +70,39 @@ public static class LaneWalk
             return to with { X = to.X + Math.Clamp(x - to.X, -maxShift, maxShift) };
         }
         return to;
+    }
+
+    /// <summary>
+    /// The most a riding boat goes towards the lanes: short of their first rows. Built cells are walkable ground for
+    /// the racers that walk there, so without it a boat could ride up a bridge and on round the finish.
+    /// </summary>
+    public static float RideLimitZ(Core.LevelProperties? level)
+    {
+        var limit = float.MaxValue;
+        if (level?.spawnHandler?.allPaths is { } lanes)
+            foreach (var lane in lanes)
+                if (lane is not null) limit = MathF.Min(limit, lane.Transform.Position.Z - RideShortOfRows);
+        return limit;
+    }
+
+    /// <summary>
+    /// Where a character walking from <paramref name="from"/> to <paramref name="to"/> goes below the boardwalk, on
+    /// its way back to the boat parked at the lane head: the way narrows onto the boat's middle and ends over its
+    /// stern, so a drag that is only roughly downwards walks it aboard instead of past the hull into the water.
+    /// </summary>
+    public static Vector3 TowardsPad(PathProperties? lane, Transform? pad, Vector3 from, Vector3 to)
+    {
+        // Riding, the boat is under the character; parked, it waits at the lane head.
+        if (lane is null || pad is null || pad.Parent is not null) return to;
+        var boat = pad.Position;
+        var start = boat.Z + FunnelStart;
+        if (to.Z >= start) return to;
+        var rails = BetweenRails(lane, to with { X = float.MaxValue }).X - lane.Transform.Position.X;
+        var t = Math.Clamp((start - to.Z) / (FunnelStart - FunnelEnd), 0f, 1f);
+        var half = MathF.Max(rails + (OnBoatHalfWidth - rails) * t, OnBoatHalfWidth);
+        var x = Math.Clamp(to.X, boat.X - half, boat.X + half);
+        var z = MathF.Max(to.Z, MathF.Min(from.Z, boat.Z - SternReach));
+        return new Vector3(x, to.Y, z);
     }
 
     /// <summary><paramref name="at"/> with its x held between the lane's rails.</summary>

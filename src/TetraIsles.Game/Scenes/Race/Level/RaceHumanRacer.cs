@@ -42,6 +42,8 @@ internal static class RaceHumanRacer
         racer.winParticles = parts.WinBursts;
         racer.speed = look.Speed;
         racer.rotationSpeed = look.RotationSpeed;
+        racer.easeInFrom = look.EaseInFrom;
+        racer.easeInSeconds = look.EaseInSeconds;
         racer.m_Layer = LayerMask.GetMask(LayerWater, LayerTiles, RaceRacerLook.LayerPads);
 
         var body = player.AddComponent<Rigidbody>();
