@@ -105,6 +105,43 @@ public static class LaneWalk
         return new Vector3(x, to.Y, z);
     }
 
+    /// <summary>How far from the middle of a row's only built cell a character walking along the lane keeps.</summary>
+    private const float OnCell = 0.25f;
+
+    /// <summary>
+    /// Where a character walking along the lane (from <paramref name="from"/> to <paramref name="to"/>, forwards or
+    /// back) goes through a row that holds a single built cell: it keeps over that cell, and only enters the row once
+    /// in line with it (until then it stays at the row's edge, where <see cref="Aligned"/> draws it into line). A
+    /// row's barrier may be gone (taken away with the rows behind a bigger piece), and a slanting drag must not walk
+    /// it onto the empty cell beside. A push straight sideways is the player's own: it is left as it is.
+    /// </summary>
+    public static Vector3 OnSingleCells(PathProperties? lane, Vector3 from, Vector3 to)
+    {
+        if (lane?.slotController is not { } controller || MathF.Abs(to.Z - from.Z) < 1e-6f) return to;
+        foreach (var row in controller.allRows)
+        {
+            if (row.mySlots.Length < 2) continue;
+            var middle = row.mySlots[0].Transform.Position.Z;
+            if (MathF.Abs(to.Z - middle) > HalfCell) continue;
+            PathSlot? only = null;
+            var built = 0;
+            foreach (var slot in row.mySlots)
+                if (slot.isOccupied)
+                {
+                    built++;
+                    only = slot;
+                }
+            if (built != 1 || only is null) return to;
+            var x = only.Transform.Position.X;
+            if (MathF.Abs(to.X - x) <= OnCell) return to;
+            // Already in the row: back over the cell. Not yet in it: wait at its edge until in line.
+            if (MathF.Abs(from.Z - middle) <= HalfCell) return to with { X = Math.Clamp(to.X, x - OnCell, x + OnCell) };
+            var edge = middle - MathF.Sign(to.Z - from.Z) * (HalfCell + 0.001f);
+            return to with { Z = MathF.Abs(from.Z - middle) < MathF.Abs(edge - middle) ? from.Z : edge };
+        }
+        return to;
+    }
+
     /// <summary><paramref name="at"/> with its x held between the lane's rails.</summary>
     public static Vector3 BetweenRails(PathProperties? lane, Vector3 at)
     {

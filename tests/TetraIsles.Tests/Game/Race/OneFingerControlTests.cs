@@ -186,29 +186,45 @@ public sealed class OneFingerControlTests
 
     /// <summary>
     /// Back from the front of the lane to the boat: a drag straight down or up to 30 degrees off it, the finger
-    /// held all the way, over a lane built two wide and one built one cell wide, walks the character aboard.
+    /// held all the way, walks the character aboard: over a lane built two wide, over rows built one cell wide, and
+    /// over such rows whose barriers went with the rows behind a later piece.
     /// </summary>
     [Theory]
-    [InlineData(TileType.FourTiles_Square, 0f)]
-    [InlineData(TileType.FourTiles_Square, 30f)]
-    [InlineData(TileType.FourTiles_Square, -30f)]
-    [InlineData(TileType.TwoTile_Vertical, 30f)]
-    [InlineData(TileType.TwoTile_Vertical, -30f)]
-    public void Walking_back_down_within_30_degrees_of_straight_down_boards_the_boat(TileType kind, float slant)
+    [InlineData("FourTiles_Square", 0f)]
+    [InlineData("FourTiles_Square", 30f)]
+    [InlineData("FourTiles_Square", -30f)]
+    [InlineData("TwoTile_Vertical", 30f)]
+    [InlineData("TwoTile_Vertical", -30f)]
+    [InlineData("TwoTile_Vertical FourTiles_Square TwoTile_Horizontal", 30f)]
+    [InlineData("TwoTile_Vertical FourTiles_Square TwoTile_Horizontal", -30f)]
+    public void Walking_back_down_within_30_degrees_of_straight_down_boards_the_boat(string pieces, float slant)
     {
         using var race = new PlayerRace();
-        race.Player.AssignNewCollectedObject(race.NewPiece(kind));
-        race.IntoBar();
-        Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), "the piece did not go in");
-        race.Host.PointerUp();
+        var kinds = pieces.Split(' ').Select(Enum.Parse<TileType>).ToArray();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            race.Player.AssignNewCollectedObject(race.NewPiece(kinds[i]));
+            if (i == 0) race.IntoBar();
+            else race.Controller.startCheck = true;
+            Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
+            race.Host.PointerUp();
+        }
         Assert.True(race.Player.offTheBoat);
+        if (kinds.Length == 3)
+        {
+            var one = race.Controller.allRows[1];
+            Assert.True(one.mySlots[0].isOccupied && !one.mySlots[1].isOccupied && !one.slotWalls[1]!.ActiveSelf, "row 1's empty cell still has its barrier");
+            // From the side of the full rows above them that is over nothing once the bridge narrows.
+            race.Put(race.Cell(4, 1));
+            race.Host.Frames(2);
+        }
 
         var down = Turned(new Vector2(0f, 1f), slant);
         var boarded = Push(race, new Finger { At = new Vector2(270f, 300f) }, down, () =>
         {
             Assert.False(race.Player.LostPlayer, $"walked into the water at {race.Position}");
             return !race.Player.offTheBoat;
-        }, 8);
+        }, 10);
         Assert.True(boarded, $"never boarded; stood at {race.Position}, the boat at {race.Player.BotPad!.Position}");
     }
 
