@@ -122,9 +122,10 @@ public sealed class UiSystem
             {
                 var target = pressed;
                 Send<IPointerUpHandler>(target, static (h, d) => h.OnPointerUp(d));
-                var over = Raycast(pos)?.GameObject;
-                if (!dragging && over is not null && FindHandler<IPointerClickHandler>(over) == target)
-                    Send<IPointerClickHandler>(target, static (h, d) => h.OnPointerClick(d));
+                var over = Raycast(pos);
+                var clicked = over is null ? null : FindHandler<IPointerClickHandler>(over.GameObject);
+                if (!dragging && clicked is not null && (clicked == target || GrewUnder(target, clicked, over!)))
+                    Send<IPointerClickHandler>(clicked, static (h, d) => h.OnPointerClick(d));
             }
             if (dragging && dragTarget is not null) Send<IEndDragHandler>(dragTarget, static (h, d) => h.OnEndDrag(d));
             pressed = null;
@@ -132,6 +133,17 @@ public sealed class UiSystem
             dragging = false;
             data.Dragging = false;
         }
+    }
+
+    /// <summary>
+    /// A tap that went down on something that takes no clicks (a card still popping in) and comes up on a button that
+    /// now covers the point it went down on as well: the button moved under the finger while it was down, and the
+    /// tap is the button's, as the player meant it.
+    /// </summary>
+    private bool GrewUnder(GameObject pressedOn, GameObject button, Graphic over)
+    {
+        if (FindHandler<IPointerClickHandler>(pressedOn) is not null || over.Rect is not { } rect) return false;
+        return rect.ScreenRect.Contains(data.PressPosition) && Raycast(data.PressPosition) is { } under && FindHandler<IPointerClickHandler>(under.GameObject) == button;
     }
 
     internal void Reset()

@@ -91,6 +91,25 @@ public class UiTests
         Assert.Equal(0, clicks);
     }
 
+    [Theory]
+    [InlineData(true, 1)]   // went down beside it, and it grew over that point before the finger lifted: a click
+    [InlineData(false, 0)]  // went down beside it and it never reached there: no click
+    public void A_button_that_grows_under_a_held_finger_takes_the_tap(bool grows, int expected)
+    {
+        using var host = new TestHost();
+        var canvas = Ui.Canvas("Canvas").Transform;
+        Ui.Box("Card", canvas, new Vector2(0, 0), new Vector2(400, 400));
+        var box = Ui.Box("Button", canvas, new Vector2(100, 100), new Vector2(100, 100));
+        var button = box.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        host.PointerDown(new Vector2(220, 150));
+        if (grows) box.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 100);
+        host.PointerUp();
+        Assert.Equal(expected, clicks);
+    }
+
     /// <summary>A probe that asks, when pressed, to drag from the first pixel.</summary>
     private sealed class NoThreshold : Component, IInitializePotentialDragHandler
     {
