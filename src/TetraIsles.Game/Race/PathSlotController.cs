@@ -241,6 +241,13 @@ public sealed class PathSlotController : Component
 
     private readonly List<RowElements> reachWindow = new();
 
+    /// <summary>
+    /// A piece with <paramref name="pattern"/> can go nowhere on this lane now: not at the front of the built part
+    /// (the lane's fit-anywhere test) nor in a gap the racer can walk to. What turns a carried piece grey at the lane
+    /// head; asked of the pieces still lying on the shore, it marks them before they are fetched.
+    /// </summary>
+    public bool FitsNowhere(MyPattern pattern) => !FitsWithinReach(pattern) && emptyFinder?.WouldFit(pattern) != true;
+
     /// <summary>The number of rows a piece spans on this lane, read from its first holder.</summary>
     internal int RowsSpanned(MyPattern pattern) => ThreeColumnLevel
         ? pattern.threeTilePossibilities.Length > 0 ? pattern.threeTilePossibilities[0].valuesRequired.Length : 0

@@ -64,6 +64,7 @@ internal static class RaceHumanRacer
         catcher.myPlayerObject = player;
         racer.CatchObject = catcher;
         parts.Hull.GameObject.AddComponent<PadContact>().player = racer;
+        player.AddComponent<ShoreFitMarks>().player = racer;
 
         if (level.levelType == TypeOfLevel.Tutorial) racer.tutorialBounds = TutorialArea(level.Transform, file);
         Moments(level, file, player, racer);
