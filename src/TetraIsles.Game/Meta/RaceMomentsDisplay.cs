@@ -12,8 +12,8 @@ using TetraIsles.Game.Shared;
 namespace TetraIsles.Game.Meta;
 
 /// <summary>
-/// The race's running commentary on the play display: a progress bar per lane (how many of its rows hold a piece,
-/// the player's own marked and listed first), and a banner that calls out the big moments (a piece snapped in, a
+/// The race's running commentary on the play display: a progress bar per lane (how much of the way to its finish is
+/// built, full exactly when its racer can walk there; the player's own marked and listed first), and a banner that calls out the big moments (a piece snapped in, a
 /// piranha hit, a rival at its finish) for a moment.
 /// </summary>
 public sealed class RaceMomentsDisplay : Component
@@ -102,8 +102,7 @@ public sealed class RaceMomentsDisplay : Component
             var show = lane is not null && lane.slotController.allRows.Length > 0;
             if (rows[i].GameObject.ActiveSelf != show) rows[i].GameObject.SetActive(show);
             if (!show) continue;
-            var total = lane!.slotController.allRows.Length;
-            fills[i].FillAmount = RacePacing.StartedRows(lane) / (float)total;
+            fills[i].FillAmount = LaneProgress.Share(lane!.slotController);
             fills[i].Color = LaneColour(lane);
             if (i == 0) tags[i].Value = youText;
             else if (lane.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is { } rival && rival.m_BotId >= 1 && rival.m_BotId <= laneNames.Length)
