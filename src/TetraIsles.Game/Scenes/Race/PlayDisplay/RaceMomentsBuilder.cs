@@ -17,7 +17,8 @@ internal static class RaceMomentsBuilder
     /// <summary>Most lanes a level has (the player's and four rivals').</summary>
     private const int MaxLanes = 5;
 
-    public static RaceMomentsDisplay Build(RaceMomentsFile words, GameObject playDisplay)
+    /// <param name="keepClearOf">Cards the callout banner keeps off while they show (the tutorial's messages).</param>
+    public static RaceMomentsDisplay Build(RaceMomentsFile words, GameObject playDisplay, RectTransform[] keepClearOf)
     {
         var canvas = UiKit.Canvas("MomentsCanvas", 22);
         var display = canvas.GameObject.AddComponent<RaceMomentsDisplay>();
@@ -57,6 +58,9 @@ internal static class RaceMomentsBuilder
         banner.RaycastTarget = false;
         display.calloutPanel = banner;
         display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 32f, Color.White);
+        // Under the progress bars, else low over the sand above the drop button: never over the player's lane.
+        display.calloutHeights = new[] { -1f, 0.8f };
+        display.keepClearOf = keepClearOf;
         banner.GameObject.SetActive(false);
         return display;
     }

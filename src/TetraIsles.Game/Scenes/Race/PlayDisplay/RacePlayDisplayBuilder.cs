@@ -59,6 +59,22 @@ public static class RacePlayDisplayBuilder
         return playArea;
     }
 
+    /// <summary>The tutorial's two message cards (they show while they have something to say).</summary>
+    internal static RectTransform[] MessageCards(PlayCanvas display)
+    {
+        var cards = new List<RectTransform>();
+        foreach (var label in new[] { display.stepTutorial?.tutorialTxtDisplay, display.stepTutorial?.tutorialTxtDisplay2 })
+        {
+            for (var t = label?.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.Name == "Card" && t.GameObject.GetComponent<RectTransform>() is { } card)
+                {
+                    cards.Add(card);
+                    break;
+                }
+        }
+        return cards.ToArray();
+    }
+
     /// <summary>Reads and checks content/tutorial.json (at start-up, into the catalogue).</summary>
     internal static TutorialFile LoadTutorial(ContentLoader loader)
     {
