@@ -42,6 +42,14 @@ public static class LaneWalk
     }
 
     /// <summary>
+    /// One step of a character off its boat, from <paramref name="from"/> towards <paramref name="to"/> (at most
+    /// <paramref name="maxShift"/> long): into line with a lone built cell ahead, between the rails, over the built
+    /// cells of a partly built row, and, below the boardwalk, onto the parked boat.
+    /// </summary>
+    public static Vector3 Step(PathProperties? lane, Transform? pad, Vector3 from, Vector3 to, float maxShift)
+        => TowardsPad(lane, pad, from, OverBuiltCells(lane, from, BetweenRails(lane, Aligned(lane, from, to, maxShift)), maxShift));
+
+    /// <summary>
     /// Where a character walking from <paramref name="from"/> to <paramref name="to"/> on its lane goes: where the
     /// row just ahead holds a single built cell, it drifts (up to <paramref name="maxShift"/> this step) into line
     /// with that cell, so the barrier of the empty cell beside it never stops the walk.
@@ -105,39 +113,44 @@ public static class LaneWalk
         return new Vector3(x, to.Y, z);
     }
 
-    /// <summary>How far from the middle of a row's only built cell a character walking along the lane keeps.</summary>
-    private const float OnCell = 0.25f;
-
     /// <summary>
     /// Where a character walking along the lane (from <paramref name="from"/> to <paramref name="to"/>, forwards or
-    /// back) goes through a row that holds a single built cell: it keeps over that cell, and only enters the row once
-    /// in line with it (until then it stays at the row's edge, where <see cref="Aligned"/> draws it into line). A
-    /// row's barrier may be gone (taken away with the rows behind a bigger piece), and a slanting drag must not walk
-    /// it onto the empty cell beside. A push straight sideways is the player's own: it is left as it is.
+    /// back) goes through a row that is only partly built: it keeps over the row's built cells, and enters the row
+    /// only in line with one of them (until then it waits at the row's edge and slides, up to
+    /// <paramref name="maxShift"/> this step, towards the nearest). A row's barriers may be gone (taken away with the
+    /// rows behind a bigger piece; a computer racer's lane has none), and a slanting drag must not walk the character
+    /// onto an empty cell. A push straight sideways is the player's own: it is left as it is, and so is a walk into a
+    /// row with nothing built (off the front of the bridge).
     /// </summary>
-    public static Vector3 OnSingleCells(PathProperties? lane, Vector3 from, Vector3 to)
+    public static Vector3 OverBuiltCells(PathProperties? lane, Vector3 from, Vector3 to, float maxShift)
     {
         if (lane?.slotController is not { } controller || MathF.Abs(to.Z - from.Z) < 1e-6f) return to;
         foreach (var row in controller.allRows)
         {
-            if (row.mySlots.Length < 2) continue;
+            if (row.mySlots.Length == 0) continue;
             var middle = row.mySlots[0].Transform.Position.Z;
             if (MathF.Abs(to.Z - middle) > HalfCell) continue;
-            PathSlot? only = null;
-            var built = 0;
+            var nearest = float.NaN;
+            var best = float.MaxValue;
             foreach (var slot in row.mySlots)
-                if (slot.isOccupied)
+            {
+                if (!slot.isOccupied) continue;
+                var x = slot.Transform.Position.X;
+                var onIt = Math.Clamp(to.X, x - HalfCell, x + HalfCell);
+                var off = MathF.Abs(onIt - to.X);
+                if (off < best)
                 {
-                    built++;
-                    only = slot;
+                    best = off;
+                    nearest = onIt;
                 }
-            if (built != 1 || only is null) return to;
-            var x = only.Transform.Position.X;
-            if (MathF.Abs(to.X - x) <= OnCell) return to;
-            // Already in the row: back over the cell. Not yet in it: wait at its edge until in line.
-            if (MathF.Abs(from.Z - middle) <= HalfCell) return to with { X = Math.Clamp(to.X, x - OnCell, x + OnCell) };
+            }
+            // Nothing built in this row, or already over a built cell.
+            if (float.IsNaN(nearest) || best <= 0f) return to;
+            // Already in the row: back over the nearest built cell. Not yet in it: wait at its edge, sliding into line.
+            if (MathF.Abs(from.Z - middle) <= HalfCell) return to with { X = nearest };
             var edge = middle - MathF.Sign(to.Z - from.Z) * (HalfCell + 0.001f);
-            return to with { Z = MathF.Abs(from.Z - middle) < MathF.Abs(edge - middle) ? from.Z : edge };
+            var z = MathF.Abs(from.Z - middle) < MathF.Abs(edge - middle) ? from.Z : edge;
+            return new Vector3(to.X + Math.Clamp(nearest - to.X, -maxShift, maxShift), to.Y, z);
         }
         return to;
     }

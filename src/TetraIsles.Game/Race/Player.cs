@@ -227,7 +227,7 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         pos.Y = offTheBoat ? LaneHeight : RideHeight(pos, dt);
         if (IsTutorial && tutorialBounds is not null) pos = tutorialBounds.GivePosition(pos);
         if (!offTheBoat) pos = KeepOnWater(from, pos);
-        else pos = LaneWalk.TowardsPad(myPath, BotPad, from, LaneWalk.OnSingleCells(myPath, from, LaneWalk.BetweenRails(myPath, LaneWalk.Aligned(myPath, from, pos, pace * dt))));
+        else pos = LaneWalk.Step(myPath, BotPad, from, pos, pace * dt);
         Transform.Position = pos;
         if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(pos);
     }
