@@ -14,8 +14,9 @@ using TetraIsles.Game.Shared;
 namespace TetraIsles.Game.Meta;
 
 /// <summary>
-/// The race's running commentary on the play display: a progress bar per lane (how much of the way to its finish is
-/// built, full exactly when its racer can walk there; the player's own marked and listed first), and a banner that calls out the big moments (a piece snapped in, a
+/// The race's running commentary on the play display: a progress bar per lane (how much of the way its racer had to
+/// build when the race began is built, full exactly when it can walk to its finish; the player's own marked and
+/// listed first), and a banner that calls out the big moments (a piece snapped in, a
 /// piranha hit, a rival at its finish) for a moment.
 /// </summary>
 public sealed class RaceMomentsDisplay : Component
@@ -59,6 +60,9 @@ public sealed class RaceMomentsDisplay : Component
 
     /// <summary>Cards the banner keeps off while they show (the tutorial's messages).</summary>
     public RectTransform[] keepClearOf = Array.Empty<RectTransform>();
+
+    /// <summary>Per lane, the cells its racer had still to build when its bar first showed (the race never gives any back).</summary>
+    private int[] atStart = Array.Empty<int>();
 
     /// <summary>Which callout is up; a newer one outlives the older one's hiding.</summary>
     private int calloutId;
@@ -171,17 +175,22 @@ public sealed class RaceMomentsDisplay : Component
 
     protected override void LateUpdate()
     {
-        var lanes = showWith is { ActiveInHierarchy: false } ? null : LevelManager.instance?.thisLevel?.spawnHandler?.allPaths;
+        var level = LevelManager.instance?.thisLevel;
+        var lanes = showWith is { ActiveInHierarchy: false } ? null : level?.spawnHandler?.allPaths;
         for (var i = 0; i < rows.Length; i++)
         {
             var lane = lanes is not null && i < lanes.Length ? lanes[i] : null;
             var show = lane is not null && lane.slotController.allRows.Length > 0;
             if (rows[i].GameObject.ActiveSelf != show) rows[i].GameObject.SetActive(show);
             if (!show) continue;
-            fills[i].FillAmount = LaneProgress.Share(lane!.slotController);
+            // The share of the way this racer had to go when the race began that it has gone since.
+            var toGo = LaneProgress.CellsToGo(lane!, level?.spawnHandler);
+            if (i >= atStart.Length) Array.Resize(ref atStart, rows.Length);
+            atStart[i] = Math.Max(atStart[i], toGo);
+            fills[i].FillAmount = atStart[i] == 0 ? 1f : 1f - (float)toGo / atStart[i];
             fills[i].Color = LaneColour(lane);
             if (i == 0) tags[i].Value = youText;
-            else if (lane.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is { } rival && rival.m_BotId >= 1 && rival.m_BotId <= laneNames.Length)
+            else if (lane!.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is { } rival && rival.m_BotId >= 1 && rival.m_BotId <= laneNames.Length)
                 tags[i].Value = laneNames[rival.m_BotId - 1];
         }
     }

@@ -10,22 +10,40 @@ namespace TetraIsles.Game.Race;
 /// </summary>
 public static class LaneProgress
 {
-    /// <summary>The fewest cells still to build before the lane is complete (0 when it is).</summary>
-    public static int CellsLeft(PathSlotController controller) => Fewest(controller, builtCounts: true);
-
-    /// <summary>The share of the way built: 0 for a bare lane, 1 exactly when the lane is complete.</summary>
-    public static float Share(PathSlotController controller)
+    /// <summary>
+    /// The cells the lane's racer still has to build before it walks to its finish. The player walks as soon as its
+    /// lane is complete. A computer racer walks once its shopping list is done, and gets there only over a complete
+    /// lane: until both hold, it still has the larger of the two ways to go (the cells its lane lacks, the cells of
+    /// the pieces it has yet to bring, the one in its hands included).
+    /// </summary>
+    public static int CellsToGo(PathProperties lane, SpawnHandler? pieces)
     {
-        var whole = Fewest(controller, builtCounts: false);
-        if (whole <= 0) return 1f;
-        return 1f - (float)CellsLeft(controller) / whole;
+        var left = CellsLeft(lane.slotController);
+        if (lane.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is not { } rival) return left;
+        var bringing = 0;
+        foreach (var kind in rival.tileTypesToCollect) bringing += CellsOf(kind, pieces);
+        // Taken from the shore (it has its lane colour) and not yet put down.
+        if (rival.TileInHand is { IsDestroyed: false, m_ColorInFinalState: true, m_partOfPath: false } carried) bringing += carried.myMeshRenderer.Length;
+        return Math.Max(left, bringing);
     }
 
+    /// <summary>The cells of a piece of <paramref name="kind"/> as the level makes them (1 when the level has none of it).</summary>
+    private static int CellsOf(TileType kind, SpawnHandler? pieces)
+    {
+        if (pieces is not null)
+            foreach (var template in pieces.PuzzlePieces)
+                if (template is not null && template.tileType == kind) return Math.Max(1, template.myMeshRenderer.Length);
+        return 1;
+    }
+
+    /// <summary>The fewest cells still to build before the lane is complete (0 when it is).</summary>
+    public static int CellsLeft(PathSlotController controller) => Fewest(controller);
+
     /// <summary>
-    /// The cheapest way through the rows, row by row: each row takes a set of columns that holds its built cells
-    /// (when <paramref name="builtCounts"/>), is not empty, and shares a column with the row before.
+    /// The cheapest way through the rows, row by row: each row takes a set of columns that holds its built cells, is
+    /// not empty, and shares a column with the row before.
     /// </summary>
-    private static int Fewest(PathSlotController controller, bool builtCounts)
+    private static int Fewest(PathSlotController controller)
     {
         var rows = controller.allRows;
         // A one-row lane is complete however it is built.
@@ -37,7 +55,6 @@ public static class LaneProgress
         for (var r = 0; r < rows.Length; r++)
         {
             Columns(rows[r], controller.ThreeColumnLevel, out var there, out var built);
-            if (!builtCounts) built = 0;
             for (var set = 0; set < Sets; set++)
             {
                 next[set] = Never;

@@ -29,6 +29,7 @@ public sealed class ShoreFitMarksTests
         "XX XX XX XX XX XX ..",  // one row left: only one-row pieces go in
         "XX XX XX XX X. X. ..",  // the last rows built on the left: a gap on the right, then one row
         "XX .X X. XX XX XX ..",  // a corner-only pair low down: only a single cell mends it
+        "XX XX XX XX XX XX .X",  // one cell left: only a single cell goes in
         "XX .. .. .. .. .. ..",  // the start: everything fits
     };
 
