@@ -175,8 +175,7 @@ public sealed class RaceMomentsDisplay : Component
 
     protected override void LateUpdate()
     {
-        var level = LevelManager.instance?.thisLevel;
-        var lanes = showWith is { ActiveInHierarchy: false } ? null : level?.spawnHandler?.allPaths;
+        var lanes = showWith is { ActiveInHierarchy: false } ? null : LevelManager.instance?.thisLevel?.spawnHandler?.allPaths;
         for (var i = 0; i < rows.Length; i++)
         {
             var lane = lanes is not null && i < lanes.Length ? lanes[i] : null;
@@ -184,7 +183,7 @@ public sealed class RaceMomentsDisplay : Component
             if (rows[i].GameObject.ActiveSelf != show) rows[i].GameObject.SetActive(show);
             if (!show) continue;
             // The share of the way this racer had to go when the race began that it has gone since.
-            var toGo = LaneProgress.CellsToGo(lane!, level?.spawnHandler);
+            var toGo = LaneProgress.CellsLeft(lane!.slotController);
             if (i >= atStart.Length) Array.Resize(ref atStart, rows.Length);
             atStart[i] = Math.Max(atStart[i], toGo);
             fills[i].FillAmount = atStart[i] == 0 ? 1f : 1f - (float)toGo / atStart[i];

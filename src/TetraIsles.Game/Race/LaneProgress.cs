@@ -6,36 +6,11 @@ namespace TetraIsles.Game.Race;
 /// How much of a lane's bridge is still to build before its racer can walk to the finish: the fewest cells that would
 /// give every row a piece with each two neighbouring rows sharing a built column (a corner-to-corner touch is no
 /// way across), which is exactly when the lane counts as complete. One measure for the player and the rivals, so
-/// their bars compare.
+/// their bars compare: the player walks to the finish as soon as its lane is complete, and a computer racer's next
+/// delivery takes it to the far end of its complete lane, into its finish, whatever is left on its list.
 /// </summary>
 public static class LaneProgress
 {
-    /// <summary>
-    /// The cells the lane's racer still has to build before it walks to its finish. The player walks as soon as its
-    /// lane is complete. A computer racer walks once its shopping list is done, and gets there only over a complete
-    /// lane: until both hold, it still has the larger of the two ways to go (the cells its lane lacks, the cells of
-    /// the pieces it has yet to bring, the one in its hands included).
-    /// </summary>
-    public static int CellsToGo(PathProperties lane, SpawnHandler? pieces)
-    {
-        var left = CellsLeft(lane.slotController);
-        if (lane.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is not { } rival) return left;
-        var bringing = 0;
-        foreach (var kind in rival.tileTypesToCollect) bringing += CellsOf(kind, pieces);
-        // Taken from the shore (it has its lane colour) and not yet put down.
-        if (rival.TileInHand is { IsDestroyed: false, m_ColorInFinalState: true, m_partOfPath: false } carried) bringing += carried.myMeshRenderer.Length;
-        return Math.Max(left, bringing);
-    }
-
-    /// <summary>The cells of a piece of <paramref name="kind"/> as the level makes them (1 when the level has none of it).</summary>
-    private static int CellsOf(TileType kind, SpawnHandler? pieces)
-    {
-        if (pieces is not null)
-            foreach (var template in pieces.PuzzlePieces)
-                if (template is not null && template.tileType == kind) return Math.Max(1, template.myMeshRenderer.Length);
-        return 1;
-    }
-
     /// <summary>The fewest cells still to build before the lane is complete (0 when it is).</summary>
     public static int CellsLeft(PathSlotController controller) => Fewest(controller);
 

@@ -8,7 +8,7 @@ namespace TetraIsles.Tests.Game.Race;
 /// <summary>
 /// The progress bars of the race's commentary: each is the share built of the way its racer had to build when the
 /// race began, one measure for the player's lane and the rivals', full exactly when that racer can walk to its
-/// finish (the player: its lane complete; a rival: its lane complete and no piece left to bring).
+/// finish: its lane complete (a rival's next delivery then takes it to the far end, into its finish).
 /// </summary>
 public sealed class ProgressBarTests
 {
@@ -36,15 +36,6 @@ public sealed class ProgressBarTests
                 all[r].mySlots[c].isOccupied = parts[r][c] == 'X';
     }
 
-    private static AiControl Rival(PathProperties lane) => lane.m_OccupiedBy!.GameObject.GetComponent<AiControl>()!;
-
-    /// <summary>The rival has brought everything on its list: its lane alone decides whether it can walk.</summary>
-    private static void ListDone(AiControl rival)
-    {
-        rival.tileTypesToCollect.Clear();
-        rival.TileInHand = null;
-    }
-
     [Theory]
     [MemberData(nameof(Lanes))]
     public void A_bar_is_full_exactly_when_its_racer_can_walk(string rows, bool canWalk, float share)
@@ -53,39 +44,41 @@ public sealed class ProgressBarTests
         var lanes = race.Level.spawnHandler!.allPaths;
         Assert.True(lanes.Length >= 2);
         foreach (var lane in lanes) Build(lane, rows);
-        foreach (var lane in lanes.Skip(1)) ListDone(Rival(lane));
         race.Host.Frame();
 
         var bars = RaceMomentsDisplay.Instance!.fills;
         Assert.Equal(canWalk, race.Controller.IfLevelPathIsComplete());
         Assert.Equal(share, bars[0].FillAmount, 3);
-        // A rival's bar, measured alike from its own start, is full with the same lane and nothing left to bring.
+        // A rival's bar, measured alike from its own start, is full with the same lane.
         for (var i = 1; i < lanes.Length; i++) Assert.Equal(canWalk, bars[i].FillAmount >= 1f);
     }
 
-    [Fact]
-    public void A_rival_whose_lane_is_complete_but_still_has_pieces_to_bring_is_not_full()
+    /// <summary>
+    /// A whole race lost to the rivals while the player stands idle: no rival reaches its finish before its bar is
+    /// full, and the one that does reach it has a full bar.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_rival_reaches_its_finish_with_a_full_bar_and_never_before(int display)
     {
-        using var race = new PlayerRace();
-        var lane = race.Level.spawnHandler!.allPaths[1];
-        var rival = Rival(lane);
-        Assert.NotEmpty(rival.tileTypesToCollect);
-        race.Host.Frame();
-        var bar = RaceMomentsDisplay.Instance!.fills[1];
-        Assert.Equal(0f, bar.FillAmount, 3);
-
-        // Its bridge is complete, but its list sends it back to the shore first: it cannot walk yet.
-        Build(lane, "XX XX XX XX XX XX XX");
-        var left = rival.tileTypesToCollect.Count;
-        rival.tileTypesToCollect.RemoveRange(0, left - 1);
-        rival.TileInHand = null;
-        race.Host.Frame();
-        Assert.InRange(bar.FillAmount, 0.01f, 0.99f);
-
-        // The last one brought (and thrown away: the bridge had no room for it), it walks, and its bar is full.
-        rival.tileTypesToCollect.Clear();
-        race.Host.Frame();
-        Assert.Equal(1f, bar.FillAmount);
+        using var race = new AiRace(display);
+        race.Play();
+        var lanes = race.Scene.Levels.thisLevel!.spawnHandler!.allPaths;
+        var bars = RaceMomentsDisplay.Instance!.fills;
+        var fullAt = new double?[lanes.Length];
+        Assert.True(race.Host.RunUntil(() =>
+        {
+            for (var i = 1; i < lanes.Length; i++)
+                if (fullAt[i] is null && bars[i].FillAmount >= 1f) fullAt[i] = race.Host.Runtime.Clock.RealTime;
+            return race.Scene.Ui.StateOfGame != TetraIsles.Game.Core.GameState.Play;
+        }, 300));
+        Assert.Equal("lose_race", race.Scene.Ui.failedReason);
+        // The rival that got there stands at the far end of its lane.
+        var winner = Array.FindIndex(lanes, l => l.m_OccupiedBy is { } bot && bot.Position.Z > l.slotController.allRows[^1].Transform.Position.Z);
+        Assert.True(winner > 0, "no rival at its finish");
+        Assert.Equal(1f, bars[winner].FillAmount);
+        Assert.True(fullAt[winner] <= race.Host.Runtime.Clock.RealTime);
     }
 
     [Fact]
@@ -95,7 +88,6 @@ public sealed class ProgressBarTests
         var lanes = race.Level.spawnHandler!.allPaths;
         Build(race.Lane, "XX XX XX XX XX XX ..");
         Build(lanes[1], "XX XX XX .X X. XX XX");
-        ListDone(Rival(lanes[1]));
         race.Host.Frame();
         var bars = RaceMomentsDisplay.Instance!.fills;
         Assert.True(bars[0].FillAmount < 1f);
