@@ -44,6 +44,12 @@ public sealed class IslandAnswer : Component
     /// <summary>Seconds an answer stays up.</summary>
     public float seconds = 1.8f;
 
+    /// <summary>How far down the screen the bubble's top stays: below the buttons and the bus's bar along the top.</summary>
+    public float topClear;
+
+    /// <summary>The bubble's width for a line of words, from the label's size (a letter is about 0.56 of it wide).</summary>
+    public float WidthFor(string text) => label is null ? 0f : Math.Clamp(text.Length * label.FontSize * 0.56f + 40f, 180f, Screen.Width - 24f);
+
     private Vector3 at;
     private float left;
 
@@ -91,6 +97,7 @@ public sealed class IslandAnswer : Component
         at = world;
         left = seconds;
         label.Value = text;
+        bubble.SizeDelta = new Vector2(WidthFor(text), bubble.SizeDelta.Y);
         bubble.GameObject.SetActive(true);
         Place();
         Tweening.Kill(bubble.Transform);
@@ -113,7 +120,7 @@ public sealed class IslandAnswer : Component
         Place();
     }
 
-    /// <summary>Over the point, kept whole on the screen.</summary>
+    /// <summary>Over the point, kept whole on the screen and clear of the bar along its top.</summary>
     private void Place()
     {
         if (bubble is null || (camera ?? Camera.Main) is not { } cam) return;
@@ -121,7 +128,7 @@ public sealed class IslandAnswer : Component
         if (p.Z <= 0f) return;
         var size = bubble.SizeDelta;
         var x = Math.Clamp(p.X, size.X / 2f + 8f, Screen.Width - size.X / 2f - 8f);
-        var y = Math.Clamp(p.Y, size.Y + 8f, Screen.Height - 8f);
+        var y = Math.Clamp(p.Y, topClear + size.Y, Screen.Height - 8f);
         bubble.AnchoredPosition = new Vector2(x, y);
     }
 

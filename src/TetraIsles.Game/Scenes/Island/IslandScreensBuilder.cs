@@ -77,6 +77,8 @@ internal static class IslandScreensBuilder
         var busHint = Hint(tutorial.Transform, "BusTutorial", texts.BusHint, camera, hands);
 
         var answer = Answer(texts, camera);
+        // The bubble keeps below the bus's bar, the lowest thing along the top.
+        answer.topClear = busPanel.Rect!.LayoutRect.Max.Y + 8f;
         var mapParts = IslandMapScreen.Build(content, palette, MapSortOrder);
         return new IslandScreens
         {

@@ -66,6 +66,7 @@ public sealed class IslandAnswerTests
     [Theory]
     [InlineData(100, 1, "Costs 150 diamonds")] // the Cottage is on offer at 150 with 100 in hand
     [InlineData(100, 2, "Build the Cottage first")]
+    [InlineData(100, 5, "Build the Cottage first")] // the building furthest up the screen
     public void A_tap_on_a_building_not_to_be_had_says_why(int diamonds, int building, string said)
     {
         using var island = Visit(new TimeSpan(10, 0, 30), diamonds);
@@ -73,6 +74,18 @@ public sealed class IslandAnswerTests
         TapOn(island, island.Shop(building));
         Assert.Equal(said, Answer(island).Showing);
         Assert.Equal(diamonds, island.Store.GetInt("TotalDiamonds"));
+        AssertClearOfTheTop(island);
+    }
+
+    /// <summary>The bubble stands whole on the screen, wide enough for its words, and off the bar along the top.</summary>
+    private static void AssertClearOfTheTop(IslandSceneHost island)
+    {
+        var answer = Answer(island);
+        var bubble = answer.bubble!.ScreenRect;
+        var bar = island.Find("BusFill").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(bubble.Y >= bar.Max.Y, $"the answer at {bubble} covers the bus's bar at {bar}");
+        Assert.True(bubble.X >= 0f && bubble.Max.X <= TetraIsles.Engine.Input.Screen.Width && bubble.Max.Y <= TetraIsles.Engine.Input.Screen.Height);
+        Assert.True(bubble.Width >= answer.WidthFor(answer.Showing) - 1f);
     }
 
     [Fact]
@@ -83,6 +96,7 @@ public sealed class IslandAnswerTests
         var bus = island.Bus;
         TapOn(island, bus);
         Assert.Equal($"{bus._TargetPeople - bus._CollectedPlayer} more people for the bus", Answer(island).Showing);
+        AssertClearOfTheTop(island);
     }
 
     [Fact]
