@@ -50,6 +50,9 @@ public sealed class IslandAnswer : Component
     /// <summary>The bubble's width for a line of words, from the label's size (a letter is about 0.56 of it wide).</summary>
     public float WidthFor(string text) => label is null ? 0f : Math.Clamp(text.Length * label.FontSize * 0.56f + 40f, 180f, Screen.Width - 24f);
 
+    /// <summary>How far above the top of what was tapped the bubble stands.</summary>
+    private const float AboveZone = 1.1f;
+
     private Vector3 at;
     private float left;
 
@@ -57,7 +60,8 @@ public sealed class IslandAnswer : Component
     public (Vector3 At, string Text)? Pick(Ray ray)
     {
         if (!PhysicsQuery.Raycast(ray, out var hit, float.PositiveInfinity, 1 << AnswerLayer)) return null;
-        var top = new Vector3(hit.Collider.Bounds.Center.X, hit.Collider.Bounds.Max.Y, hit.Collider.Bounds.Center.Z);
+        // Over the building's bar and count (and the price sign), which the answer must not hide.
+        var top = new Vector3(hit.Collider.Bounds.Center.X, hit.Collider.Bounds.Max.Y + AboveZone, hit.Collider.Bounds.Center.Z);
         var text = hit.Transform.GameObject.GetComponentInParent<Shop>() is { } shop ? ForBuilding(shop)
             : hit.Transform.GameObject.GetComponentInParent<BusHandler>() is { } bus ? ForBus(bus)
             : null;
