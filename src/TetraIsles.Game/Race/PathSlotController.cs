@@ -170,6 +170,19 @@ public sealed class PathSlotController : Component
         return true;
     }
 
+    /// <summary>How many of the lane's cells are built (it only ever grows in a race: what changes the lane is a new piece).</summary>
+    public int BuiltCells
+    {
+        get
+        {
+            var built = 0;
+            foreach (var row in allRows)
+                foreach (var cell in row.mySlots)
+                    if (cell.isOccupied) built++;
+            return built;
+        }
+    }
+
     /// <summary>Every row has at least one occupied cell.</summary>
     public bool GetPathCompleteStatusState()
     {

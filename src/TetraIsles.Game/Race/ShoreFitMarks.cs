@@ -22,10 +22,7 @@ public sealed class ShoreFitMarks : Component
         var level = player?.GetComponentInParent<LevelProperties>() ?? LevelManager.instance?.thisLevel;
         var pieces = level?.spawnHandler?.parentTransformTiles;
         if (lane is null || pieces is null) return;
-        var built = 0;
-        foreach (var row in lane.allRows)
-            foreach (var cell in row.mySlots)
-                if (cell.isOccupied) built++;
+        var built = lane.BuiltCells;
         if (built != builtCells)
         {
             builtCells = built;
