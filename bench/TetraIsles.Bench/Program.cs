@@ -19,6 +19,8 @@ const string Usage = """
       --window             also run the crowd (and the attack, with --attack) in a window: frame, update and
                            drawing times and draw calls
       --screenshot PATH    with --window: a PNG of the last frame drawn
+      --figures            1,000 animated attack figures against 300 (the scene's own person and ground troop, all
+                           posed, in view); with --window also drawn in a window
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground
                            group; with --window, drawn in a window against 100 ground troops
@@ -38,6 +40,7 @@ var physics = false;
 var island = false;
 var attack = false;
 var crowd = false;
+var figures = false;
 var window = false;
 string? screenshot = null;
 var frames = 600;
@@ -61,6 +64,7 @@ for (var i = 0; i < args.Length; i++)
             case "--island": island = true; break;
             case "--attack": attack = true; break;
             case "--crowd": crowd = true; break;
+            case "--figures": figures = true; break;
             case "--window": window = true; break;
             case "--screenshot": screenshot = Next(); break;
             case "--soak": soak = Math.Max(1, int.Parse(Next())); break;
@@ -91,5 +95,7 @@ if (attack) AttackBench.Run(frames);
 if (attack && window) AttackBench.RunWindow(frames, screenshot);
 if (crowd) CrowdBench.Run(frames, window: false);
 if (crowd && window) CrowdBench.Run(frames, window: true, screenshot);
+if (figures) AnimatedCrowdBench.Run(frames, window: false);
+if (figures && window) AnimatedCrowdBench.Run(frames, window: true, screenshot);
 if (soak > 0) SoakBench.Run(soak, soakEvery);
 return 0;

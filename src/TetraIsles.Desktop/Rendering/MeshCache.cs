@@ -90,7 +90,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     /// <summary>The welded shape repeated <paramref name="copies"/> times back to back; as a plain triangle soup
     /// when it has too many vertices for 16-bit indices.</summary>
-    private static Mesh Upload(WeldedMesh w, MeshBuilder soup, int copies)
+    internal static Mesh Upload(WeldedMesh w, MeshBuilder soup, int copies)
     {
         if (w.VertexCount * copies > ushort.MaxValue) return UploadSoup(soup);
         var vertices = w.VertexCount;

@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneShader shader = new();
     private readonly GlFlush flush = new();
     private readonly MeshCache meshes = new();
+    private readonly PosedFigures figures = new();
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private const int ShapeSlots = (int)Shape.Custom * Details;
@@ -59,14 +60,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(TextMesh Label, Vector2 Screen, float Height, float Depth)> labels = new();
     private readonly List<(MeshData, SceneShader.Program)> idleCustom = new();
 
-    public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> log)
+    /// <param name="warn">Where to say what the renderer has to do without (a font that would not load, the shader).</param>
+    public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> warn)
     {
         this.runtime = runtime;
-        fonts = FontLibrary.Load(fontOption, log);
+        fonts = FontLibrary.Load(fontOption, warn);
         ui = new UiRenderer(fonts);
         for (var i = 0; i < shapeLists.Length; i++) shapeLists[i] = new InstanceList();
-        log($"Font: {fonts.Source}");
-        if (!shader.Valid) log("The scene shader did not compile; the world is left undrawn.");
+        TetraIsles.Engine.Core.Log.Write($"Font: {fonts.Source}");
+        if (!shader.Valid) warn("The scene shader did not compile; the world is left undrawn.");
     }
 
     /// <summary>3D draw calls of the last frame (the interface goes through raylib's own batch on top).</summary>
@@ -134,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         foreach (var (program, mesh, batch, first, count) in culledDraws) shader.Draw(program, mesh, batch, first, count);
+        figures.Draw(shader);
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
         foreach (var (program, mesh, batch, first, count) in opaqueDraws) shader.Draw(program, mesh, batch, first, count);
@@ -156,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         waterList.Clear();
         shadowList.Clear();
         transparent.Clear();
+        figures.Clear();
 
         var renderers = runtime.Render.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -166,6 +170,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = r.Transform.LocalToWorld;
             var model = ViewMath.Placement(r.Size, r.Offset, world);
             if (r.CastsShadow) AddShadow(r, world, frustum);
+            // Posed figures are bent on the GPU, all copies of a figure in one draw.
+            if (r.Shape == Shape.Custom && shader.Figures && figures.TryAdd(r, model, frustum)) continue;
 
             InstanceList? list;
             Mesh mesh = default;
@@ -301,6 +307,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var key in idleCustom) customLists.Remove(key);
         idleCustom.Clear();
+        VerticesDrawn += figures.Layout(frameInstances);
+        InstancesDrawn += figures.Count;
         if (waterList.Count > 0) AddDraw(opaqueDraws, SceneShader.Program.Water, meshes.WaterGrid, null, waterList);
 
         if (shadowList.Count > 0) AddDraw(blendedDraws, SceneShader.Program.Shadow, meshes.Shape(Shape.Plane), meshes.Batched(Shape.Plane), shadowList);
@@ -351,6 +359,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        figures.Dispose();
         shader.Dispose();
         fonts.Dispose();
     }

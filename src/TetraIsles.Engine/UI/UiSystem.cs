@@ -71,7 +71,10 @@ public sealed class UiSystem
         foreach (var child in go.Transform.Children) Collect(child.GameObject);
     }
 
-    /// <summary>The topmost graphic under a screen point that takes presses, or null.</summary>
+    /// <summary>
+    /// The topmost graphic under a screen point that takes presses, or null. A graphic drawn with no width or height
+    /// (shrunk to nothing by a scale) covers no point: a finger cannot touch it.
+    /// </summary>
     public Graphic? Raycast(Vector2 point)
     {
         var list = DrawList();
@@ -79,10 +82,49 @@ public sealed class UiSystem
         {
             var g = list[i];
             if (!g.RaycastTarget || g.Rect is not { } rt) continue;
-            if (rt.ScreenRect.Contains(point)) return g;
+            if (rt.ScreenRect is { Width: > 0f, Height: > 0f } r && r.Contains(point)) return g;
         }
         return null;
     }
+
+    /// <summary>
+    /// Whether a press in the middle of <paramref name="control"/> (a button, a drag area: a component of the object
+    /// that handles the pointer) would reach it, as the pointer events route a press: it must be shown and switched
+    /// on, drawn with an area inside the window, and the press there must go to it rather than to whatever else is
+    /// drawn on top.
+    /// </summary>
+    public TapCheck CheckTap(Component control) => CheckTapAt(control, null);
+
+    /// <summary>
+    /// As <see cref="CheckTap"/>, for a press at <paramref name="point"/> (null: the middle of the part of the control
+    /// inside the window). A point off the control is a press the control does not get.
+    /// </summary>
+    public TapCheck CheckTapAt(Component control, Vector2? point)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var rt = control.GetComponent<RectTransform>();
+        var area = rt?.ScreenRect ?? default;
+        if (!control.IsActiveAndEnabled) return new TapCheck(TapProblem.Hidden, area.Center, area, null);
+        if (control is Button { Interactable: false }) return new TapCheck(TapProblem.Disabled, area.Center, area, null);
+        if (rt is null || area.Width <= 0f || area.Height <= 0f) return new TapCheck(TapProblem.NoArea, area.Center, area, null);
+        var left = MathF.Max(area.X, 0f);
+        var top = MathF.Max(area.Y, 0f);
+        var right = MathF.Min(area.X + area.Width, Input.Screen.Width);
+        var bottom = MathF.Min(area.Y + area.Height, Input.Screen.Height);
+        if (right <= left || bottom <= top) return new TapCheck(TapProblem.OffScreen, area.Center, area, null);
+        var at = point ?? new Vector2((left + right) / 2f, (top + bottom) / 2f);
+        var hit = Raycast(at)?.GameObject;
+        var goesTo = hit is null ? null : Receiver(hit, control);
+        return goesTo == control.GameObject
+            ? new TapCheck(TapProblem.None, at, area, null)
+            : new TapCheck(TapProblem.Covered, at, area, hit);
+    }
+
+    /// <summary>The object a press on <paramref name="hit"/> reaches, as <see cref="Process"/> routes it for a control of <paramref name="kind"/>'s sort.</summary>
+    private static GameObject? Receiver(GameObject hit, Component kind)
+        => kind is IPointerDownHandler or IPointerClickHandler
+            ? FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit)
+            : FindHandler<IBeginDragHandler>(hit) ?? FindHandler<IDragHandler>(hit);
 
     public bool IsPointerOverUi(Vector2 point) => Raycast(point) is not null;
 

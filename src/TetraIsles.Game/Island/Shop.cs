@@ -122,7 +122,7 @@ public sealed class Shop : Component
         {
             var price = _UnlockPrice;
             if (_TotalDiamonds < price) return;
-            Prefs.SetInt(PrefKeys.TotalDiamonds, _TotalDiamonds - price);
+            Prefs.SetInt(PrefKeys.TotalDiamonds, Currency.Add(_TotalDiamonds, -price));
             IlandCanvas.instance?.SetDiamondData();
             UnlockShopExternal();
             return;

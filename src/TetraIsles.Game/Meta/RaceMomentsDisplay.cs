@@ -27,11 +27,22 @@ public sealed class RaceMomentsDisplay : Component
     public Text? calloutText;
     public float calloutSeconds = 1.6f;
 
-    /// <summary>"{0}" is the rival's colour name.</summary>
+    /// <summary>"{0}" is the rival's mark and colour name.</summary>
     public string rivalWins = "{0} wins the race!";
 
     /// <summary>Colour names by lane colour number, 1 first.</summary>
     public string[] laneNames = Array.Empty<string>();
+
+    /// <summary>Shapes by lane colour number, 1 first: each rival wears its own over its head, so it is known without its colour.</summary>
+    public string[] laneMarks = Array.Empty<string>();
+
+    /// <summary>A rival as the display names it: its mark and its colour's name ("▲ Red"), or null for a colour number without a name.</summary>
+    public string? RivalLabel(int botId)
+    {
+        if (botId < 1 || botId > laneNames.Length) return null;
+        var name = laneNames[botId - 1];
+        return botId <= laneMarks.Length ? laneMarks[botId - 1] + " " + name : name;
+    }
     public string placedText = "";
 
     /// <summary>The loss card's line per loss reason; "other" for any reason not listed.</summary>
@@ -163,7 +174,7 @@ public sealed class RaceMomentsDisplay : Component
     /// <summary>A rival reached its finish: say who, in its colour.</summary>
     public void RivalWon(AiControl rival)
     {
-        var name = rival.m_BotId >= 1 && rival.m_BotId <= laneNames.Length ? laneNames[rival.m_BotId - 1] : rival.Name;
+        var name = RivalLabel(rival.m_BotId) ?? rival.Name;
         Callout(string.Format(System.Globalization.CultureInfo.InvariantCulture, rivalWins, name), LaneColour(rival.currentPathProperty));
     }
 
@@ -189,8 +200,8 @@ public sealed class RaceMomentsDisplay : Component
             fills[i].FillAmount = atStart[i] == 0 ? 1f : 1f - (float)toGo / atStart[i];
             fills[i].Color = LaneColour(lane);
             if (i == 0) tags[i].Value = youText;
-            else if (lane!.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is { } rival && rival.m_BotId >= 1 && rival.m_BotId <= laneNames.Length)
-                tags[i].Value = laneNames[rival.m_BotId - 1];
+            else if (lane!.m_OccupiedBy?.GameObject.GetComponent<AiControl>() is { } rival && RivalLabel(rival.m_BotId) is { } label)
+                tags[i].Value = label;
         }
     }
 }

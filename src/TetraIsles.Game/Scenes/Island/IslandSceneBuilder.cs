@@ -52,6 +52,7 @@ public static class IslandSceneBuilder
         var bus = IslandBusBuilder.Build(island, Node(null, "Transport", Vector3.Zero).Transform);
 
         var screens = IslandScreensBuilder.Build(content, game.Palette, camera);
+        BackAndPause(screens, game.Palette, catalogue.Services.Settings);
 
         var mapObject = new GameObject("MapHandler");
         var map = mapObject.AddComponent<MapHandler>();
@@ -90,6 +91,7 @@ public static class IslandSceneBuilder
 
         if (options.AutoPlay)
         {
+            AutoFinger.Ensure();
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
             finger.screens = screens;
@@ -117,6 +119,18 @@ public static class IslandSceneBuilder
         });
         Click(s.Map, () => s.MapScreen.SetActive(true));
         Click(s.MapClose, () => s.MapScreen.SetActive(false));
+    }
+
+    /// <summary>The island's pause panel (no settings here: they are the race's) and Esc: it closes the map, else goes to the race as RACE does.</summary>
+    private static void BackAndPause(IslandScreens s, UiPalette palette, SettingsPanelLabels words)
+    {
+        var parts = PauseMenuBuilder.Build(palette, words);
+        PauseMenuBuilder.PauseButton(s.PlayArea.Transform, palette, UiKit.TopRight, new Vector2(-18f, 100f), parts.Menu);
+        parts.Back.AddPanel(s.MapScreen, s.MapClose);
+        parts.Back.back = () =>
+        {
+            if (s.Play.GameObject.ActiveInHierarchy) s.Play.Press();
+        };
     }
 
     /// <summary>

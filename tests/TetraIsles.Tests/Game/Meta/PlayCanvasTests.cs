@@ -25,7 +25,7 @@ public sealed class PlayCanvasTests
         race.Host.Frames(2);
         race.Store.SetInt("Coins", 37);
         race.Store.SetInt("TotalDiamonds", 120);
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(2);
         return race;
     }
@@ -115,7 +115,7 @@ public sealed class PlayCanvasTests
         race.Host.Load(0);
         race.Host.Frames(2);
         Assert.True(race.Levels.isTutorialLevel);
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(1);
 
         for (var i = 0; i < 5; i++) Assert.Equal(0, race.Store.GetInt("StepNumber" + i, -1));

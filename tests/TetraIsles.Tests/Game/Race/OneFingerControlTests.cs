@@ -181,7 +181,8 @@ public sealed class OneFingerControlTests
         var there = race.Position;
         Push(race, finger, up, () => false, 1.0, longAfter: 0.3, press: false);
         Assert.False(race.Player.LostPlayer);
-        Assert.True(Vector3.Distance(there, race.Position) < 0.01f, $"walked on from {there} to {race.Position}");
+        // (A hundredth or two is the body settling against the piece now solid beside it; a walk would go metres.)
+        Assert.True(Vector3.Distance(there, race.Position) < 0.05f, $"walked on from {there} to {race.Position}");
     }
 
     /// <summary>

@@ -96,6 +96,7 @@ public static class RaceServicesBuilder
         // Wired while switched off, so the manager wakes with its sources and clips in place wherever it is built.
         go.SetActive(false);
         go.AddComponent<VibrationController>();
+        go.AddComponent<SoundVolume>();
         var setUp = go.AddComponent<AudioSetUp>();
         setUp._ContainerSource = Source(go.Transform, "ContainerSource", null);
         setUp._ParallelSource = Source(go.Transform, "ParallelSource", null, loop: true);
@@ -136,6 +137,7 @@ public static class RaceServicesBuilder
         for (var i = 0; i < audio.coinSource.Length; i++) audio.coinSource[i] = Source(coins.Transform, "Coin", SoundBank.CoinPrefix + (i + 1));
         coins.AddComponent<CoinsScript>().audios = audio.coinSource;
         go.AddComponent<RaceMusic>().audio = audio;
+        go.AddComponent<SoundVolume>();
         go.SetActive(true);
         return audio;
     }
@@ -157,13 +159,14 @@ public static class RaceServicesBuilder
         var canvas = UiKit.Canvas("SettingsCanvas", PanelSortOrder);
         var screen = canvas.GameObject.AddComponent<SettingScreen>();
         var shade = UiKit.Shade(canvas.Transform, palette.Shade);
-        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 440f), 0.12f, palette.CardEdge);
+        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 530f), 0.12f, palette.CardEdge);
         card.GameObject.AddComponent<UiPopIn>();
         var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -34f), new Vector2(360f, 90f), 0.5f);
         UiKit.FillLabel(ribbon.Transform, "Title", labels.Title, 46f, palette.Text);
 
         var sound = ToggleRow(card.Transform, "Sound", labels.Sound, labels, new Vector2(0f, 96f), SpeakerIcon);
-        var haptic = ToggleRow(card.Transform, "Vibration", labels.Vibration, labels, new Vector2(0f, 196f), PhoneIcon);
+        VolumeRow(card.Transform, labels.Volume, new Vector2(0f, 190f));
+        var haptic = ToggleRow(card.Transform, "Vibration", labels.Vibration, labels, new Vector2(0f, 286f), PhoneIcon);
         var music = audio.GameObject.GetComponent<RaceMusic>();
         sound.Button.OnClick.AddListener(() =>
         {
@@ -191,6 +194,31 @@ public static class RaceServicesBuilder
         shade.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
         canvas.GameObject.SetActive(false);
         return new SettingsParts(screen, canvas.GameObject, close, sound.Button, haptic.Button);
+    }
+
+    /// <summary>
+    /// The sound's loudness under its switch: its name, a track to press or drag along (the fill and the knob follow
+    /// the finger in steps of 5 %), and the percentage.
+    /// </summary>
+    private static UiSlider VolumeRow(Transform card, string label, Vector2 at)
+    {
+        var row = UiKit.Group(card, "VolumeRow", UiKit.Top, at, new Vector2(400f, 76f), new Vector2(0.5f, 0f));
+        UiKit.Label(row.Transform, "Name", label, 30f, CardText, UiKit.Left, new Vector2(0f, 0f), new Vector2(130f, 60f), TextAlign.Left, shadow: false);
+        var track = UiKit.Panel(row.Transform, "VolumeSlider", SwitchOff, UiKit.Left, new Vector2(136f, 0f), new Vector2(168f, 28f), 0.5f);
+        var fill = UiKit.Panel(track.Transform, "Fill", SwitchOn, UiKit.Left, Vector2.Zero, new Vector2(168f, 28f), 0.5f);
+        fill.RaycastTarget = false;
+        fill.Fill = ImageFill.Horizontal;
+        var knob = UiKit.Icon(track.Transform, "Knob", "circle", Color.White, UiKit.Right, Vector2.Zero, new Vector2(46f, 46f));
+        knob.Outline = SwitchOnEdge;
+        var percent = UiKit.Label(row.Transform, "Percent", "", 28f, CardText, UiKit.Right, Vector2.Zero, new Vector2(70f, 60f), TextAlign.Right, shadow: false);
+        var slider = track.GameObject.AddComponent<UiSlider>();
+        slider.fill = fill;
+        slider.knob = knob.Rect;
+        slider.label = percent;
+        slider.format = v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        slider.read = () => SoundVolume.Percent;
+        slider.changed = v => SoundVolume.Percent = v;
+        return slider;
     }
 
     /// <summary>One settings row: a picture, the setting's name and a switch whose look says on or off at a glance.</summary>
@@ -286,17 +314,8 @@ public static class RaceServicesBuilder
     private static Button GearButton(Transform homeCanvas, GameContent content, Action open)
     {
         var palette = content.Palette;
-        var rt = UiKit.Group(homeCanvas, "SettingsButton", UiKit.TopLeft, new Vector2(18f, 22f), new Vector2(70f, 70f));
-        var rim = rt.GameObject.AddComponent<Image>();
-        rim.Sprite = "circle";
-        rim.Color = palette.BannerEdge;
-        var button = rt.GameObject.AddComponent<Button>();
-        var face = UiKit.Fill(rt.Transform, "Face", 0, 0, 0, 5);
-        var faceImage = face.GameObject.AddComponent<Image>();
-        faceImage.Sprite = "circle";
-        faceImage.Color = palette.Banner;
-        faceImage.RaycastTarget = false;
-        var gear = UiKit.Group(face.Transform, "Gear", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
+        var (button, face) = UiKit.RoundButton(homeCanvas, "SettingsButton", palette.BannerEdge, palette.Banner, UiKit.TopLeft, new Vector2(18f, 22f), 70f);
+        var gear = UiKit.Group(face, "Gear", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
