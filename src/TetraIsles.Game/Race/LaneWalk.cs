@@ -10,8 +10,8 @@ namespace TetraIsles.Game.Race;
 /// </summary>
 public static class LaneWalk
 {
-    /// <summary>How far short of the lanes' first rows a riding boat stays: the bridges are for walking.</summary>
-    public const float RideShortOfRows = 0.25f;
+    /// <summary>How far short of the lanes' first rows a riding boat's middle stays: the boat clear of their cells (the bridges are for walking).</summary>
+    public const float RideShortOfRows = 0.45f;
 
     /// <summary>From this far before the parked boat's middle (towards the lane) the way down narrows onto it...</summary>
     private const float FunnelStart = 0.6f;

@@ -244,10 +244,22 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         bool Rideable(Vector3 p) => p.Z <= limit && nav.IsWalkable(p);
         // Bumped off it (a piece or another boat pushes), the pad may ride anywhere until it is back on.
         if (Rideable(to) || !Rideable(from)) return to;
+        // Along the edge, on whichever axis still moves the boat.
+        const float Still = 1e-5f;
+        var sideways = MathF.Abs(to.X - from.X);
         var alongX = new Vector3(to.X, to.Y, from.Z);
-        if (Rideable(alongX)) return alongX;
+        if (sideways > Still && Rideable(alongX)) return alongX;
         var alongZ = new Vector3(from.X, to.Y, to.Z);
-        if (Rideable(alongZ)) return alongZ;
+        if (MathF.Abs(to.Z - from.Z) > Still && Rideable(alongZ)) return alongZ;
+        // Pushed sideways out of a lane head (the water between two heads is no way), the boat backs off the heads
+        // as it goes, rather than stick at the first head it came up to.
+        if (sideways > Still)
+        {
+            var backOff = new Vector3(to.X, to.Y, from.Z - sideways);
+            if (Rideable(backOff)) return backOff;
+            var back = new Vector3(from.X, to.Y, from.Z - sideways);
+            if (Rideable(back)) return back;
+        }
         return new Vector3(from.X, to.Y, from.Z);
     }
 

@@ -249,6 +249,22 @@ public sealed class OneFingerControlTests
         Assert.True(race.Position.Z < head.Z, $"the boat rode up to {race.Position} (row 0 starts at z {head.Z})");
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-15f)] // and a little up, into the lanes, as a player aims at the bar ahead
+    public void A_boat_at_a_rivals_lane_head_rides_across_to_its_own(float slant)
+    {
+        using var race = new PlayerRace();
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
+        var rival = race.Level.spawnHandler!.allPaths[1].Transform.Position;
+        var own = race.Lane.Transform.Position;
+        // On the rival's lane head, where a boat that came up between the lanes ends.
+        race.Put(new Vector3(rival.X + MathF.Sign(own.X - rival.X) * 0.5f, race.Player.YPosAtStart, rival.Z - LaneWalk.RideShortOfRows));
+        race.Host.Frames(2);
+        var across = Turned(new Vector2(MathF.Sign(own.X - rival.X), 0f), MathF.Sign(own.X - rival.X) * slant);
+        Assert.True(Push(race, new Finger { At = Touch }, across, () => race.Player.offTheBoat, 4), $"stuck at {race.Position}, its own lane head at {own}");
+    }
+
     [Fact]
     public void The_win_counts_when_the_walk_reaches_the_finish()
     {

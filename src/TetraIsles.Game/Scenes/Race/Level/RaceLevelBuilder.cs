@@ -290,14 +290,10 @@ public static class RaceLevelBuilder
         var rideRight = MathF.Max(right, 9f) + 1.5f;
         Area(node, "Ride Area", new Vector3((rideLeft + rideRight) / 2f, 0f, (front + headZ - HeadGap - 0.3f) / 2f), new Vector3(rideRight - rideLeft, 0f, headZ - HeadGap - 0.3f - front));
         Area(node, "Beach", new Vector3(0f, BeachTop, front - 1.8f), new Vector3(12f, 0f, 3.6f));
-        // One strip along every lane head, the water between them included: a boat that comes up between two lanes
-        // rides along to its own instead of sticking at the first head it meets.
-        var xs = level.spawnHandler!.allPaths.Select(l => l.Transform.Position.X).ToArray();
-        if (xs.Length > 0)
+        foreach (var lane in level.spawnHandler!.allPaths)
         {
-            var half = file.Columns * Cell / 2f;
-            var (from, to) = (xs.Min() - half, xs.Max() + half);
-            Area(node, "Lane Heads", new Vector3((from + to) / 2f, 0f, headZ - (HeadGap + 0.3f) / 2f), new Vector3(to - from, 0f, HeadGap + 0.3f));
+            var x = lane.Transform.Position.X;
+            Area(node, $"{lane.Name} Head", new Vector3(x, 0f, headZ - (HeadGap + 0.3f) / 2f), new Vector3(file.Columns * Cell, 0f, HeadGap + 0.3f));
         }
     }
 
