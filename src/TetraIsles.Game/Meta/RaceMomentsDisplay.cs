@@ -5,6 +5,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
+using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Engine.Rendering;
 using Screen = TetraIsles.Engine.Input.Screen;
 using TetraIsles.Game.Core;
@@ -113,6 +114,10 @@ public sealed class RaceMomentsDisplay : Component
             var cover = lane is { } l ? Overlap(spot, l) : 0f;
             foreach (var card in keepClearOf)
                 if (card.GameObject.ActiveInHierarchy) cover += Overlap(spot, card.ScreenRect);
+            // Nor over the play display's own buttons (pause, drop): a finger going for one must find it.
+            if (showWith is not null)
+                foreach (var button in showWith.GetComponentsInChildren<Button>())
+                    if (button.GetComponent<RectTransform>() is { } r) cover += Overlap(spot, r.ScreenRect);
             if (cover < bestCover - 0.5f)
             {
                 bestCover = cover;

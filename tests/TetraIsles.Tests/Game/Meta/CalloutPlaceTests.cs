@@ -55,5 +55,7 @@ public sealed class CalloutPlaceTests
         Assert.False(Meet(banner.Rect!.ScreenRect, lane), $"the praise at {banner.Rect!.ScreenRect} covers the lane at {lane}");
         foreach (var card in RaceMomentsDisplay.Instance.keepClearOf)
             if (card.GameObject.ActiveInHierarchy) Assert.False(Meet(banner.Rect.ScreenRect, card.ScreenRect), $"the praise covers {card.Name}");
+        foreach (var button in race.Race.Ui.allCanvas.playArea!.GetComponentsInChildren<TetraIsles.Engine.UI.Button>())
+            Assert.False(Meet(banner.Rect.ScreenRect, button.GetComponent<RectTransform>()!.ScreenRect), $"the praise covers the {button.Name}");
     }
 }

@@ -66,8 +66,9 @@ internal static class RaceMomentsBuilder
         banner.RaycastTarget = false;
         display.calloutPanel = banner;
         display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 32f, Color.White);
-        // Under the progress bars, else low over the sand above the drop button: never over the player's lane.
-        display.calloutHeights = new[] { -1f, 0.8f };
+        // Under the progress bars, else low over the sand between the pieces and the drop button: never over the
+        // player's lane.
+        display.calloutHeights = new[] { -1f, 0.835f };
         display.keepClearOf = keepClearOf;
         banner.GameObject.SetActive(false);
         return display;
