@@ -7,7 +7,8 @@ namespace TetraIsles.Engine.UI;
 /// <summary>
 /// Turns the pointer into interface events, once per frame before the updates: a press goes to the topmost element
 /// under it that takes presses; moving more than <see cref="DragThreshold"/> pixels starts a drag on the nearest
-/// drag handler of that element or its parents; a release without a drag clicks.
+/// drag handler of that element or its parents (any movement, for a handler that turns the threshold off when told
+/// of the press); a release without a drag clicks.
 /// </summary>
 public sealed class UiSystem
 {
@@ -141,11 +142,14 @@ public sealed class UiSystem
             var hit = Raycast(pos)?.GameObject;
             pressed = hit is null ? null : FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit) ?? hit;
             dragTarget = hit is null ? null : FindHandler<IBeginDragHandler>(hit) ?? FindHandler<IDragHandler>(hit);
+            data.UseDragThreshold = true;
+            if (dragTarget is not null) Send<IInitializePotentialDragHandler>(dragTarget, static (h, d) => h.OnInitializePotentialDrag(d));
             if (pressed is not null) Send<IPointerDownHandler>(pressed, static (h, d) => h.OnPointerDown(d));
         }
         else if (input.PointerHeld)
         {
-            if (dragTarget is not null && !dragging && Vector2.Distance(pos, data.PressPosition) > DragThreshold)
+            var moved = data.UseDragThreshold ? Vector2.Distance(pos, data.PressPosition) > DragThreshold : pos != data.PressPosition;
+            if (dragTarget is not null && !dragging && moved)
             {
                 dragging = true;
                 data.Dragging = true;
@@ -160,9 +164,10 @@ public sealed class UiSystem
             {
                 var target = pressed;
                 Send<IPointerUpHandler>(target, static (h, d) => h.OnPointerUp(d));
-                var over = Raycast(pos)?.GameObject;
-                if (!dragging && over is not null && FindHandler<IPointerClickHandler>(over) == target)
-                    Send<IPointerClickHandler>(target, static (h, d) => h.OnPointerClick(d));
+                var over = Raycast(pos);
+                var clicked = over is null ? null : FindHandler<IPointerClickHandler>(over.GameObject);
+                if (!dragging && clicked is not null && (clicked == target || GrewUnder(target, clicked, over!)))
+                    Send<IPointerClickHandler>(clicked, static (h, d) => h.OnPointerClick(d));
             }
             if (dragging && dragTarget is not null) Send<IEndDragHandler>(dragTarget, static (h, d) => h.OnEndDrag(d));
             pressed = null;
@@ -170,6 +175,17 @@ public sealed class UiSystem
             dragging = false;
             data.Dragging = false;
         }
+    }
+
+    /// <summary>
+    /// A tap that went down on something that takes no clicks (a card still popping in) and comes up on a button that
+    /// now covers the point it went down on as well: the button moved under the finger while it was down, and the
+    /// tap is the button's, as the player meant it.
+    /// </summary>
+    private bool GrewUnder(GameObject pressedOn, GameObject button, Graphic over)
+    {
+        if (FindHandler<IPointerClickHandler>(pressedOn) is not null || over.Rect is not { } rect) return false;
+        return rect.ScreenRect.Contains(data.PressPosition) && Raycast(data.PressPosition) is { } under && FindHandler<IPointerClickHandler>(under.GameObject) == button;
     }
 
     internal void Reset()

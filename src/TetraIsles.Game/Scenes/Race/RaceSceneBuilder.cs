@@ -268,7 +268,7 @@ public static class RaceSceneBuilder
         // Play display: the drop button, the finger's ring and the tutorial.
         var playCanvas = UiKit.Canvas("PlayCanvas", 20);
         var playArea = RacePlayDisplayBuilder.Build(ui, catalogue.Race.Tutorial, playCanvas);
-        RaceMomentsBuilder.Build(catalogue.Race.Moments, playCanvas.GameObject);
+        RaceMomentsBuilder.Build(catalogue.Race.Moments, playCanvas.GameObject, RacePlayDisplayBuilder.MessageCards(playArea));
         playCanvas.GameObject.SetActive(false);
 
         var diamondIcon = pill.Transform.Find("DiamondIcon")?.GameObject.GetComponent<RectTransform>();

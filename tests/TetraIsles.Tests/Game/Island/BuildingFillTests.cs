@@ -153,7 +153,9 @@ public class BuildingFillTests
         Assert.Equal(10, island.Store.GetInt("HTime0"));
         Assert.Equal(1, island.Store.GetInt("MTime0"));
         Assert.InRange(island.Store.GetInt("STime0"), 36, 37);
-        Assert.False(island.Shop(0)._ProgressOfArea!.ActiveSelf);
+        // The count stays up, from nobody, to watch the building fill again.
+        Assert.True(island.Shop(0)._ProgressOfArea!.ActiveSelf);
+        Assert.Equal("00", island.Shop(0)._NoOfPlayer!.Value);
         island.Host.Advance(2);
         Assert.Equal(9, island.Bus._TempBufferPlayer);
         Assert.True(island.Walkers > 0);

@@ -23,7 +23,8 @@ internal static class RaceMomentsBuilder
     private const float RowHeight = 34f;
     private const float RowStep = 36f;
 
-    public static RaceMomentsDisplay Build(RaceMomentsFile words, GameObject playDisplay)
+    /// <param name="keepClearOf">Cards the callout banner keeps off while they show (the tutorial's messages).</param>
+    public static RaceMomentsDisplay Build(RaceMomentsFile words, GameObject playDisplay, RectTransform[] keepClearOf)
     {
         var canvas = UiKit.Canvas("MomentsCanvas", 22);
         var display = canvas.GameObject.AddComponent<RaceMomentsDisplay>();
@@ -65,6 +66,10 @@ internal static class RaceMomentsBuilder
         banner.RaycastTarget = false;
         display.calloutPanel = banner;
         display.calloutText = UiKit.FillLabel(banner.Transform, "Text", "", 32f, Color.White);
+        // Under the progress bars, else low over the sand between the pieces and the drop button: never over the
+        // player's lane.
+        display.calloutHeights = new[] { -1f, 0.835f };
+        display.keepClearOf = keepClearOf;
         banner.GameObject.SetActive(false);
         return display;
     }
