@@ -116,7 +116,8 @@ public sealed class ExitGuardTests : IDisposable
         using var copy = new ProgramCopy();
         foreach (var lib in Directory.EnumerateFiles(Path.GetDirectoryName(copy.Dll)!, "*raylib*", SearchOption.AllDirectories)) File.Delete(lib);
 
-        var (code, stdout, stderr) = Executable.RunUnder(VirtualDisplayFactAttribute.XvfbRun, ["-a", "-s", "-screen 0 540x960x24"], copy.Dll, Patience,
+        using var auth = new XAuthFile();
+        var (code, stdout, stderr) = Executable.RunUnder(VirtualDisplayFactAttribute.XvfbRun, auth.Args("-a", "-s", "-screen 0 540x960x24"), copy.Dll, Patience,
             ["--mute", "--frames", "60", "--data-dir", dir]);
 
         Assert.True(code == 3, $"exit {code}\n{stdout}\n{stderr}");

@@ -7,6 +7,7 @@ namespace TetraIsles.Tests.Desktop;
 /// A tap whose press and release reach the window together (a touchpad's tap-to-click, xdotool's click) must still
 /// press the button under it: the window library alone, looking at the button once a frame, never sees it.
 /// </summary>
+[Collection(DrivenWindowCollection.Name)]
 public sealed class QuickClickTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

@@ -8,6 +8,7 @@ namespace TetraIsles.Tests.Desktop;
 /// A second start on a folder in use, as from a launcher: it brings the running window forward, or where there is
 /// none to bring (the first game is headless) it says why in a small window of its own; either way it exits 1.
 /// </summary>
+[Collection(DrivenWindowCollection.Name)]
 public sealed class SecondStartTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -33,7 +34,8 @@ public sealed class SecondStartTests : IDisposable
             $"\"{x}\" windowfocus \"$(\"{x}\" search --maxdepth 0 '')\"",
             $"\"$0\" \"{Executable.Path}\" --frames 5 --mute --data-dir \"{dir}\" 2> \"{dir}/second.err\"",
             "echo \"second=$?\"",
-            "sleep 0.5",
+            // The window manager-less display hands the focus over when the game gets to it: wait for it, a while.
+            $"for i in $(seq 1 100); do [ \"$(\"{x}\" getwindowfocus)\" = \"$w\" ] && break; sleep 0.1; done",
             $"echo \"focus=$(\"{x}\" getwindowfocus) game=$w\"",
             "kill $game; wait $game");
 

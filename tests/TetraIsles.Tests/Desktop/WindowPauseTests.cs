@@ -5,6 +5,7 @@ using Xunit;
 namespace TetraIsles.Tests.Desktop;
 
 /// <summary>A race in a real window pauses when another window takes the focus, and its clock stands still from then on.</summary>
+[Collection(DrivenWindowCollection.Name)]
 public sealed class WindowPauseTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

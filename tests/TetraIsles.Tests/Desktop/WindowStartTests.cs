@@ -35,7 +35,8 @@ public sealed class WindowStartTests : IDisposable
             {
                 // A server number picked at random keeps this test's displays apart from other xvfb-run users.
                 var server = Random.Shared.Next(200, 9000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                var (code, stdout, stderr) = Executable.RunUnder(VirtualDisplayFactAttribute.XvfbRun, ["-a", "-n", server], Executable.Path, Timeout,
+                using var auth = new XAuthFile();
+                var (code, stdout, stderr) = Executable.RunUnder(VirtualDisplayFactAttribute.XvfbRun, auth.Args("-a", "-n", server), Executable.Path, Timeout,
                     ["--frames", "3", "--mute", "--data-dir", Path.Combine(dir, i.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
                 if (code != 0) failures.Add($"start {i + 1}: exit {code}\n{stdout}\n{stderr}");
             }

@@ -64,7 +64,8 @@ internal static class Executable
     {
         var server = Random.Shared.Next(200, 9000).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        return RunProgram(VirtualDisplayFactAttribute.XvfbRun!, ["-a", "-n", server, "-s", $"-screen 0 {screen}x24", "bash", "-c", script, dotnet], timeout);
+        using var auth = new XAuthFile();
+        return RunProgram(VirtualDisplayFactAttribute.XvfbRun!, auth.Args("-a", "-n", server, "-s", $"-screen 0 {screen}x24", "bash", "-c", script, dotnet), timeout);
     }
 
     /// <summary>Runs any program (for example a launcher with a script that starts the game itself).</summary>

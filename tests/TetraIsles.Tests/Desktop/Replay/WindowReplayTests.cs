@@ -12,6 +12,7 @@ namespace TetraIsles.Tests.Desktop.Replay;
 /// same save, pausing at the same moments, headless and in a window, and F8 and --report put it in a bug report with
 /// the log and the save.
 /// </summary>
+[Collection(DrivenWindowCollection.Name)]
 public sealed class WindowReplayTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
@@ -29,8 +30,9 @@ public sealed class WindowReplayTests : IDisposable
     private (int Code, string Stdout, string Stderr) InWindow(string script, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        using var auth = new XAuthFile();
         return Executable.RunProgram(VirtualDisplayFactAttribute.XvfbRun!,
-            ["-a", "-n", Server(), "-s", "-screen 0 540x960x24", "bash", "-c", script, dotnet, .. args], Timeout);
+            auth.Args(["-a", "-n", Server(), "-s", "-screen 0 540x960x24", "bash", "-c", script, dotnet, .. args]), Timeout);
     }
 
     private string PlayedIn(string stdout)
@@ -50,8 +52,9 @@ public sealed class WindowReplayTests : IDisposable
     {
         Directory.CreateDirectory(dir);
         var xdotool = VirtualDisplayFactAttribute.Xdotool;
-        // The start tapped, three drags of the boat in steps of 40 ms, the race paused and resumed with Esc and then with
-        // P (each a quick tap of the key, pressed and let go at once), F8 held a moment, then the window runs out its frames.
+        // The start tapped, the race paused and resumed with Esc and then with P (each a quick tap of the key, pressed and
+        // let go at once) while it surely plays, three drags of the boat in steps of 40 ms, F8 held a moment, then the
+        // window runs out its frames.
         var script = string.Join('\n',
             $"\"$0\" \"{Executable.Path}\" --mute --frames 1800 --data-dir \"{dir}\" &",
             "game=$!",
@@ -61,13 +64,20 @@ public sealed class WindowReplayTests : IDisposable
             $"  sleep 0.5; {xdotool} mousemove 270 780 mousedown 1; sleep 0.15; {xdotool} mouseup 1",
             $"  sleep 0.3; grep -q 'Step Started0' \"{dir}/game.log\" && break",
             "done",
+            $"{xdotool} search --name TetraIsles windowfocus; sleep 0.3",
+            // Each key waits for the game to have answered the one before (a busy machine may take a while to focus the
+            // window or to draw the frame that reads the key), so no key lands before the game can hear it.
+            "n=0",
+            "for k in Escape Escape p p; do",
+            $"  {xdotool} key $k; n=$((n+1))",
+            $"  for i in $(seq 1 100); do [ \"$(grep -cE ' (Paused: .*|Resumed)$' \"{dir}/game.log\")\" -ge $n ] && break; sleep 0.1; done",
+            "  sleep 0.3",
+            "done",
             "for r in 1 2 3; do",
             $"  {xdotool} mousemove 270 650 mousedown 1",
             $"  for s in $(seq 1 25); do {xdotool} mousemove $((270 + s*3 - r*20)) $((650 - s*4 + s%3)); sleep 0.04; done",
             $"  {xdotool} mouseup 1; sleep 0.3",
             "done",
-            $"{xdotool} search --name TetraIsles windowfocus; sleep 0.3",
-            $"for k in Escape Escape p p; do {xdotool} key $k; sleep 0.6; done",
             $"{xdotool} keydown F8; sleep 0.2; {xdotool} keyup F8",
             "wait $game");
         var (code, stdout, stderr) = InWindow(script);
@@ -75,7 +85,8 @@ public sealed class WindowReplayTests : IDisposable
         var log = File.ReadAllText(Path.Combine(dir, "game.log"));
         Assert.Contains("Step Started0", log);
         var pauses = Pauses(dir);
-        Assert.Equal(["Paused: Esc was pressed", "Resumed", "Paused: P was pressed", "Resumed"], pauses.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.True(pauses.Select(l => l[(l.IndexOf(' ') + 1)..]).SequenceEqual(["Paused: Esc was pressed", "Resumed", "Paused: P was pressed", "Resumed"]),
+            "pauses: " + string.Join(" | ", pauses) + "\n" + string.Join("\n", log.Split('\n').TakeLast(40)));
         var recording = Assert.Single(ReplayFolder.Recordings(dir)).FullName;
         var (_, session, _) = Executable.Run(Timeout, "--print-store", "--data-dir", dir);
 
