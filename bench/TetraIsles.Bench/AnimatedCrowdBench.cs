@@ -9,6 +9,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

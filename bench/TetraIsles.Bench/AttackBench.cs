@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

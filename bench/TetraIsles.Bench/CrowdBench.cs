@@ -11,6 +11,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using Camera = TetraIsles.Engine.Rendering.Camera;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Island;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

@@ -7,6 +7,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

@@ -8,6 +8,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Desktop;
 

@@ -5,6 +5,9 @@ using TetraIsles.Game.Scenes.Attack;
 using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using TetraIsles.Game;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Desktop.Replay;
 

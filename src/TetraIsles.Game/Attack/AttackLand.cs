@@ -4,6 +4,8 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 

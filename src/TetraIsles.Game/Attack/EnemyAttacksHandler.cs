@@ -7,6 +7,8 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Attack;
 
 namespace TetraIsles.Game.Attack;
 

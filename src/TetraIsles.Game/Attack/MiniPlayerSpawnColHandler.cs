@@ -3,6 +3,8 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Attack;
 
 namespace TetraIsles.Game.Attack;
 

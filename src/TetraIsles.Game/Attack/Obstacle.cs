@@ -3,6 +3,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 

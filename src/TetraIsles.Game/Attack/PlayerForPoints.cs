@@ -5,6 +5,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 

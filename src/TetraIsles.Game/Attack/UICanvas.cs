@@ -10,6 +10,8 @@ using TetraIsles.Game.Island;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 

@@ -6,6 +6,7 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 

@@ -7,6 +7,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -6,6 +6,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -5,6 +5,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -8,6 +8,7 @@ using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Core;
 

@@ -4,6 +4,9 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Meta;
 

@@ -3,6 +3,8 @@ using System.Globalization;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Game.Meta;
 

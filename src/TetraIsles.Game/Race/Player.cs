@@ -9,6 +9,7 @@ using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Race;
 

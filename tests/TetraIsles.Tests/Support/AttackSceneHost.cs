@@ -8,6 +8,8 @@ using TetraIsles.Game.Attack;
 using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Support;
 

@@ -9,6 +9,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Support;
 

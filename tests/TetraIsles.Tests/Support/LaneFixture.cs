@@ -141,7 +141,7 @@ internal sealed class LaneFixture
 
     public static MyPattern Pattern(TileType kind)
     {
-        shipped ??= new ContentLoader(new TetraIsles.Game.GameOptions().ContentDir).Load<RaceLevelPieceFile>(RaceLevelPieceFile.FileName);
+        shipped ??= new ContentLoader(new TetraIsles.Game.Shared.GameOptions().ContentDir).Load<RaceLevelPieceFile>(RaceLevelPieceFile.FileName);
         return RaceLevelPieces.Pattern(shipped.Pieces.Single(p => p.Kind == kind));
     }
 

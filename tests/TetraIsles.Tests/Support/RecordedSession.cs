@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Support;
 

@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Support;
 

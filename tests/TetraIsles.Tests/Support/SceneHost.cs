@@ -10,6 +10,10 @@ using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Support;
 

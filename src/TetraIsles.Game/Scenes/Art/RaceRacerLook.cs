@@ -10,6 +10,7 @@ using TetraIsles.Game.Meta;
 using static TetraIsles.Game.Scenes.Art.RaceLevelShapes;
 using ShapeKind = TetraIsles.Engine.Rendering.Shape;
 using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Scenes.Art;
 

@@ -11,6 +11,7 @@ using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Art;
 using static TetraIsles.Game.Scenes.Attack.AttackArt;
 using Shape = TetraIsles.Engine.Rendering.Shape;
+using TetraIsles.Game.Services.Contacts;
 
 namespace TetraIsles.Game.Scenes.Attack;
 

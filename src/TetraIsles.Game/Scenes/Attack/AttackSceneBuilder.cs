@@ -14,6 +14,9 @@ using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Attack;
 

@@ -14,6 +14,7 @@ using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Attack;
 

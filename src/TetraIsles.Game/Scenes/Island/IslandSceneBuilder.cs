@@ -12,6 +12,11 @@ using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race.Services;
 using static TetraIsles.Game.Scenes.Island.IslandArt;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Game.Scenes.Island;
 

@@ -18,6 +18,11 @@ using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Island;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Scenes.Race;
 

@@ -5,6 +5,7 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Attack;
 

@@ -5,6 +5,8 @@ using TetraIsles.Game.Attack;
 using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Attack;
 

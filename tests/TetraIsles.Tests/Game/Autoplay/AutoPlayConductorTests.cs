@@ -3,6 +3,7 @@ using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Island;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Autoplay;
 

@@ -4,6 +4,9 @@ using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Game.Autoplay;
 

@@ -7,6 +7,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Content;
 

@@ -8,6 +8,7 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Island;
 

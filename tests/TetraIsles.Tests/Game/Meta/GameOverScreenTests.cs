@@ -3,6 +3,7 @@ using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Meta;
 

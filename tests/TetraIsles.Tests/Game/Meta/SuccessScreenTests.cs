@@ -9,6 +9,7 @@ using Xunit;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -4,6 +4,7 @@ using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Game.Scenes.Race.PlayDisplay;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Meta;
 

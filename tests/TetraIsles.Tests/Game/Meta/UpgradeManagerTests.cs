@@ -5,6 +5,10 @@ using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Tests.Game.Meta;
 

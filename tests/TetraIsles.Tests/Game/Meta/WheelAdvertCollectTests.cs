@@ -4,6 +4,7 @@ using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Meta;
 

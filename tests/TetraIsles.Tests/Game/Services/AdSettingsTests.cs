@@ -3,6 +3,8 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -5,6 +5,8 @@ using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 

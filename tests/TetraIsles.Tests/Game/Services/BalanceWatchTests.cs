@@ -3,6 +3,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 

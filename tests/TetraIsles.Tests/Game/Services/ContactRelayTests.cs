@@ -4,6 +4,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Game.Services.Contacts;
 
 namespace TetraIsles.Tests.Game.Services;
 

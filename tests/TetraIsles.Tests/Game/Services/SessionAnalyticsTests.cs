@@ -2,6 +2,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -4,6 +4,9 @@ using TetraIsles.Game;
 using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Tests.Game.Services;
 

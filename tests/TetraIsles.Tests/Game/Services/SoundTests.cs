@@ -7,6 +7,9 @@ using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -83,7 +83,7 @@ public sealed class SavedRangeTests
     [Fact]
     public void An_attack_win_on_the_largest_balance_keeps_it_rather_than_wrapping_to_a_debt()
     {
-        using var scene = new AttackSceneHost(store => store.SetInt(PrefKeys.TotalDiamonds, int.MaxValue - 5), new TetraIsles.Game.GameOptions { AdsOff = true });
+        using var scene = new AttackSceneHost(store => store.SetInt(PrefKeys.TotalDiamonds, int.MaxValue - 5), new TetraIsles.Game.Shared.GameOptions { AdsOff = true });
         scene.UntilPoolFull();
         var ui = scene.Screens;
         ui.WinTheMap();

@@ -21,6 +21,8 @@ using static TetraIsles.Game.Scenes.Race.Screens.SuccessScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.UnlockOfferBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SkinScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 

@@ -21,6 +21,7 @@ using static TetraIsles.Game.Scenes.Race.Screens.UnlockOfferBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.GameOverScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SkinScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 

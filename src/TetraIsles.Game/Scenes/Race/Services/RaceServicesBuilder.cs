@@ -11,6 +11,10 @@ using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Game.Scenes.Race.Services;
 

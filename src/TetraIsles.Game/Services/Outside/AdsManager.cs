@@ -1,0 +1,161 @@
+using System.Collections;
+using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
+using TetraIsles.Game.Content;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Services;
+
+namespace TetraIsles.Game.Services.Outside;
+
+/// <summary>
+/// The one way into adverts: callers ask for an interstitial, or for a rewarded video saying what it pays
+/// (<see cref="RewardState"/>), and when a video has earned its reward the facade pays it to the right screen
+/// (<see cref="CallRewardSuccess"/>). What actually shows is the <see cref="IAdProvider"/>: one registered in the
+/// run's services, else the house card, or nothing with --ads off. The first facade of a run lives through every
+/// scene load; any later one destroys itself.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    /// <summary>The banner is asked for a moment after the banner side starts, once the screen has settled.</summary>
+    public const float BannerDelay = 0.05f;
+
+    private RewardState CurrentSelectedReward = RewardState.None;
+    private IAdProvider? provider;
+    private AdSettings? settings;
+
+    /// <summary>The one live facade.</summary>
+    public static AdsManager? Instance => GameRuntime.CurrentOrNull?.RunObjects.Get<AdsManager>();
+
+    /// <summary>The reward of the last rewarded request; it stays after paying, so a second payment pays it again.</summary>
+    public RewardState CurrentReward => CurrentSelectedReward;
+
+    /// <summary>What shows the adverts, chosen on first use.</summary>
+    public IAdProvider Provider => provider ??= ChooseProvider();
+
+    /// <summary>The binding's settings: the run's (content/ads.json), or empty ones.</summary>
+    public AdSettings Settings => settings ??= GameRuntime.Current.Services.Get<GameCatalogue>()?.Services.Ads ?? new AdSettings();
+
+    protected override void Awake()
+    {
+        if (!GameRuntime.Current.RunObjects.Register(this))
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        InitializeInterstitialAds();
+        InitializeRewardedAds();
+    }
+
+    /// <summary>Shows an interstitial if one is ready.</summary>
+    public void AttemptInterstitial() => ShowInterstitial();
+
+    /// <summary>Asks for a rewarded video that pays <paramref name="state"/> once watched.</summary>
+    public void AttemptRewarded(RewardState state)
+    {
+        CurrentSelectedReward = state;
+        ShowRewardedAd();
+    }
+
+    public void ShowBanner() => Provider.ShowBanner();
+
+    /// <summary>
+    /// Pays the reward of the last rewarded request. The race's payouts go to the current level's racer and the race's
+    /// success screen; the island's and the attack's to their live screens. A payout whose screen is not in the loaded
+    /// scene pays nothing.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">The stored reward is not a <see cref="RewardState"/>.</exception>
+    public void CallRewardSuccess()
+    {
+        switch (CurrentSelectedReward)
+        {
+            case RewardState.None:
+                break;
+            case RewardState.Player:
+                UiManager.Instance?.OnReviveAdSeen();
+                Receiver<IRevivable>(LevelManager.instance?.thisLevel?.playerControls)?.RevivePlayer();
+                break;
+            case RewardState.Diamond:
+                Receiver<IDiamondRewardReceiver>(UiManager.Instance?.allCanvas.success)?.OnDiamondRewardSuccess();
+                break;
+            case RewardState.Building:
+                Receiver<IBuildRewardReceiver>(null)?.OnRewardBuildSuccess();
+                break;
+            case RewardState.AnotherChance:
+                Receiver<IAttackRewardReceiver>(null)?.OnTryAgainRewardSuccess();
+                break;
+            case RewardState.DiamondMini:
+                Receiver<IAttackRewardReceiver>(null)?.OnDiamondRewardSuccess();
+                break;
+            case RewardState.Coins:
+                Receiver<ICoinRewardReceiver>(UiManager.Instance?.allCanvas.skin)?.RewardCoins();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(CurrentSelectedReward), CurrentSelectedReward, "not a reward");
+        }
+    }
+
+    /// <summary>The screen a payout goes to: the known one when it takes this payout, else the first live one in the scene that does.</summary>
+    private static T? Receiver<T>(object? known) where T : class
+    {
+        if (known is T direct && known is not Component { IsDestroyed: true }) return direct;
+        return GameObject.FindObjectOfType<T>();
+    }
+
+    private IAdProvider ChooseProvider()
+    {
+        var services = GameRuntime.Current.Services;
+        if (services.Get<GameOptions>()?.AdsOff == true) return new NoAdProvider();
+        return services.Get<IAdProvider>() ?? new HouseAdProvider(Transform, Settings.HouseCard);
+    }
+
+    // The ad network side. The provider does the work; these keep the steps of a network binding in one place.
+
+    private void InitializeInterstitialAds()
+    {
+        Provider.Initialize(Settings);
+        if (Settings.HasNetworkKey) CallDebugTxt("Ads: an SDK key is set, but this build has no ad network; adverts are the provider's");
+        LoadInterstitial();
+    }
+
+    private static void LoadInterstitial() { }
+
+    private void ShowInterstitial()
+    {
+        if (!Provider.ShowInterstitial())
+        {
+            LoadInterstitial();
+            return;
+        }
+        // Shown in a race: the race reports it, as it reports a paid revive's video.
+        UiManager.Instance?.OnInterstitialAdSeen();
+    }
+
+    private static void InitializeRewardedAds() => LoadRewardedAd();
+
+    private static void LoadRewardedAd() { }
+
+    private void ShowRewardedAd()
+    {
+        if (!Provider.ShowRewarded(CallRewardSuccess)) LoadRewardedAd();
+    }
+
+    /// <summary>Starts the banner side: the banner is asked for <see cref="BannerDelay"/> seconds later. Nothing starts it yet: the race has no room for a banner.</summary>
+    public void InitializeBannerAds() => StartRoutine(BannerAfterDelay());
+
+    private IEnumerator BannerAfterDelay()
+    {
+        yield return new WaitForSeconds(BannerDelay);
+        ShowBanner();
+    }
+
+    private static void CallDebugTxt(string line) => Log.Write(line);
+}
