@@ -29,7 +29,7 @@ public static class CrowdBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = 15, Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         runtime.RunFrame(1.0 / 60.0);
         UiManager.Instance!.Play();
         var shapes = Populate();

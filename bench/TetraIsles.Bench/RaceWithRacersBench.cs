@@ -20,7 +20,7 @@ public static class RaceWithRacersBench
     public static void Run(int frames)
     {
         // Ten seconds in, every racer is on its way; the frames measured then take the race into its building.
-        var result = FrameBench.Run(GameSetup.RaceScene, frames, 600, r => Start(r), new GameOptions { Level = Display });
+        var result = FrameBench.Run(GameScenes.Race.Index, frames, 600, r => Start(r), new GameOptions { Level = Display });
         Console.WriteLine($"race level {Display} with four computer racers: " + result);
 
         var rebuilds = new List<double>();
@@ -28,7 +28,7 @@ public static class RaceWithRacersBench
         using (var runtime = new GameRuntime(new MemoryStore(), seed: 12345))
         {
             GameSetup.Install(runtime, new GameOptions { Level = Display });
-            runtime.Scenes.LoadNow(GameSetup.RaceScene);
+            runtime.Scenes.LoadNow(GameScenes.Race.Index);
             Start(runtime);
             // A minute of racing, so the lanes hold what the racers have placed by then.
             for (var i = 0; i < 60 * 60 && UiManager.IsPlaying; i++) runtime.RunFrame(1.0 / 60.0);

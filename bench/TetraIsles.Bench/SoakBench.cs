@@ -44,7 +44,7 @@ public static class SoakBench
         runtime.Services.Set<IAnalyticsSink>(analytics);
         store.BalanceChanged += new JsonlBalanceLog(analytics.File, utc).Write;
         GameSetup.Install(runtime, new GameOptions { DataDir = dir, AutoPlay = true, Mute = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         Measure(runtime, frames, every);
     }
 

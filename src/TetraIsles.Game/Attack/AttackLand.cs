@@ -25,6 +25,9 @@ public sealed class AttackLand : Component
     public PlayerConMini? mainPlayer;
     private GameObject? enemyBase;
     public int AvailableAttacks = 3;
+
+    /// <summary>Where "back to base" leads: the island.</summary>
+    public SceneEntry? islandScene;
     public GameObject? BGNext;
     public FollowCamera? mainCam;
     public GameObject[] AttackUi = Array.Empty<GameObject>();
@@ -192,5 +195,5 @@ public sealed class AttackLand : Component
         });
     }
 
-    public void ChangeToBase() => GameRuntime.Current.Scenes.LoadScene(GameSetup.IslandScene);
+    public void ChangeToBase() => islandScene?.Load();
 }

@@ -23,6 +23,9 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
 {
     public const string MultiplierLog = ":YOUR MULTIPLIER IS";
 
+    /// <summary>Where both end screens lead: the island.</summary>
+    public SceneEntry? islandScene;
+
     public GameObject? PlayCanvas;
     public GameObject? MapCanvas;
     public GameObject? WinCanvas;
@@ -178,7 +181,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
             AttackAnalytics.Report(AnalyticsManager.StatusFail);
         }
         Prefs.SetInt(PrefKeys.LooseStateOn, Prefs.GetInt(PrefKeys.LooseStateOn) + 1);
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.IslandScene);
+        islandScene?.Load();
     }
 
     private void DisableAllObstacles()

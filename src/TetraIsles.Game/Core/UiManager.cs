@@ -54,6 +54,12 @@ public sealed class UiManager : Component
 
     public AllCanvases allCanvas = new();
 
+    /// <summary>This scene, which a won race or a typed level plays afresh.</summary>
+    public SceneEntry? raceScene;
+
+    /// <summary>Where the island button leads.</summary>
+    public SceneEntry? islandScene;
+
     public ParticleEffect[] confettiBlast = Array.Empty<ParticleEffect>();
 
     /// <summary>Working copy of the coin balance; <see cref="Extensions.ScoreAdder"/> adds to it and saves it.</summary>
@@ -120,7 +126,7 @@ public sealed class UiManager : Component
     public void RestartGame()
     {
         Tweening.KillAll();
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.RaceScene);
+        raceScene?.Load();
     }
 
     /// <summary>
@@ -143,7 +149,7 @@ public sealed class UiManager : Component
             Prefs.SetInt(LvlDisplay, a);
         }
         Prefs.SetInt(PrefKeys.Tries, 0);
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.RaceScene);
+        raceScene?.Load();
     }
 
     /// <summary>
@@ -195,7 +201,7 @@ public sealed class UiManager : Component
     public void ChangeToMainField()
     {
         if (Prefs.GetInt(PrefKeys.TutorialMain) == 1) Prefs.SetInt(PrefKeys.TutorialMain, 2);
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.IslandScene);
+        islandScene?.Load();
     }
 
     /// <summary>Rolls the diamond label over to <paramref name="coins"/>.</summary>

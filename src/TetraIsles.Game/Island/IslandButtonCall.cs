@@ -20,6 +20,9 @@ public sealed class IslandButtonCall : Component
     public UiCallMarks? marks;
     public IslandContent? content;
 
+    /// <summary>The island's scene: a player just back from it is not called straight back.</summary>
+    public SceneEntry? islandScene;
+
     /// <summary>Real seconds between two looks at the save (the buildings fill by the clock).</summary>
     public float every = 0.5f;
 
@@ -50,7 +53,7 @@ public sealed class IslandButtonCall : Component
         wait = every;
         if (content is null) return;
         var runtime = GameRuntime.Current;
-        var justBack = runtime.Services.Get<SceneTrail>()?.Previous == GameSetup.IslandScene;
+        var justBack = islandScene is not null && runtime.Services.Get<SceneTrail>()?.Previous == islandScene.Index;
         if (keys is null || keys.Length != content.Island.Buildings.Length) keys = IslandOutlook.KeysOf(content);
         var outlook = IslandOutlook.Read(content, runtime.LocalTime.TimeOfDay, keys);
         Current = outlook.Call(Prefs.GetInt(PrefKeys.Tutorial) == 1, justBack);

@@ -18,7 +18,8 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
     /// <summary>"No building left to buy."</summary>
     public const int NoShop = 555;
 
-    public const int AttackScene = 2;
+    /// <summary>Where the full bus leaves for: the attack.</summary>
+    public SceneEntry? attackScene;
 
     public StateOfMiniArea m_StateOfMiniArea = StateOfMiniArea.Play;
 
@@ -149,7 +150,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
             PlayAreaCanvas?.SetActive(false);
             MapCanvas?.SetActive(true);
             MaxPlayerCollected = false;
-            this.Wait(0.5f, () => GameRuntime.Current.Scenes.LoadScene(AttackScene));
+            this.Wait(0.5f, () => attackScene?.Load());
         });
     }
 

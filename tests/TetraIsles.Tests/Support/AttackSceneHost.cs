@@ -27,7 +27,7 @@ internal sealed class AttackSceneHost : IDisposable
             prepare?.Invoke(Host.Store);
             Host.Runtime.Services.Set<IAnalyticsSink>(Analytics);
             GameSetup.Install(Host.Runtime, options ?? new GameOptions());
-            Host.Load(GameSetup.AttackScene);
+            Host.Load(GameScenes.Attack.Index);
         }
         catch
         {

@@ -28,7 +28,7 @@ internal sealed class IslandSceneHost : IDisposable
             Host.SetTimeOfDay(timeOfDay ?? new TimeSpan(10, 0, 0));
             prepare?.Invoke(Host.Store);
             GameSetup.Install(Host.Runtime, options ?? new GameOptions());
-            Host.Load(GameSetup.IslandScene);
+            Host.Load(GameScenes.Island.Index);
         }
         catch
         {

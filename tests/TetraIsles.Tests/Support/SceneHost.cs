@@ -41,7 +41,7 @@ internal sealed class SceneHost : IDisposable
             if (register is not null) Host.Runtime.Services.Set<IHaptics>(Haptics);
             GameSetup.Install(Host.Runtime, opts);
             register?.Invoke(this);
-            Host.Load(GameSetup.RaceScene);
+            Host.Load(GameScenes.Race.Index);
         }
         catch
         {
@@ -83,7 +83,7 @@ internal sealed class SceneHost : IDisposable
         => new(seed, store, null, options, host =>
         {
             var catalogue = host.Host.Runtime.Services.Get<GameCatalogue>()!;
-            host.Host.Runtime.Scenes.Register(GameSetup.RaceScene, "Race services", () =>
+            host.Host.Runtime.Scenes.Register(GameScenes.Race.Index, "Race services", () =>
             {
                 var home = UiKit.Canvas("HomeCanvas", 10);
                 host.Parts = RaceServicesBuilder.Build(catalogue, home.Transform);
@@ -176,7 +176,7 @@ internal sealed class SceneHost : IDisposable
     /// <summary>Loads the scene again, as a collect step does, and runs the frame that performs the load.</summary>
     public void Reload()
     {
-        Host.Runtime.Scenes.LoadScene(GameSetup.RaceScene);
+        Host.Runtime.Scenes.LoadScene(GameScenes.Race.Index);
         Host.Frame();
     }
 

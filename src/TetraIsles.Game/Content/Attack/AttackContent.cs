@@ -11,9 +11,14 @@ public sealed class AttackContent
 
     /// <summary>Reads and checks the file.</summary>
     /// <exception cref="ContentException">The file is missing, malformed, or holds a value the attack cannot use.</exception>
-    public static AttackContent Load(string contentDir)
+    public static AttackContent Load(string contentDir) => Load(new ContentLoader(contentDir));
+
+    /// <summary>Reads and checks the file through <paramref name="loader"/>.</summary>
+    /// <exception cref="ContentException">The file is missing, malformed, or holds a value the attack cannot use.</exception>
+    public static AttackContent Load(ContentLoader loader)
     {
-        var content = new AttackContent(new ContentLoader(contentDir).Load<AttackFile>(AttackFile.FileName));
+        ArgumentNullException.ThrowIfNull(loader);
+        var content = new AttackContent(loader.Load<AttackFile>(AttackFile.FileName));
         Validate(content.File);
         return content;
     }

@@ -21,7 +21,7 @@ using TetraIsles.Game.Content.Services;
 namespace TetraIsles.Game.Scenes.Island;
 
 /// <summary>
-/// Builds the island base (scene 1): the camera with its pan, zoom and roaming box, sea and island, the buildings,
+/// Builds the island base: the camera with its pan, zoom and roaming box, sea and island, the buildings,
 /// the bus and its road, the services (adverts, session counter, sound), the controllers, the screens, and wires:
 /// <list type="bullet">
 /// <item>the build button to <see cref="ShopHandler.OnUnlockShopSelected"/>, the video button to
@@ -33,7 +33,9 @@ namespace TetraIsles.Game.Scenes.Island;
 /// </summary>
 public static class IslandSceneBuilder
 {
-    internal static void Build(GameOptions options, GameCatalogue catalogue)
+    /// <param name="race">Where the race button leads.</param>
+    /// <param name="attack">Where the full bus leaves for.</param>
+    internal static void Build(GameOptions options, GameCatalogue catalogue, SceneEntry race, SceneEntry attack)
     {
         var game = catalogue.Shared;
         var content = catalogue.Island;
@@ -57,6 +59,7 @@ public static class IslandSceneBuilder
         var bus = IslandBusBuilder.Build(island, Node(null, "Transport", Vector3.Zero).Transform);
 
         var screens = IslandScreensBuilder.Build(content, game.Palette, camera);
+        screens.Canvas.raceScene = race;
         BackAndPause(screens, game.Palette, catalogue.Services.Settings, audio);
 
         var mapObject = new GameObject("MapHandler");
@@ -69,6 +72,7 @@ public static class IslandSceneBuilder
         map.MapShouldShut = true;
 
         var handler = new GameObject("ShopHandler").AddComponent<ShopHandler>();
+        handler.attackScene = attack;
         handler.m_StateOfMiniArea = island.StartState;
         handler.m_AvailableShops = shops;
         handler.m_CombimePara = content.CreateShopParameters();
@@ -102,6 +106,7 @@ public static class IslandSceneBuilder
             finger.screens = screens;
             // Back to the race once the island has nothing left to do.
             var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.place = AutoPlayPlace.Island;
             conductor.race = screens.Play;
             conductor.raceCall = screens.RaceCall;
         }

@@ -27,7 +27,7 @@ using TetraIsles.Game.Content.Screens;
 namespace TetraIsles.Game.Scenes.Race;
 
 /// <summary>
-/// Builds the race scene (scene 0): camera, sky and water, the home island, the scene controllers, the levels and
+/// Builds the race scene: camera, sky and water, the home island, the scene controllers, the levels and
 /// the screens, and wires the screens to the race's states:
 /// <list type="bullet">
 /// <item>the home screen's start button calls <see cref="UiManager.Play"/>; its skin button opens the skin screen,
@@ -48,7 +48,9 @@ public static class RaceSceneBuilder
     /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
     public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
 
-    internal static void Build(GameOptions options, GameCatalogue catalogue)
+    /// <param name="race">This scene, played afresh after a win.</param>
+    /// <param name="island">Where the island button leads.</param>
+    internal static void Build(GameOptions options, GameCatalogue catalogue, SceneEntry race, SceneEntry island)
     {
         SetUpSky();
         BuildCamera();
@@ -59,6 +61,8 @@ public static class RaceSceneBuilder
 
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         var ui = new GameObject("UiManager").AddComponent<UiManager>();
+        ui.raceScene = race;
+        ui.islandScene = island;
         var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
         var (tutorial, levels) = RaceLevelBuilder.BuildLevels(options, catalogue.Race, new GameObject("Levels").Transform);
         levelManager.tutorialLevel = tutorial;
@@ -81,6 +85,7 @@ public static class RaceSceneBuilder
         {
             new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
             var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.place = AutoPlayPlace.Race;
             conductor.home = screens.Home;
             conductor.start = screens.StartButton;
             conductor.island = screens.IslandButton;
@@ -259,6 +264,7 @@ public static class RaceSceneBuilder
         // It calls when the island has something for the player (its tutorial, a building to buy, people to send).
         var islandCall = homeCanvas.GameObject.AddComponent<IslandButtonCall>();
         islandCall.content = catalogue.Island;
+        islandCall.islandScene = ui.islandScene;
         islandCall.marks = CallMarksBuilder.Build(islandButton, UiKit.TopRight, new Vector2(-10f, 546f), new Vector2(256f, 50f));
 
         // Always up: the diamond balance, top right.

@@ -1,6 +1,8 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 
+using TetraIsles.Game.Shared;
+
 namespace TetraIsles.Game.Services.Outside;
 
 /// <summary>
@@ -59,22 +61,28 @@ public sealed class AnalyticsManager : Component
     /// <summary>The bus leaves for state <paramref name="state"/> of zone <paramref name="zone"/> (both indexes from 0).</summary>
     public void SendBusDepartEvent(int zone, int state) => Report(StatusDepart, "Bus_" + Number(zone + 1) + "_" + Number(state + 1));
 
-    /// <summary>The player leaves scene <paramref name="from"/> for scene <paramref name="to"/>.</summary>
-    public void SendSceneChangeEvent(int from, int to) => Report(StatusScene, SceneChangeName(from, to));
+    /// <summary>The player changes scene: <paramref name="name"/> is the change's name (<see cref="SceneChangeName"/>).</summary>
+    public void SendSceneChangeEvent(string name) => Report(StatusScene, name);
 
     /// <summary>"Building_" followed by the building's number counted from 1 (index 0 is "Building_1").</summary>
     public static string BuildingName(int shopId) => "Building_" + Number(shopId + 1);
 
-    /// <summary>"Race_to_Island" for scenes 0 and 1; a scene without a name is "Scene" and its index.</summary>
-    public static string SceneChangeName(int from, int to) => SceneName(from) + "_to_" + SceneName(to);
-
-    private static string SceneName(int index) => index switch
+    /// <summary>
+    /// "Race_to_Island" for the race's and the island's numbers, each scene named as <paramref name="scenes"/> calls it
+    /// for the analytics; a scene not in the list is "Scene" and its number.
+    /// </summary>
+    public static string SceneChangeName(IReadOnlyList<SceneEntry> scenes, int from, int to)
     {
-        GameSetup.RaceScene => "Race",
-        GameSetup.IslandScene => "Island",
-        GameSetup.AttackScene => "Attack",
-        _ => "Scene" + Number(index),
-    };
+        ArgumentNullException.ThrowIfNull(scenes);
+        return SceneName(scenes, from) + "_to_" + SceneName(scenes, to);
+    }
+
+    private static string SceneName(IReadOnlyList<SceneEntry> scenes, int index)
+    {
+        foreach (var scene in scenes)
+            if (scene.Index == index) return scene.AnalyticsName;
+        return "Scene" + Number(index);
+    }
 
     private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

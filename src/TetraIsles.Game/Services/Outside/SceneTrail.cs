@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Hosting;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Services.Outside;
 
@@ -11,8 +12,13 @@ namespace TetraIsles.Game.Services.Outside;
 public sealed class SceneTrail
 {
     private readonly GameRuntime runtime;
+    private readonly IReadOnlyList<SceneEntry> scenes;
 
-    private SceneTrail(GameRuntime runtime) { this.runtime = runtime; }
+    private SceneTrail(GameRuntime runtime, IReadOnlyList<SceneEntry> scenes)
+    {
+        this.runtime = runtime;
+        this.scenes = scenes;
+    }
 
     /// <summary>
     /// The scene loaded before the current one (the same one after a reload); -1 at the first scene of the run. It is
@@ -23,11 +29,12 @@ public sealed class SceneTrail
     /// <summary>Changes of scene so far (not counting reloads of the same scene).</summary>
     public int Changes { get; private set; }
 
-    /// <summary>Makes the run's trail and hangs it on the scene loads.</summary>
-    public static SceneTrail Attach(GameRuntime runtime)
+    /// <summary>Makes the run's trail over the game's <paramref name="scenes"/> and hangs it on the scene loads.</summary>
+    public static SceneTrail Attach(GameRuntime runtime, IReadOnlyList<SceneEntry> scenes)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var trail = new SceneTrail(runtime);
+        ArgumentNullException.ThrowIfNull(scenes);
+        var trail = new SceneTrail(runtime, scenes);
         runtime.Scenes.SceneUnloading += index => trail.Previous = index;
         runtime.Scenes.SceneLoaded += trail.Arrived;
         return trail;
@@ -38,7 +45,8 @@ public sealed class SceneTrail
         var from = Previous;
         if (from < 0 || from == index) return;
         Changes++;
-        if (AnalyticsManager.Instance is { } manager) manager.SendSceneChangeEvent(from, index);
-        else runtime.Services.Get<IAnalyticsSink>()?.Progression(AnalyticsManager.StatusScene, AnalyticsManager.SceneChangeName(from, index));
+        var name = AnalyticsManager.SceneChangeName(scenes, from, index);
+        if (AnalyticsManager.Instance is { } manager) manager.SendSceneChangeEvent(name);
+        else runtime.Services.Get<IAnalyticsSink>()?.Progression(AnalyticsManager.StatusScene, name);
     }
 }

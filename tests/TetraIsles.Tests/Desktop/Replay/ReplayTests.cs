@@ -198,7 +198,8 @@ public sealed class ReplayTests : IDisposable
         {
             var options = runtime.Services.Get<TetraIsles.Game.Shared.GameOptions>()!;
             var catalogue = GameCatalogue.Load(content);
-            runtime.Scenes.Register(TetraIsles.Game.GameSetup.IslandScene, "Island", () => TetraIsles.Game.Scenes.Island.IslandSceneBuilder.Build(options, catalogue));
+            var island = TetraIsles.Game.GameScenes.Island;
+            runtime.Scenes.Register(island.Index, island.Name, () => island.Build(options, catalogue));
         }
         var args = new[] { "--seed", "4", "--autoplay" };
         var byRules = RecordedSession.Play(Folder("rules"), args, RecordedSession.Frames(20000, 5));

@@ -127,7 +127,7 @@ public sealed class AttackFlowTests
         scene.Host.Frame();
 
         Assert.Equal(3, scene.Store.GetInt("LooseStateOn"));
-        Assert.Equal(GameSetup.IslandScene, scene.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, scene.Host.Runtime.Scenes.ActiveSceneIndex);
         // The way home is reported too, as a change of scene.
         var attack = scene.Analytics.Events.Where(e => e.Status != "scene").ToList();
         // Each committed route is an attempt spent, reported under the state's name for whoever tunes the campaign.

@@ -140,7 +140,7 @@ public class ContentLoaderTests
             using var host = new TetraIsles.Engine.Hosting.TestHost();
             var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
             Assert.Equal("$.palette.primary", e.Field);
-            Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
+            Assert.False(host.Runtime.Scenes.HasScene(GameScenes.Race.Index));
         }
         finally
         {
@@ -195,7 +195,7 @@ public class ContentLoaderTests
             var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
             Assert.Equal(file, e.File);
             Assert.Equal("$.notAField", e.Field);
-            Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
+            Assert.False(host.Runtime.Scenes.HasScene(GameScenes.Race.Index));
         }
         finally
         {

@@ -128,7 +128,7 @@ public class AnalyticsTests
                 GameSetup.Install(host.Runtime, new GameOptions { DataDir = dir });
                 var sink = Assert.IsType<JsonlAnalyticsSink>(host.Runtime.Services.Get<IAnalyticsSink>());
                 Assert.Equal(Path.Combine(dir, "analytics.jsonl"), sink.FilePath);
-                host.Load(GameSetup.RaceScene);
+                host.Load(GameScenes.Race.Index);
                 host.Frames(2);
                 host.Tap(TetraIsles.Engine.Scenes.GameObject.FindObjectsOfType<TetraIsles.Engine.UI.Button>().Single(b => b.Name == "StartButton"));
             }
