@@ -41,9 +41,9 @@ public static class AttackSceneBuilder
             foreach (var b in AttackLayers.All)
                 if (!AttackLayers.Meeting.Contains((a, b)) && !AttackLayers.Meeting.Contains((b, a))) world.IgnoreLayerCollision(a, b);
 
-        RaceServicesBuilder.BuildPersistentServices();
+        SceneServicesBuilder.BuildPersistentServices(catalogue.Services.Ads);
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        var audio = RaceServicesBuilder.BuildAudioSetUp();
+        var audio = SceneServicesBuilder.BuildAudioSetUp();
 
         var screens = AttackScreensBuilder.Build(file, zoneMap);
         screens.Canvas.islandScene = island;

@@ -47,8 +47,8 @@ public static class IslandSceneBuilder
         BuildGround(ground, island);
 
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        RaceServicesBuilder.BuildPersistentServices();
-        var audio = RaceServicesBuilder.BuildAudioSetUp();
+        SceneServicesBuilder.BuildPersistentServices(catalogue.Services.Ads);
+        var audio = SceneServicesBuilder.BuildAudioSetUp();
 
         var people = Node(null, "People", Vector3.Zero).Transform;
         var buildings = Node(null, "Buildings", Vector3.Zero).Transform;

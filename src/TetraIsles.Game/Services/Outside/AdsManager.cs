@@ -3,7 +3,6 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
-using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Content.Services;
@@ -24,7 +23,6 @@ public sealed class AdsManager : Component
 
     private RewardState CurrentSelectedReward = RewardState.None;
     private IAdProvider? provider;
-    private AdSettings? settings;
 
     /// <summary>The one live facade.</summary>
     public static AdsManager? Instance => GameRuntime.CurrentOrNull?.RunObjects.Get<AdsManager>();
@@ -35,8 +33,8 @@ public sealed class AdsManager : Component
     /// <summary>What shows the adverts, chosen on first use.</summary>
     public IAdProvider Provider => provider ??= ChooseProvider();
 
-    /// <summary>The binding's settings: the run's (content/ads.json), or empty ones.</summary>
-    public AdSettings Settings => settings ??= GameRuntime.Current.Services.Get<GameCatalogue>()?.Services.Ads ?? new AdSettings();
+    /// <summary>The binding's settings (content/ads.json), handed over by the scene that makes the run's facade; empty ones until then.</summary>
+    public AdSettings Settings { get; set; } = new();
 
     protected override void Awake()
     {
