@@ -169,12 +169,7 @@ internal static class AttackEnemyBuilder
         mesh.myAnimator = animator;
         mesh.skins = new[] { look };
         mesh.allBoneTransforms = new[] { figure.Transform };
-        var blast = new GameObject("Blast", figure.Transform).AddComponent<ParticleEffect>();
-        blast.Palette = new[] { EnemyShirt, Helmet, Color.White };
-        blast.Count = 14;
-        blast.Speed = 4f;
-        blast.Lifetime = 0.6f;
-        blast.Size = 0.12f;
+        var blast = ParticlePreset.Blast.AddTo(new GameObject("Blast", figure.Transform), EnemyShirt, Helmet, Color.White);
         mesh.playerBlastParticle = blast;
         mesh.allBlastParticles = new[] { blast };
         enemy.meshProperties = new CharacterMeshProperties?[] { null, null, mesh };

@@ -133,8 +133,8 @@ public static class RacePlayDisplayBuilder
         var arrow = UiKit.Group(hint.Transform, "Arrow", UiKit.Top, Vector2.Zero, new Vector2(120f, 130f));
         Arrow(arrow.Transform, look.ArrowEdge, new Vector2(120f, 130f), Vector2.Zero);
         Arrow(arrow.Transform, look.Arrow, new Vector2(96f, 112f), new Vector2(12f, 8f));
-        var bob = arrow.GameObject.AddComponent<Bob>();
-        bob.height = 14f;
+        // Bobs up and down while it shows, to draw the eye where it points.
+        arrow.GameObject.AddComponent<UiSway>().Set(new Vector2(0f, -14f), 0.45f);
         // Right under the arrow, in the one column over the far end of the player's own lane: set beside the arrow it
         // stood over the neighbouring lane and seemed to name that one; the lane's head, where the racer goes, stays clear.
         var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Top, new Vector2(0f, 140f), new Vector2(ChipWidth, 54f), 0.5f);
@@ -251,7 +251,8 @@ public static class RacePlayDisplayBuilder
         var halo = UiKit.Icon(finger.Transform, "Halo", "circle", look.Finger.WithAlpha(0.35f), UiKit.Center, Vector2.Zero, new Vector2(74f));
         halo.Outline = look.Finger;
         UiKit.Icon(finger.Transform, "Tip", "circle", look.Finger, UiKit.Center, Vector2.Zero, new Vector2(38f));
-        finger.GameObject.AddComponent<Slide>().distance = 220f;
+        // Slides to and fro sideways, as a finger swiping.
+        finger.GameObject.AddComponent<UiSway>().Set(new Vector2(220f, 0f), 0.9f);
         swipe.GameObject.SetActive(false);
         return swipe.GameObject;
     }
@@ -325,52 +326,6 @@ public static class RacePlayDisplayBuilder
             if (lead is null) return;
             for (var i = 0; i < followers.Length; i++)
                 followers[i].Color = followers[i].Color with { A = own[i] * lead.Color.A };
-        }
-    }
-
-    /// <summary>Slides an element to and fro sideways while it shows.</summary>
-    private sealed class Slide : Component
-    {
-        public float distance = 200f;
-        private Tween? tween;
-        private Vector2 home;
-        private bool homeKnown;
-
-        protected override void OnEnable()
-        {
-            var rt = GameObject.GetComponent<RectTransform>()!;
-            if (!homeKnown) (home, homeKnown) = (rt.AnchoredPosition, true);
-            rt.AnchoredPosition = home;
-            tween = rt.DoAnchorPos(home + new Vector2(distance, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        protected override void OnDisable()
-        {
-            tween?.Kill();
-            tween = null;
-        }
-    }
-
-    /// <summary>Bobs an element up and down while it shows, to draw the eye where it points.</summary>
-    private sealed class Bob : Component
-    {
-        public float height = 12f;
-        private Tween? tween;
-        private Vector2 home;
-        private bool homeKnown;
-
-        protected override void OnEnable()
-        {
-            var rt = GameObject.GetComponent<RectTransform>()!;
-            if (!homeKnown) (home, homeKnown) = (rt.AnchoredPosition, true);
-            rt.AnchoredPosition = home;
-            tween = rt.DoAnchorPos(home - new Vector2(0f, height), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        protected override void OnDisable()
-        {
-            tween?.Kill();
-            tween = null;
         }
     }
 

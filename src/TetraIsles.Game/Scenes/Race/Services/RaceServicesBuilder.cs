@@ -1,3 +1,4 @@
+using TetraIsles.Game.Scenes.Art;
 using System.Numerics;
 using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Core;
@@ -295,15 +296,8 @@ public static class RaceServicesBuilder
     {
         var go = new GameObject(name + "Burst");
         go.Transform.Position = new Vector3(row == 0 ? 1.5f : -1.5f, 9f, -7f);
-        var effect = go.AddComponent<ParticleEffect>();
+        var effect = ParticlePreset.Sparkle.AddTo(go, colour, Color.White, Color.FromBytes(255, 236, 140));
         effect.StartColor = colour;
-        effect.Palette = new[] { colour, Color.White, Color.FromBytes(255, 236, 140) };
-        effect.Count = 24;
-        effect.Speed = 4f;
-        effect.Spread = 180f;
-        effect.Lifetime = 0.7f;
-        effect.Size = 0.12f;
-        effect.Gravity = 3f;
         return effect;
     }
 }
