@@ -19,7 +19,7 @@ namespace TetraIsles.Game.Attack;
 /// The attack's screens: the win screen with its multiplier wheel (base: the stored "WinDPrice"), the loss screen
 /// with a second chance for an advert, and the way back to the island through the zone map.
 /// </summary>
-public sealed class UICanvas : Component, IAttackRewardReceiver
+public sealed class UICanvas : Component
 {
     public const string MultiplierLog = ":YOUR MULTIPLIER IS";
 
@@ -66,7 +66,13 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     /// <summary>True while a paid wheel reward is being paid out.</summary>
     public bool IsPaying => paying;
 
-    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
+    protected override void Awake()
+    {
+        GameRuntime.Current.SceneObjects.Register(this);
+        var desk = RewardDesk.Current;
+        desk.Receive(RewardState.AnotherChance, this, OnTryAgainRewardSuccess);
+        desk.Receive(RewardState.DiamondMini, this, OnDiamondRewardSuccess);
+    }
 
     protected override void Update()
     {

@@ -107,6 +107,10 @@ public sealed class UiManager : Component
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
+        // A paid revive's video and every interstitial shown are reported with the level they came in.
+        var desk = RewardDesk.Current;
+        desk.Receive(RewardState.Player, this, OnReviveAdSeen);
+        desk.WatchInterstitials(this, OnInterstitialAdSeen);
         FirstRunDefaults.ApplyIfNeeded();
         if (allCanvas.persistent?.coinTxt is { } coins) coins.Value = TotalDiamonds.ToString(CultureInfo.InvariantCulture);
     }

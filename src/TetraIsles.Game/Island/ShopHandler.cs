@@ -13,7 +13,7 @@ namespace TetraIsles.Game.Island;
 /// The island base's controller: the buildings and their parameters, which one can be bought next, the bus
 /// target, and the departure to the attack scene.
 /// </summary>
-public sealed class ShopHandler : Component, IBuildRewardReceiver
+public sealed class ShopHandler : Component
 {
     /// <summary>"No building left to buy."</summary>
     public const int NoShop = 555;
@@ -56,6 +56,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
+        RewardDesk.Current.Receive(RewardState.Building, this, OnRewardBuildSuccess);
         FirstRunDefaults.ApplyIfNeeded();
         var count = m_AvailableShops.Count;
         if (Prefs.FirstRunDone(PrefKeys.GetUnlockAtOnce))

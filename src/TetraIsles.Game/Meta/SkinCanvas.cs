@@ -14,7 +14,7 @@ namespace TetraIsles.Game.Meta;
 /// The skin screen: every skin as a button (picture when owned, question mark when not), choosing an owned skin,
 /// a random unlock for coins, shown as a highlight running over the locked buttons, and coins for a rewarded video.
 /// </summary>
-public sealed class SkinCanvas : Component, ICoinRewardReceiver
+public sealed class SkinCanvas : Component
 {
     /// <summary>Coins the random unlock costs.</summary>
     public const int RandomSkinCoins = 1000;
@@ -49,6 +49,9 @@ public sealed class SkinCanvas : Component, ICoinRewardReceiver
 
     /// <summary>Highlight steps so far (the random unlock settles once it reaches <see cref="MinShuffleSteps"/>).</summary>
     public int ShuffleSteps => counterMain;
+
+    // The coins' video pays here.
+    protected override void Awake() => RewardDesk.Current.Receive(RewardState.Coins, this, RewardCoins);
 
     protected override void OnEnable()
     {

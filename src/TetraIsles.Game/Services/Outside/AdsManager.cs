@@ -3,7 +3,6 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
-using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Content.Services;
 
@@ -66,46 +65,18 @@ public sealed class AdsManager : Component
     public void ShowBanner() => Provider.ShowBanner();
 
     /// <summary>
-    /// Pays the reward of the last rewarded request. The race's payouts go to the current level's racer and the race's
-    /// success screen; the island's and the attack's to their live screens. A payout whose screen is not in the loaded
-    /// scene pays nothing.
+    /// Pays the reward of the last rewarded request to whoever takes that kind of reward in the loaded scene (see
+    /// <see cref="RewardDesk"/>): the race's revive to the race and its racer, its wheel's diamonds to its success
+    /// screen, the island's building to its building controller, the attack's to its screens. With nobody there to take
+    /// it, it pays nothing.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">The stored reward is not a <see cref="RewardState"/>.</exception>
     public void CallRewardSuccess()
     {
-        switch (CurrentSelectedReward)
-        {
-            case RewardState.None:
-                break;
-            case RewardState.Player:
-                UiManager.Instance?.OnReviveAdSeen();
-                Receiver<IRevivable>(LevelManager.instance?.thisLevel?.playerControls)?.RevivePlayer();
-                break;
-            case RewardState.Diamond:
-                Receiver<IDiamondRewardReceiver>(UiManager.Instance?.allCanvas.success)?.OnDiamondRewardSuccess();
-                break;
-            case RewardState.Building:
-                Receiver<IBuildRewardReceiver>(null)?.OnRewardBuildSuccess();
-                break;
-            case RewardState.AnotherChance:
-                Receiver<IAttackRewardReceiver>(null)?.OnTryAgainRewardSuccess();
-                break;
-            case RewardState.DiamondMini:
-                Receiver<IAttackRewardReceiver>(null)?.OnDiamondRewardSuccess();
-                break;
-            case RewardState.Coins:
-                Receiver<ICoinRewardReceiver>(UiManager.Instance?.allCanvas.skin)?.RewardCoins();
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(CurrentSelectedReward), CurrentSelectedReward, "not a reward");
-        }
-    }
-
-    /// <summary>The screen a payout goes to: the known one when it takes this payout, else the first live one in the scene that does.</summary>
-    private static T? Receiver<T>(object? known) where T : class
-    {
-        if (known is T direct && known is not Component { IsDestroyed: true }) return direct;
-        return GameObject.FindObjectOfType<T>();
+        if (!Enum.IsDefined(CurrentSelectedReward))
+            throw new ArgumentOutOfRangeException(nameof(CurrentSelectedReward), CurrentSelectedReward, "not a reward");
+        if (CurrentSelectedReward == RewardState.None) return;
+        RewardDesk.Current.Pay(CurrentSelectedReward);
     }
 
     private IAdProvider ChooseProvider()
@@ -133,8 +104,8 @@ public sealed class AdsManager : Component
             LoadInterstitial();
             return;
         }
-        // Shown in a race: the race reports it, as it reports a paid revive's video.
-        UiManager.Instance?.OnInterstitialAdSeen();
+        // Whoever watches for it (the race, which reports it as it reports a paid revive's video).
+        RewardDesk.Current.InterstitialShown();
     }
 
     private static void InitializeRewardedAds() => LoadRewardedAd();

@@ -72,6 +72,28 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void A_reward_goes_to_the_receivers_of_the_scene_now_loaded_not_to_those_of_the_scene_before()
+    {
+        var (scene, first) = WithProbe(AdsOff);
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            ads.AttemptRewarded(RewardState.Building);
+            ads.CallRewardSuccess();
+            Assert.Equal(new[] { "building" }, first.Paid);
+
+            // The same scene again: the first probe goes with it, the new one takes its place.
+            scene.Host.Runtime.Scenes.LoadScene(GameScenes.Race.Index);
+            scene.Host.Frames(2);
+            var second = GameObject.FindObjectOfType<RewardProbe>()!;
+            Assert.NotSame(first, second);
+            ads.CallRewardSuccess();
+            Assert.Equal(new[] { "building" }, first.Paid);
+            Assert.Equal(new[] { "building" }, second.Paid);
+        }
+    }
+
+    [Fact]
     public void The_facade_and_the_counter_outlive_scene_loads_and_later_copies_destroy_themselves()
     {
         using var scene = SceneHost.Services();
