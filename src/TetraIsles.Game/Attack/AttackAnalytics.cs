@@ -1,5 +1,4 @@
 using System.Globalization;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;
 

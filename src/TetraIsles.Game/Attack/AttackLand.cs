@@ -2,7 +2,6 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Services.Audio;

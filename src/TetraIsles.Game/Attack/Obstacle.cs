@@ -2,7 +2,6 @@ using System.Numerics;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;

@@ -4,7 +4,6 @@ using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;

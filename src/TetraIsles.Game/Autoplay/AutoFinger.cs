@@ -4,7 +4,6 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Services.Outside;
 

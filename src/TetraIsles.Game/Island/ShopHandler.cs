@@ -1,7 +1,6 @@
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Services.Audio;

@@ -2,7 +2,6 @@ using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Services.Audio;

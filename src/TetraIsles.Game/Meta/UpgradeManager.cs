@@ -1,7 +1,6 @@
 using TetraIsles.Engine.Hosting;
 using System.Globalization;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Audio;
 using TetraIsles.Game.Content.Services;

@@ -6,7 +6,6 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Autoplay;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;

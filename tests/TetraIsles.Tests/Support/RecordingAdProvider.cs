@@ -1,4 +1,3 @@
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Content.Services;
 

@@ -1,5 +1,4 @@
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 
 namespace TetraIsles.Game.Content.Services;
 

@@ -7,7 +7,6 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Content.Attack;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Art;
 using static TetraIsles.Game.Scenes.Attack.AttackArt;
 using Shape = TetraIsles.Engine.Rendering.Shape;

@@ -10,7 +10,6 @@ using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Scenes.Art;

@@ -12,7 +12,6 @@ using TetraIsles.Game.Meta;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Shared.Interface;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Scenes.Common;
 

@@ -3,7 +3,6 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared.Interface;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Services.Audio;

@@ -17,8 +17,10 @@ internal static class SceneServicesBuilder
     internal static (AdsManager Ads, GameSessionCounter Counter) BuildPersistentServices(AdSettings settings)
     {
         var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-        // The binding's settings go to the run's facade when it is made; a later scene's copy destroys itself unused.
-        if (AdsManager.Instance == ads) ads.Settings = settings;
+        // The binding's settings and the house card go with the facade; a later scene's copy destroys itself unused, so
+        // the run's facade keeps those of the scene that made it.
+        ads.Settings = settings;
+        ads.HouseCard = HouseAdCardBuilder.Build;
         var counter = new GameObject("GameSessionCounter").AddComponent<GameSessionCounter>();
         return (AdsManager.Instance ?? ads, GameSessionCounter.Instance ?? counter);
     }

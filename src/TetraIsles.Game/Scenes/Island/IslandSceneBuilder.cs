@@ -8,7 +8,6 @@ using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race.Services;
 using static TetraIsles.Game.Scenes.Island.IslandArt;
 using TetraIsles.Game.Scenes.Art;
@@ -103,7 +102,10 @@ public static class IslandSceneBuilder
             AutoFinger.Ensure();
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
-            finger.screens = screens;
+            finger.mapScreen = screens.MapScreen;
+            finger.mapClose = screens.MapClose;
+            finger.attack = screens.Attack;
+            finger.build = screens.Build;
             // Back to the race once the island has nothing left to do.
             var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
             conductor.place = AutoPlayPlace.Island;

@@ -8,10 +8,8 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Autoplay;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Scenes.Race.Level;
 using TetraIsles.Game.Scenes.Race.PlayDisplay;
 using TetraIsles.Game.Scenes.Race.Screens;
@@ -83,7 +81,7 @@ public static class RaceSceneBuilder
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
         if (options.AutoPlay)
         {
-            new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
+            new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>();
             var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
             conductor.place = AutoPlayPlace.Race;
             conductor.home = screens.Home;

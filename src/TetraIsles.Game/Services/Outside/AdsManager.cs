@@ -35,6 +35,9 @@ public sealed class AdsManager : Component
     /// <summary>The binding's settings (content/ads.json), handed over by the scene that makes the run's facade; empty ones until then.</summary>
     public AdSettings Settings { get; set; } = new();
 
+    /// <summary>What draws the house card, handed over with <see cref="Settings"/>; without it there is no card to show, and no advert.</summary>
+    public Func<Transform, HouseCardSettings, HouseAdCard>? HouseCard { get; set; }
+
     protected override void Awake()
     {
         if (!GameRuntime.Current.RunObjects.Register(this))
@@ -83,7 +86,8 @@ public sealed class AdsManager : Component
     {
         var services = GameRuntime.Current.Services;
         if (services.Get<GameOptions>()?.AdsOff == true) return new NoAdProvider();
-        return services.Get<IAdProvider>() ?? new HouseAdProvider(Transform, Settings.HouseCard);
+        if (services.Get<IAdProvider>() is { } bound) return bound;
+        return HouseCard is { } card ? new HouseAdProvider(Transform, Settings.HouseCard, card) : new NoAdProvider();
     }
 
     // The ad network side. The provider does the work; these keep the steps of a network binding in one place.

@@ -12,17 +12,21 @@ public sealed class HouseAdProvider : IAdProvider
 {
     private readonly Transform host;
     private readonly HouseCardSettings settings;
+    private readonly Func<Transform, HouseCardSettings, HouseAdCard> build;
     private HouseAdCard? card;
 
     /// <param name="host">Where the card is built: the advert facade's object, so the card outlives scene loads with it.</param>
-    public HouseAdProvider(Transform host, HouseCardSettings settings)
+    /// <param name="build">What builds the card, hidden, under the host; the scenes' shared builders hand it over.</param>
+    public HouseAdProvider(Transform host, HouseCardSettings settings, Func<Transform, HouseCardSettings, HouseAdCard> build)
     {
+        ArgumentNullException.ThrowIfNull(build);
         this.host = host;
         this.settings = settings;
+        this.build = build;
     }
 
     /// <summary>The card, built on first use.</summary>
-    public HouseAdCard Card => card is { IsDestroyed: false } ? card : card = HouseAdCard.Build(host, settings);
+    public HouseAdCard Card => card is { IsDestroyed: false } ? card : card = build(host, settings);
 
     public bool IsShowing => card is { IsDestroyed: false, IsShowing: true };
 

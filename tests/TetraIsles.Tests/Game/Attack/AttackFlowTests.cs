@@ -2,7 +2,6 @@ using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
 using TetraIsles.Game.Shared;

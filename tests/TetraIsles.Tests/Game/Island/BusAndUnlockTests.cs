@@ -1,5 +1,4 @@
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
 using TetraIsles.Game.Services.Outside;

@@ -1,4 +1,3 @@
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
 using TetraIsles.Game.Services.Audio;

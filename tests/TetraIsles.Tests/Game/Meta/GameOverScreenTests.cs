@@ -1,6 +1,5 @@
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Services.Outside;

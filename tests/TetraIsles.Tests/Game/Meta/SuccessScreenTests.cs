@@ -4,7 +4,6 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Scenes.Race.Screens;

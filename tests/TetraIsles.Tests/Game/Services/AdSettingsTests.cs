@@ -1,6 +1,5 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;

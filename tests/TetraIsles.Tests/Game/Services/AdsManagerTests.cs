@@ -2,7 +2,6 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;
@@ -91,6 +90,21 @@ public class AdsManagerTests
             Assert.Equal(new[] { "building" }, first.Paid);
             Assert.Equal(new[] { "building" }, second.Paid);
         }
+    }
+
+    [Fact]
+    public void The_facade_keeps_the_advert_settings_of_the_content_it_started_with_through_scene_loads()
+    {
+        using var scene = SceneHost.Services();
+        scene.Host.Frames(2);
+        var ads = AdsManager.Instance!;
+        var content = scene.Host.Runtime.Services.Get<TetraIsles.Game.Content.GameCatalogue>()!.Services.Ads;
+        Assert.Same(content, ads.Settings);
+        Assert.Equal(content.HouseCard.Seconds, ((HouseAdProvider)ads.Provider).Card.settings.Seconds);
+        scene.Host.Runtime.Scenes.LoadScene(GameScenes.Race.Index);
+        scene.Host.Frames(2);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Same(content, AdsManager.Instance!.Settings);
     }
 
     [Fact]

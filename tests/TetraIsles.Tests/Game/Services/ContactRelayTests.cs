@@ -2,7 +2,6 @@ using System.Numerics;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Services.Contacts;
 

@@ -1,7 +1,6 @@
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;

@@ -12,7 +12,6 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Shared;
 using Button = TetraIsles.Engine.UI.Button;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Scenes.Common;
 
