@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Loading;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Services.Audio;

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Services.Audio;
 using TetraIsles.Game.Content.Attack;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Attack;
 

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Attack;
 

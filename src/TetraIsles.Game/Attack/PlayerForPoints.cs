@@ -5,6 +5,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Attack;
 

@@ -3,6 +3,7 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content;
 

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Audio;
 using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Meta;
 

@@ -5,6 +5,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Race;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Shared;
 

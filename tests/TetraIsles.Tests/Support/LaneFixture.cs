@@ -8,6 +8,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Scenes.Race.Level;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Support;
 

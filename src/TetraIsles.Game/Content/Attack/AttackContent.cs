@@ -1,4 +1,5 @@
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Attack;
 

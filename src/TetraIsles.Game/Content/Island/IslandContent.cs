@@ -1,6 +1,7 @@
 using System.Numerics;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Island;
 

@@ -1,4 +1,5 @@
 using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Game.Content.Loading;
 
 
 namespace TetraIsles.Game.Content.Screens;

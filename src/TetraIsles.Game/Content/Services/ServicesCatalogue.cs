@@ -1,4 +1,5 @@
 using TetraIsles.Game.Meta;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Services;
 

@@ -6,6 +6,7 @@ using TetraIsles.Game.Content.Attack;
 using TetraIsles.Tests.Support;
 using Xunit;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Attack;
 

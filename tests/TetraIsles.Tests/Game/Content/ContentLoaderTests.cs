@@ -5,6 +5,7 @@ using TetraIsles.Game.Content;
 using Xunit;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Content;
 

@@ -9,6 +9,7 @@ using TetraIsles.Game.Island;
 using TetraIsles.Tests.Support;
 using Xunit;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Island;
 

@@ -5,6 +5,7 @@ using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -5,6 +5,7 @@ using Xunit;
 using TetraIsles.Game.Scenes.Race.PlayDisplay;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -8,6 +8,7 @@ using TetraIsles.Game.Shared;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Services.Audio;
 using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -7,6 +7,7 @@ using Xunit;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -4,6 +4,7 @@ using Xunit;
 using TetraIsles.Tests.Support;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -5,6 +5,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Shared;
 

@@ -14,6 +14,7 @@ using TetraIsles.Game.Shared;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
 

@@ -21,6 +21,7 @@ using static TetraIsles.Game.Scenes.Race.Screens.SkinScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
 using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 

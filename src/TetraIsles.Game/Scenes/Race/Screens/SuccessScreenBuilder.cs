@@ -20,6 +20,7 @@ using static TetraIsles.Game.Scenes.Race.Screens.GameOverScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SkinScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
 using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 

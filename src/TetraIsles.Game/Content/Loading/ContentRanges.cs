@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
 
-namespace TetraIsles.Game.Content;
+namespace TetraIsles.Game.Content.Loading;
 
 /// <summary>
 /// The range every number in the designer data can sensibly take, and the most entries every list may hold, checked

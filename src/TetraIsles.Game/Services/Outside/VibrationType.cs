@@ -1,4 +1,4 @@
-namespace TetraIsles.Game.Services.Audio;
+namespace TetraIsles.Game.Services.Outside;
 
 /// <summary>The kinds of haptic feedback the sound managers give.</summary>
 public enum VibrationType

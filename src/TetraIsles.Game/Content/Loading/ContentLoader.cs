@@ -6,7 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using TetraIsles.Engine.Core;
 
-namespace TetraIsles.Game.Content;
+namespace TetraIsles.Game.Content.Loading;
 
 /// <summary>
 /// Reads designer data (JSON under the content folder) into plain classes. A file is checked against the class

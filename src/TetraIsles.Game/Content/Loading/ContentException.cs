@@ -1,4 +1,4 @@
-namespace TetraIsles.Game.Content;
+namespace TetraIsles.Game.Content.Loading;
 
 /// <summary>A designer data file that cannot be used: which file, which field (a JSON path like <c>$.labels.play</c>) and what it should hold.</summary>
 public sealed class ContentException : Exception
