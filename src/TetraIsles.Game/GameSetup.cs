@@ -29,6 +29,7 @@ public static class GameSetup
         InstallServices(runtime, options);
         // Every content file is read and checked here, once: a bad one stops the start before any scene is built.
         var catalogue = GameCatalogue.Load(options.ContentDir);
+        ZoneTableKeys.Check(catalogue.Island.Zones);
         runtime.Services.Set(catalogue);
         runtime.Services.Set(SceneTrail.Attach(runtime, GameScenes.All));
         foreach (var scene in GameScenes.All)

@@ -166,7 +166,7 @@ public sealed class ContentLoader
             ? e.TryGetInt64(out var n) && n >= range.Min && n <= range.Max && (t == typeof(long) || n is >= int.MinValue and <= int.MaxValue)
             : e.TryGetDouble(out var d) && double.IsFinite(d) && d >= range.Min && d <= range.Max);
         if (ok) return;
-        var expected = $"{(whole ? "a whole number" : "a number")} {ContentRanges.Words(range)}";
+        var expected = ContentRanges.Expected(file, rangePath, whole);
         throw new ContentException(file, path, e.ValueKind == JsonValueKind.Number ? $"{expected}, not {e.GetRawText()}" : expected);
     }
 

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using TetraIsles.Game.Core;
-using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Content.Loading;
 
@@ -36,7 +34,7 @@ public static partial class ContentRanges
     [
         new("ads.json", "$.houseCard.seconds", 0.5, 60),
 
-        new("attack/attack.json", "$.availableAttacks", 1, 20),
+        new("attack/attack.json", "$.availableAttacks", 0, 20, Note: "0: attempts never run out"),
         new("attack/attack.json", "$.routeSpeed", 0.1, 50),
         new("attack/attack.json", "$.personSpeed", 0.1, 50),
         new("attack/attack.json", "$.rowZ[]", -World, World),
@@ -191,71 +189,6 @@ public static partial class ContentRanges
     /// <summary>The most states one zone holds.</summary>
     public const int MaxStates = 30;
 
-    /// <summary>Attack defeats in a row the game counts: each adds people the next bus must carry.</summary>
-    public const int MaxDefeats = 1000;
-
-    /// <summary>The most people a bus can be asked to carry: the largest state's population, and the most extra for defeats.</summary>
-    private static readonly int MaxBusLoad = (int)For("island/zones.json", "$.zones[].states[].population").Max
-                                             + MaxDefeats * (int)For("island/island.json", "$.loosePeople[]").Max;
-
-    /// <summary>
-    /// The range of every saved number that drives a count, a price or a loop, read from the save as the nearest end
-    /// when it lies outside (see <see cref="Prefs.GetInt"/>): a save edited by hand or damaged can ask for no more
-    /// enemies, no dearer or cheaper building and no longer wait than the designer data itself could. Each range is
-    /// the content's own for what the value was copied or drawn from. A family's rule (a key ending in a building's
-    /// number) holds for every number.
-    /// </summary>
-    private static readonly (string Key, bool Family, int Min, int Max)[] SavedRules =
-    [
-        Saved(PrefKeys.EnemyNum, "island/zones.json", "$.zones[].states[].enemies"),
-        Saved(PrefKeys.CastleRange, "island/zones.json", "$.zones[].states[].castle"),
-        Saved(PrefKeys.TotalAttacker, "island/zones.json", "$.zones[].states[].castle"),
-        Saved(PrefKeys.PriceOfShop, "island/island.json", "$.buildings[].price", family: true),
-        Saved(PrefKeys.ShopCap, "island/island.json", "$.buildings[].capacity", family: true),
-        Saved(PrefKeys.ShopFillTime, "island/island.json", "$.buildings[].fillSeconds", family: true),
-        (PrefKeys.HTime, true, 0, 23),
-        (PrefKeys.MTime, true, 0, 59),
-        (PrefKeys.STime, true, 0, 59),
-        (PrefKeys.BusPro, false, 0, MaxBusLoad),
-        (PrefKeys.LooseStateOn, false, 0, MaxDefeats),
-        (PrefKeys.SelectedZone, false, 0, MaxZones - 1),
-        (PrefKeys.SelectedMap, false, 0, MaxStates - 1),
-        // The attack's reward grows by ten a state from the second zone on: the most states of two zones.
-        (PrefKeys.WinDPrice, false, 0, 20 + 10 * 2 * MaxStates),
-        (PrefKeys.LvlDisplay, false, 0, LevelNumbers.MaxDisplay),
-        // Levels index the price table from its first row on and only ever grow by one a purchase.
-        (PrefKeys.ArrowLevel, false, 0, 1_000_000),
-        (PrefKeys.IncomeLevel, false, 0, 1_000_000),
-        (PrefKeys.ArrowCount, false, 0, 1_000_000),
-        (PrefKeys.KillCoins, false, 0, 2_000_000),
-        // Balances are never below nothing; sums of them stop at the top (see Currency).
-        (PrefKeys.TotalDiamonds, false, 0, int.MaxValue),
-        (PrefKeys.Coins, false, 0, int.MaxValue),
-    ];
-
-    private static readonly Dictionary<string, (int Min, int Max)> SavedPlain =
-        SavedRules.Where(r => !r.Family).ToDictionary(r => r.Key, r => (r.Min, r.Max), StringComparer.Ordinal);
-
-    private static readonly Dictionary<string, (int Min, int Max)>.AlternateLookup<ReadOnlySpan<char>> SavedFamilies =
-        SavedRules.Where(r => r.Family).ToDictionary(r => r.Key, r => (r.Min, r.Max), StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
-
-    /// <summary>The range the saved number under <paramref name="key"/> is read within, or null for a key read as it stands (flags, markers, keys not the game's).</summary>
-    public static (int Min, int Max)? ForSaved(string key)
-    {
-        if (SavedPlain.TryGetValue(key, out var range)) return range;
-        // A family's key: its name, then the number (a minus sign allowed), with nothing in between.
-        var end = key.Length;
-        while (end > 0 && (char.IsAsciiDigit(key[end - 1]) || key[end - 1] == '-')) end--;
-        if (end == key.Length || end == 0 || !key.AsSpan(end).ContainsAnyInRange('0', '9')) return null;
-        return SavedFamilies.TryGetValue(key.AsSpan(0, end), out range) ? range : null;
-    }
-
-    private static (string, bool, int, int) Saved(string key, string file, string field, bool family = false)
-    {
-        var (min, max) = For(file, field);
-        return (key, family, (int)min, (int)max);
-    }
-
     /// <summary>The range of the number at <paramref name="path"/> (a JSON path like <c>$.sharks[2].speed</c>) in <paramref name="file"/>.</summary>
     public static (double Min, double Max) For(string file, string path)
         => Find(file, path, length: false) is { } rule ? (rule.Min, rule.Max) : (-DefaultLimit, DefaultLimit);
@@ -278,11 +211,49 @@ public static partial class ContentRanges
     public static string Words((double Min, double Max) range)
         => string.Create(CultureInfo.InvariantCulture, $"from {range.Min:0.####} to {range.Max:0.####}");
 
+    /// <summary>
+    /// What the number at <paramref name="path"/> in <paramref name="file"/> must be, as its error message and the
+    /// content's documentation both say it: "a whole number from 0 to 20 (0: attempts never run out)".
+    /// </summary>
+    public static string Expected(string file, string path, bool whole)
+    {
+        var rule = Find(file, path, length: false);
+        var range = rule is { } r ? (r.Min, r.Max) : (-DefaultLimit, DefaultLimit);
+        var words = $"{(whole ? "a whole number" : "a number")} {Words(range)}";
+        return rule?.Note is { } note ? $"{words} ({note})" : words;
+    }
+
+    /// <summary>
+    /// The designers' page of every rule (docs/content-ranges.md is this text, and a test keeps it so): the file, the
+    /// field, its range or bound, and what a value means where a value means more than its size.
+    /// </summary>
+    public static string Document()
+    {
+        var page = new System.Text.StringBuilder();
+        page.Append("# Content ranges\n\n");
+        page.Append("Every number in `content/` lies within the range its field has here, and every list holds at most the\n");
+        page.Append("entries given; a file that asks for more stops the start with the file, the field and these words. A\n");
+        page.Append(string.Create(CultureInfo.InvariantCulture, $"number with no line of its own lies within {DefaultLimit:0} either side of zero, a list with none holds at most\n"));
+        page.Append(string.Create(CultureInfo.InvariantCulture, $"{DefaultListLimit} entries. In a field, `[]` stands for any entry of a list and `*` for any file of the folder.\n\n"));
+        page.Append("This page is written from the rules the game checks (`ContentRanges`); change those, not this.\n\n");
+        page.Append("| file | field | allowed |\n|---|---|---|\n");
+        foreach (var rule in Rules)
+        {
+            var what = rule.Length ? string.Create(CultureInfo.InvariantCulture, $"at most {rule.Max:0} entries") : Words((rule.Min, rule.Max));
+            var note = rule.Note is { } n ? $" ({n})" : "";
+            page.Append(string.Create(CultureInfo.InvariantCulture, $"| `{rule.File}` | `{rule.Field}` | {what}{note} |\n"));
+        }
+        return page.ToString();
+    }
+
     [GeneratedRegex(@"\[\d+\]")]
     private static partial Regex Indices();
 
-    /// <summary>A number's range, or with <paramref name="Length"/> the bound of a list's entries.</summary>
-    private readonly record struct Rule(string File, string Field, double Min, double Max, bool Length = false)
+    /// <summary>
+    /// A number's range, or with <paramref name="Length"/> the bound of a list's entries; <paramref name="Note"/> says
+    /// what a value within it means, where one means more than its size.
+    /// </summary>
+    private readonly record struct Rule(string File, string Field, double Min, double Max, bool Length = false, string? Note = null)
     {
         public bool Matches(string file)
         {

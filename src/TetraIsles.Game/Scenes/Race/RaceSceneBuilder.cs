@@ -43,8 +43,6 @@ public static class RaceSceneBuilder
     public static readonly Vector3 CameraPosition = new(0f, 14f, -14f);
     public const float CameraPitch = 40f;
 
-    /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
-    public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
 
     /// <param name="race">This scene, played afresh after a win.</param>
     /// <param name="island">Where the island button leads.</param>
@@ -116,7 +114,7 @@ public static class RaceSceneBuilder
     /// </summary>
     public static void BuildIslandShell(Transform parent)
     {
-        parent.Position = IslandCentre;
+        parent.Position = RaceLevelGeometry.IslandCentre;
         var sand = Color.FromBytes(246, 214, 142);
         var grass = Color.FromBytes(112, 204, 74);
         Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 0f), new Vector3(13.5f, 0.06f, 11.5f));

@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Attack;
 using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
@@ -110,6 +111,45 @@ public sealed class AttackFlowTests
         scene.Host.Frame();
         Assert.False(scene.Screens.LooseCanvas!.ActiveSelf);
         Assert.NotNull(land.mainPlayer);
+    }
+
+    [Fact]
+    public void Content_that_allows_no_attempts_gives_an_attack_that_never_runs_out_of_them()
+    {
+        // attack.json as shipped, but "availableAttacks": 0, the documented "never run out".
+        var content = Directory.CreateTempSubdirectory("tetraisles-attempts-").FullName;
+        try
+        {
+            var source = new GameOptions().ContentDir;
+            foreach (var f in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(content, Path.GetRelativePath(source, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(f, target);
+            }
+            var attack = Path.Combine(content, AttackFile.FileName);
+            var json = File.ReadAllText(attack);
+            var none = json.Replace("\"availableAttacks\": 3", "\"availableAttacks\": 0", StringComparison.Ordinal);
+            Assert.NotEqual(json, none);
+            File.WriteAllText(attack, none);
+
+            // A castle no crowd can bring down, so every attempt ends with the crowd spent.
+            using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 1000), new GameOptions { ContentDir = content });
+            Assert.Equal(0, scene.Land.AvailableAttacks);
+            // More attempts than the shipped three, each drawn and run as a player would.
+            for (var attempt = 1; attempt <= 4; attempt++)
+            {
+                scene.DrawBestRoute();
+                Assert.True(scene.Land.CanMove, $"attempt {attempt} did not start");
+                Assert.True(scene.Host.RunUntil(() => scene.Land.UsedAttacks == attempt && scene.Land.HintCanvasInstruction is { ActiveSelf: true }
+                    || scene.Screens.LooseCanvas!.ActiveSelf, 90), $"attempt {attempt} never ended");
+                Assert.False(scene.Screens.LooseCanvas!.ActiveSelf, $"the attack ran out after attempt {attempt}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
     }
 
     [Fact]

@@ -116,7 +116,7 @@ internal static class RaceHumanRacer
         {
             leftBorder = Border("Left", -7f, 0f),
             rightBorder = Border("Right", 7f, 0f),
-            bottomBorder = Border("Bottom", 0f, RaceSceneBuilder.IslandCentre.Z + 2.5f),
+            bottomBorder = Border("Bottom", 0f, RaceLevelGeometry.IslandCentre.Z + 2.5f),
             topBorder = Border("Top", 0f, laneEnd),
         };
         bounds.limiters = new List<Transform> { bounds.allLimits.leftBorder, bounds.allLimits.rightBorder, bounds.allLimits.bottomBorder, bounds.allLimits.topBorder };

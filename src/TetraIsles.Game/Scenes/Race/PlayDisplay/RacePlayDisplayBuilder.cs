@@ -8,6 +8,7 @@ using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
 using Screen = TetraIsles.Engine.Input.Screen;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Shared;
@@ -25,11 +26,6 @@ namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
 /// </summary>
 public static class RacePlayDisplayBuilder
 {
-    public const string FileName = "tutorial.json";
-
-    /// <summary>The race tutorial's steps run 0 to 4, so the file must hold at least five.</summary>
-    public const int TutorialStepCount = 5;
-
     public const string DropPulseClip = "DropPulse";
     public const string MessagePopClip = "MessagePop";
 
@@ -74,15 +70,6 @@ public static class RacePlayDisplayBuilder
                 }
         }
         return cards.ToArray();
-    }
-
-    /// <summary>Reads and checks content/tutorial.json (at start-up, into the catalogue).</summary>
-    internal static TutorialFile LoadTutorial(ContentLoader loader)
-    {
-        var file = loader.Load<TutorialFile>(FileName);
-        if (file.Steps.Count < TutorialStepCount)
-            throw new ContentException(FileName, "$.steps", $"at least {TutorialStepCount} steps (the race tutorial runs steps 0 to 4), not {file.Steps.Count}");
-        return file;
     }
 
     private static Button BuildDropButton(Transform root, TutorialFile file, TutorialLook look)
@@ -369,46 +356,5 @@ public static class RacePlayDisplayBuilder
 
         // The wait belongs to this hint: hiding it some other way first drops the wait with it.
         protected override void OnEnable() => this.Wait(seconds, () => GameObject.SetActive(false));
-    }
-
-    internal sealed class TutorialFile
-    {
-        public required List<TutorialStepFile> Steps { get; init; }
-        public required string DragHint { get; init; }
-        public required string CarryHint { get; init; }
-        public float HintSeconds { get; init; } = 2.5f;
-        public required string Drop { get; init; }
-        public required TutorialLook Palette { get; init; }
-    }
-
-    internal sealed class TutorialStepFile
-    {
-        public TutorialStepActions Start { get; init; } = new();
-        public TutorialStepActions Finish { get; init; } = new();
-    }
-
-    internal sealed class TutorialStepActions
-    {
-        public string? Message { get; init; }
-        public bool ClearMessages { get; init; }
-        public bool? Swipe { get; init; }
-        public float? HoldSeconds { get; init; }
-        public bool HideHints { get; init; }
-    }
-
-    internal sealed class TutorialLook
-    {
-        public required Color Message { get; init; }
-        public required Color MessageEdge { get; init; }
-        public required Color MessageText { get; init; }
-        public required Color Hint { get; init; }
-        public required Color Arrow { get; init; }
-        public required Color ArrowEdge { get; init; }
-        public required Color Finger { get; init; }
-        public required Color Track { get; init; }
-        public required Color Drop { get; init; }
-        public required Color DropEdge { get; init; }
-        public required Color Handle { get; init; }
-        public required Color HandleRing { get; init; }
     }
 }

@@ -172,11 +172,4 @@ internal static class GameOverScreenBuilder
         root.GameObject.SetActive(false);
         return player;
     }
-
-    // ---- Skin screen -------------------------------------------------------------------------------------------
-
-    internal static void CheckRevive(ScreensFile screens)
-    {
-        if (!(screens.ReviveSeconds > 0f)) throw new ContentException(ScreensFile.FileName, "$.reviveSeconds", "a number of seconds above 0");
-    }
 }

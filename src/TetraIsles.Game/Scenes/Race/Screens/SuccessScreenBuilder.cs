@@ -316,15 +316,4 @@ internal static class SuccessScreenBuilder
             pulse.period = 0.45f + 0.12f * i;
         }
     }
-
-    // ---- Unlock offer ------------------------------------------------------------------------------------------
-
-    internal static void CheckWheel(WheelFile wheel)
-    {
-        if (wheel.Sectors.Length == 0) throw new ContentException(ScreensFile.FileName, "$.wheel.sectors", "at least one sector");
-        for (var i = 0; i < wheel.Sectors.Length; i++)
-            if (wheel.Sectors[i].Upper <= wheel.Sectors[i].Lower)
-                throw new ContentException(ScreensFile.FileName, $"$.wheel.sectors[{i}]", "an upper bound above the lower bound");
-        if (wheel.SwingSeconds <= 0f) throw new ContentException(ScreensFile.FileName, "$.wheel.swingSeconds", "a number above 0");
-    }
 }
