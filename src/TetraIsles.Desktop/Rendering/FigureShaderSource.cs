@@ -2,7 +2,8 @@ namespace TetraIsles.Desktop.Rendering;
 
 /// <summary>
 /// The vertex stage of posed figures: each vertex is bent by its bone (its texture coordinate's x) as the rig's
-/// waves say for the copy's pose and phase, then placed, lit and coloured like a solid shape. The copy's looks carry
+/// waves say for the copy's pose and phase, then placed, lit and coloured like a solid shape. The whole figure's
+/// bend (bone 0) comes folded into the copy's placement by the host, so a vertex works out one wave at most. The copy's looks carry
 /// its pose where a solid copy carries its surface, and its phase where a solid carries its glow; a vertex's own
 /// colour is its texture coordinate's y (red, green and blue bytes as one whole number), or the copy's colour where
 /// that is negative. So a whole crowd of running, throwing and cheering people is one instanced draw per kind of
@@ -61,23 +62,18 @@ internal static class FigureShaderSource
             fragColor = vec4(vec3(r, g, b) / 255.0, looks.y);
             fragLooks = vec2(0.0);
 
+            // The whole figure's turn is already in the copy's placement; a limb or the head turns about its own
+            // joint first.
             vec3 p = vertexPosition;
             vec3 n = vertexNormal;
             int pose = int(floor(looks.z + 0.5));
-            if (pose >= 0)
+            int bone = int(floor(vertexTexCoord.x + 0.5));
+            if (pose >= 0 && bone > 0)
             {
-                int bone = int(floor(vertexTexCoord.x + 0.5));
-                if (bone > 0)
-                {
-                    vec4 w = wave(pose, bone, looks.w);
-                    mat3 t = turn(w.xy);
-                    p = uPivots[bone] + t * (p - uPivots[bone]) + vec3(0.0, w.z, w.w);
-                    n = t * n;
-                }
-                vec4 w0 = wave(pose, 0, looks.w);
-                mat3 t0 = turn(w0.xy);
-                p = uPivots[0] + t0 * (p - uPivots[0]) + vec3(0.0, w0.z, w0.w);
-                n = t0 * n;
+                vec4 w = wave(pose, bone, looks.w);
+                mat3 t = turn(w.xy);
+                p = uPivots[bone] + t * (p - uPivots[bone]) + vec3(0.0, w.z, w.w);
+                n = t * n;
             }
             vec4 world = m * vec4(p, 1.0);
             mat3 l = mat3(m);

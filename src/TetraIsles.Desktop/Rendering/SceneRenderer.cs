@@ -171,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var model = ViewMath.Placement(r.Size, r.Offset, world);
             if (r.CastsShadow) AddShadow(r, world, frustum);
             // Posed figures are bent on the GPU, all copies of a figure in one draw.
-            if (r.Shape == Shape.Custom && shader.Figures && figures.TryAdd(r, model, frustum)) continue;
+            if (r.Shape == Shape.Custom && shader.Figures && figures.TryAdd(r, model, frustum, eye, forward, pixelsPerUnit)) continue;
 
             InstanceList? list;
             Mesh mesh = default;
