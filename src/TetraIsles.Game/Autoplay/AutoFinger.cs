@@ -48,7 +48,7 @@ public sealed class AutoFinger : Component
     }
 
     /// <summary>How well the person this finger stands for plays: every scene's player takes its delays and slips from here.</summary>
-    public FingerSkill Skill { get; private set; } = FingerSkill.Expert;
+    public FingerSkill Skill { get; internal set; } = FingerSkill.Expert;
 
     /// <summary>The skill of the run's finger (the expert's when there is none).</summary>
     public static FingerSkill SkillOfRun => Instance?.Skill ?? FingerSkill.Expert;

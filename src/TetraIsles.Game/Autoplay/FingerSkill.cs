@@ -52,7 +52,7 @@ public sealed class FingerSkill
     public float WrongWayMin { get; init; }
     public float WrongWayMax { get; init; }
 
-    /// <summary>Chance, each walk along the lane, of a step to the side (into the water where there is no cell), and for how long.</summary>
+    /// <summary>Chance, each piece snapped in, of pushing on up the lane instead of back, and for how long (the empty cells' barriers keep the character out of the water).</summary>
     public float Misstep { get; init; }
     public float MisstepMin { get; init; }
     public float MisstepMax { get; init; }
@@ -103,7 +103,7 @@ public sealed class FingerSkill
         EarlyRelease = 0.12f,
         WorsePiece = 0.3f,
         WrongWay = 0.15f, WrongWayMin = 0.4f, WrongWayMax = 1.0f,
-        Misstep = 0.03f, MisstepMin = 0.2f, MisstepMax = 0.5f,
+        Misstep = 0.08f, MisstepMin = 0.3f, MisstepMax = 0.7f,
         Dither = 0.35f, DitherMin = 0.5f, DitherMax = 1.6f,
         ReadMin = 1.0f, ReadMax = 2.5f,
         TapScatter = 0.6f,
@@ -124,7 +124,7 @@ public sealed class FingerSkill
         EarlyRelease = 0.04f,
         WorsePiece = 0.1f,
         WrongWay = 0.04f, WrongWayMin = 0.3f, WrongWayMax = 0.6f,
-        Misstep = 0.008f, MisstepMin = 0.15f, MisstepMax = 0.35f,
+        Misstep = 0.02f, MisstepMin = 0.25f, MisstepMax = 0.5f,
         Dither = 0.1f, DitherMin = 0.3f, DitherMax = 0.8f,
         ReadMin = 0.4f, ReadMax = 1.0f,
         TapScatter = 0.35f,
