@@ -108,7 +108,7 @@ public sealed class FingerSkill
         ReadMin = 1.0f, ReadMax = 2.5f,
         TapScatter = 0.6f,
         IdleTap = 0.15f,
-        BestRoute = 0.35f, GreedyRoute = 0.7f,
+        BestRoute = 0.3f, GreedyRoute = 0.4f,
         GateAim = 0.7f,
         EarlyLift = 0.15f,
         Stride = 0.22f,
