@@ -116,7 +116,7 @@ public sealed class Options
     public bool AutoPlay { get; private set; }
 
     /// <summary>The self-playing finger's skill; null when not given (the expert).</summary>
-    public TetraIsles.Game.Autoplay.AutoPlaySkill? AutoPlaySkill { get; private set; }
+    public TetraIsles.Game.Shared.AutoPlaySkill? AutoPlaySkill { get; private set; }
     public bool Mute { get; private set; }
     public bool AdsOff { get; private set; }
     public string? FontPath { get; private set; }

@@ -36,7 +36,7 @@ public sealed class GameChoices
         Level = Level,
         AutoStart = AutoStart,
         AutoPlay = AutoPlay,
-        AutoPlaySkill = AutoPlaySkill is null ? TetraIsles.Game.Autoplay.AutoPlaySkill.Expert
+        AutoPlaySkill = AutoPlaySkill is null ? TetraIsles.Game.Shared.AutoPlaySkill.Expert
             : FingerSkill.Parse(AutoPlaySkill) ?? throw new InvalidDataException($"the recording's finger plays at a skill this game does not know ('{AutoPlaySkill}')"),
         Mute = Mute,
         AdsOff = AdsOff,

@@ -6,6 +6,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -16,7 +16,7 @@ public sealed class GameOptions
     public bool AutoPlay { get; init; }
 
     /// <summary>How well the self-playing finger plays (with <see cref="AutoPlay"/>).</summary>
-    public Autoplay.AutoPlaySkill AutoPlaySkill { get; init; } = Autoplay.AutoPlaySkill.Expert;
+    public AutoPlaySkill AutoPlaySkill { get; init; } = AutoPlaySkill.Expert;
     public bool Mute { get; init; }
     public bool AdsOff { get; init; }
 

@@ -1,4 +1,4 @@
-namespace TetraIsles.Game.Autoplay;
+namespace TetraIsles.Game.Shared;
 
 /// <summary>How well the self-playing finger plays (--autoplay-skill): the kind of person it stands in for.</summary>
 public enum AutoPlaySkill
