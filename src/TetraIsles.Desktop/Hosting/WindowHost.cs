@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TetraIsles.Desktop.Audio;
 using TetraIsles.Desktop.Rendering;
+using TetraIsles.Frame;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TetraIsles.Engine.Rendering;
+using TetraIsles.Frame;
 using EngineColor = TetraIsles.Engine.Core.Color;
 
 namespace TetraIsles.Desktop.Rendering;
@@ -8,26 +9,13 @@ namespace TetraIsles.Desktop.Rendering;
 /// <summary>
 /// The one shader every 3D shape is drawn with: a sun and ambient light, linear or exponential fog, moving water,
 /// emission, and the soft round shadow blobs. Everything is drawn instanced: one draw call puts every copy of a mesh
-/// on the screen, each copy given by one <see cref="Instance"/> (its placement, colour, surface and glow), all the
+/// on the screen, each copy given by one instance (its placement, colour, surface and glow: see <see cref="InstanceLooks"/>), all the
 /// frame's instances uploaded to the GPU at once. Faces are lit flat from the screen-space slope of their surface, so
 /// meshes need no normals and any scaling lights correctly.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
-    public const int SurfaceShadow = 3;
-
     private const int FloatType = 0x1406; // GL_FLOAT
-
-    /// <summary>Which of the three programs draws a surface: each is straight-line code for its kind of surface.</summary>
-    public enum Program
-    {
-        /// <summary>Lit and unlit shapes, with their emission and the fog.</summary>
-        Solid,
-        /// <summary>Moving water: waves in the vertices, shimmer and glints in the pixels.</summary>
-        Water,
-        /// <summary>Soft round shadow blobs, blended over the ground.</summary>
-        Shadow,
-    }
 
     // Where a vertex finds its copy's instance: an instanced attribute, one copy per instance...
     private const string AttributeInstance = """
@@ -243,17 +231,6 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>Draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>One drawn copy of a mesh: its placement (row vectors, into the mirrored world) with its looks folded in.</summary>
-    public static Matrix4x4 Instance(in Matrix4x4 model, EngineColor color, int surface, float emission)
-    {
-        var m = model;
-        m.M14 = Byte(color.R) * 65536f + Byte(color.G) * 256f + Byte(color.B);
-        m.M24 = Byte(color.A) / 255f;
-        m.M34 = surface;
-        m.M44 = emission;
-        return m;
-    }
-
     /// <summary>The scene's light, fog and view, in the mirrored world the GPU sees.</summary>
     public void BeginFrame(RenderSettings settings, Vector3 mirroredEye, float time, Matrix4x4 viewProjection)
     {
@@ -282,14 +259,14 @@ internal sealed unsafe class SceneShader : IDisposable
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/>
     /// on: many copies per instance when a batched form of the mesh is given and the driver can read it, else one.</summary>
-    public void Draw(Program program, Mesh mesh, BatchedMesh? batch, int first, int count)
+    public void Draw(WorldProgram program, Mesh mesh, BatchedMesh? batch, int first, int count)
     {
         if (batch is { } b && Batching && count > 1) DrawBatched(program, b, first, count);
         else Draw(program, mesh, first, count);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/> on.</summary>
-    public void Draw(Program program, Mesh mesh, int first, int count)
+    public void Draw(WorldProgram program, Mesh mesh, int first, int count)
     {
         if (!Valid || count <= 0 || mesh.VaoId == 0) return;
         DrawCalls++;
@@ -314,7 +291,7 @@ internal sealed unsafe class SceneShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void DrawBatched(Program program, in BatchedMesh batch, int first, int count)
+    private void DrawBatched(WorldProgram program, in BatchedMesh batch, int first, int count)
     {
         if (batch.Mesh.VaoId == 0 || frameInstances is null || first + count > frameInstances.Count) return;
         var shader = batchedPrograms[(int)program];
@@ -328,7 +305,7 @@ internal sealed unsafe class SceneShader : IDisposable
         {
             var n = Math.Min(run, count - start);
             shader.SetInstances(instances.Slice(first + start, n));
-            var (full, rest) = BatchedMesh.Split(n, batch.Copies);
+            var (full, rest) = MeshGeometry.Split(n, batch.Copies);
             if (full > 0)
             {
                 shader.SetFirst(0);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TetraIsles.Engine.Rendering;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>The low-poly shapes as triangles, each filling the unit cube (−0.5 to 0.5) like the engine promises.</summary>
 public static class ShapeGeometry

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
-/// <summary>A growable run of instances (see <see cref="SceneShader.Instance"/>) that keeps its storage from frame to frame.</summary>
-internal sealed class InstanceList
+/// <summary>A growable run of instances (see <see cref="InstanceLooks"/>) that keeps its storage from frame to frame.</summary>
+public sealed class InstanceList
 {
     private Matrix4x4[] items = new Matrix4x4[64];
 

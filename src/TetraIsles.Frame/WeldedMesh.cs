@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>
 /// A flat-shaded mesh with its corners shared between triangles, drawn by index. A flat-shaded triangle takes its

@@ -1,10 +1,10 @@
 using System.Numerics;
-using TetraIsles.Desktop.Rendering;
+using TetraIsles.Frame;
 using TetraIsles.Engine.Rendering;
 using Xunit;
 using TetraIsles.Tests.Support;
 
-namespace TetraIsles.Tests.Desktop;
+namespace TetraIsles.Tests.Frame;
 
 public sealed class ShapeGeometryTests
 {
