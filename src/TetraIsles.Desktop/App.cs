@@ -139,6 +139,8 @@ public static class App
 
         if (options.Headless)
         {
+            // Each frame is planned as a window would draw it, so what the renderer decides runs here too.
+            TetraIsles.Frame.FrameBuilder.Attach(runtime);
             var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
             var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: heap is null ? null : heap.AfterFrame);
             Log.Write($"Stopped after {frames} frames.");

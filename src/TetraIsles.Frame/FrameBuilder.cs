@@ -62,6 +62,18 @@ public sealed class FrameBuilder
         for (var i = 0; i < shapeLists.Length; i++) shapeLists[i] = new InstanceList();
     }
 
+    /// <summary>
+    /// A builder that plans every frame of <paramref name="runtime"/> in its drawing phase, for the logical screen
+    /// filling a window of its own size: the headless host's (and the tests') stand-in for the window's drawing.
+    /// </summary>
+    public static FrameBuilder Attach(GameRuntime runtime)
+    {
+        var builder = new FrameBuilder(runtime);
+        var box = Letterbox.Fit(Screen.Width, Screen.Height);
+        runtime.Drawing += () => builder.Build(box);
+        return builder;
+    }
+
     /// <summary>The meshes' triangles, shared with whoever uploads them.</summary>
     public GeometryLibrary Geometry { get; }
 
