@@ -24,7 +24,7 @@ public static class CrowdBench
     public const int People = 200;
     public const int Enemies = 100;
 
-    public static void Run(int frames, bool window, string? screenshot = null)
+    public static void Run(int frames, WindowSettings? window = null)
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = 15, Mute = true, AdsOff = true });
@@ -34,19 +34,13 @@ public static class CrowdBench
         var shapes = Populate();
         for (var i = 0; i < 120; i++) runtime.RunFrame(1.0 / 60.0);
 
-        if (!window)
+        if (window is null)
         {
             var result = FrameBench.Measure(runtime, frames);
             Console.WriteLine($"crowd of {People} people and {Enemies} enemies ({shapes} shapes) headless: {result}");
             return;
         }
-        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
-        Console.WriteLine($"crowd of {People} people and {Enemies} enemies ({shapes} shapes) in a window, {frames} frames:");
-        var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats" };
-        if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
-        var options = Options.Parse(args);
-        var code = WindowHost.Run(runtime, options);
-        if (code != 0) Console.WriteLine($"the window could not open (exit code {code})");
+        WindowRun.Run(runtime, $"crowd of {People} people and {Enemies} enemies ({shapes} shapes)", frames, window);
     }
 
     /// <summary>Copies a racer's figure over the visible ground; returns how many shapes the crowd adds.</summary>

@@ -16,9 +16,13 @@ const string Usage = """
       --physics            physics steps and the water check in the race, and a crowd of 300 bodies
       --crowd              a stress crowd heavier than any attack: 200 people and 100 enemies, copies of the
                            racers' figure, spread over the last race layout
-      --window             also run the crowd (and the attack, with --attack) in a window: frame, update and
-                           drawing times and draw calls
-      --screenshot PATH    with --window: a PNG of the last frame drawn
+      --window             also draw the crowd (with --attack the attack, with --racers the race) in a window:
+                           frame, update and drawing times, draw calls and bytes allocated
+      --size WxH           with --window: the window's size (default 540x960), e.g. 1080x1920
+      --floor              with --window: then draw the floor of the last frame in a window of the same size
+                           (the same triangles and draw calls, the cheapest way known, with bare raylib calls)
+                           and print the game's frame, the floor's and their ratio
+      --screenshot PATH    with --window: a PNG of the last frame drawn (and PATH-floor.png of the floor's)
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground
                            group; with --window, drawn in a window against 100 ground troops
@@ -39,6 +43,8 @@ var island = false;
 var attack = false;
 var crowd = false;
 var window = false;
+var floor = false;
+var size = (Width: TetraIsles.Engine.Input.Screen.Width, Height: TetraIsles.Engine.Input.Screen.Height);
 string? screenshot = null;
 var frames = 600;
 var soak = 0;
@@ -63,6 +69,8 @@ for (var i = 0; i < args.Length; i++)
             case "--crowd": crowd = true; break;
             case "--window": window = true; break;
             case "--screenshot": screenshot = Next(); break;
+            case "--size": size = WindowSettings.ParseSize(Next()); break;
+            case "--floor": floor = true; break;
             case "--soak": soak = Math.Max(1, int.Parse(Next())); break;
             case "--soak-every": soakEvery = Math.Max(1, int.Parse(Next())); break;
             default: throw new ArgumentException($"unknown option {args[i]}");
@@ -84,12 +92,14 @@ Console.WriteLine(Warmup.Run(warmupSeconds));
 var result = FrameBench.Run(scene, frames, 120);
 Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
+var windowSettings = new WindowSettings(size.Width, size.Height, floor, screenshot);
 if (racers) RaceWithRacersBench.Run(frames);
+if (racers && window) RaceWithRacersBench.RunWindow(frames, windowSettings);
 if (physics) PhysicsBench.Run(frames, 600);
 if (island) IslandBench.Run(frames);
 if (attack) AttackBench.Run(frames);
-if (attack && window) AttackBench.RunWindow(frames, screenshot);
-if (crowd) CrowdBench.Run(frames, window: false);
-if (crowd && window) CrowdBench.Run(frames, window: true, screenshot);
+if (attack && window) AttackBench.RunWindow(frames, windowSettings);
+if (crowd) CrowdBench.Run(frames);
+if (crowd && window) CrowdBench.Run(frames, windowSettings);
 if (soak > 0) SoakBench.Run(soak, soakEvery);
 return 0;

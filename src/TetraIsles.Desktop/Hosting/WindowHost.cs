@@ -28,14 +28,15 @@ public sealed class WindowHost : IDisposable
     private bool screenshotTaken;
     private bool screenshotFailed;
     private long drawTicks;
+    private long drawBytes;
 
-    private WindowHost(GameRuntime runtime, Options options)
+    private WindowHost(GameRuntime runtime, Options options, FrameStats? stats)
     {
         this.runtime = runtime;
         this.options = options;
         renderer = new SceneRenderer(runtime, options.FontPath, Log.Write);
         sound = SoundBackend.Start(Log.Write);
-        stats = options.FrameStats ? new FrameStats() : null;
+        this.stats = stats ?? (options.FrameStats ? new FrameStats() : null);
         runtime.Drawing += Draw;
     }
 
@@ -43,7 +44,8 @@ public sealed class WindowHost : IDisposable
     public const int StatsWarmupFrames = 60;
 
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
-    public static int Run(GameRuntime runtime, Options options)
+    /// <param name="stats">Where the frames' times go, for a caller that reads them (the bench); else --frame-stats makes its own.</param>
+    public static int Run(GameRuntime runtime, Options options, FrameStats? stats = null)
     {
         // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
         using var display = DisplayProbe.Open(out var problem);
@@ -62,12 +64,12 @@ public sealed class WindowHost : IDisposable
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
         var clicks = display.ListenForClicks();
-        using var host = new WindowHost(runtime, options);
+        using var host = new WindowHost(runtime, options, stats);
         host.Loop(clicks);
-        if (host.stats is { } stats)
+        if (options.FrameStats && host.stats is { } recorded)
         {
-            Log.Write($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
-            foreach (var line in stats.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Write(line.TrimEnd());
+            Log.Write($"frame stats: {recorded.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, recorded.Count - 1))} (start-up) are left out of the figures below");
+            foreach (var line in recorded.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Write(line.TrimEnd());
         }
         if (options.ScreenshotPath is { } path && !host.screenshotTaken)
         {
@@ -88,6 +90,7 @@ public sealed class WindowHost : IDisposable
         {
             fps = Math.Max(1, runtime.Clock.TargetFrameRate);
             var start = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             // A tap whose release came before the window library looked still reaches the game, as a touch one
@@ -103,7 +106,8 @@ public sealed class WindowHost : IDisposable
             if (!drawnThisFrame) Draw();
             sound?.Update(runtime.Audio);
             var end = Stopwatch.GetTimestamp();
-            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
+            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn,
+                GC.GetAllocatedBytesForCurrentThread() - bytes, drawBytes);
             frame++;
             nextFrameAt = Pace(clock, nextFrameAt, fps);
         }
@@ -142,6 +146,7 @@ public sealed class WindowHost : IDisposable
         if (drawnThisFrame) return;
         drawnThisFrame = true;
         var start = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         try
         {
@@ -152,6 +157,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.EndDrawing();
             drawTicks = Stopwatch.GetTimestamp() - start;
+            drawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 

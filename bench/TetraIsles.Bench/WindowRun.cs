@@ -1,0 +1,76 @@
+using System.Globalization;
+using Raylib_cs;
+using TetraIsles.Desktop;
+using TetraIsles.Desktop.Hosting;
+using TetraIsles.Engine.Hosting;
+using TetraIsles.Engine.Scenes;
+using TetraIsles.Frame;
+
+namespace TetraIsles.Bench;
+
+/// <summary>How a game prepared by a bench case is drawn in a window: its size, a screenshot, and whether the floor follows.</summary>
+public sealed record WindowSettings(int Width, int Height, bool Floor, string? Screenshot)
+{
+    public static WindowSettings Default => new(Engine.Input.Screen.Width, Engine.Input.Screen.Height, false, null);
+
+    /// <summary>"WIDTHxHEIGHT", e.g. 1080x1920.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 64 || h < 64)
+            throw new ArgumentException($"--size takes WIDTHxHEIGHT of at least 64x64, not {text}");
+        return (w, h);
+    }
+}
+
+/// <summary>
+/// Draws a game a bench case has prepared in a real window, as the executable does, and prints its frame stats; with
+/// the floor, then draws the floor of its last frame (see <see cref="Floor"/>) in a window of the same size and prints
+/// the game's frame, the floor's and their ratio.
+/// </summary>
+public static class WindowRun
+{
+    public static void Run(GameRuntime runtime, string what, int frames, WindowSettings window)
+    {
+        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
+        Console.WriteLine($"{what} in a {window.Width}x{window.Height} window, {frames} frames:");
+        var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(CultureInfo.InvariantCulture), "--frame-stats" };
+        if (window.Screenshot is not null) args.AddRange(new[] { "--screenshot", window.Screenshot });
+        if (window.Width != Engine.Input.Screen.Width || window.Height != Engine.Input.Screen.Height)
+            new GameObject("WindowSize").AddComponent<WindowSize>().Size = (window.Width, window.Height);
+        var stats = new FrameStats();
+        var code = WindowHost.Run(runtime, Options.Parse(args), stats);
+        if (code != 0)
+        {
+            Console.WriteLine($"the window could not open (exit code {code})");
+            return;
+        }
+        if (!window.Floor) return;
+
+        // The game is as its last frame left it: planned again, it is that frame.
+        var rules = new FrameBuilder(runtime);
+        var plan = rules.Build(Letterbox.Fit(window.Width, window.Height));
+        var shot = window.Screenshot is { } s ? Path.ChangeExtension(s, null) + "-floor.png" : null;
+        var floor = Floor.Run(plan, rules.Geometry, rules, window.Width, window.Height, frames, WindowHost.StatsWarmupFrames, shot);
+        var game = stats.Summarise(WindowHost.StatsWarmupFrames);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"floor of {what} at {window.Width}x{window.Height}: {floor.Vertices} vertices in {floor.Calls} calls (the game's last frame: {plan.VerticesDrawn} in {plan.DrawCalls})"));
+        Console.WriteLine(string.Create(c, $"  game frame median {game.Frame.Median:F2} ms (drawing {game.Draw.Median:F2})  floor median {floor.Times.Median:F2} ms  p95 {floor.Times.P95:F2}  worst {floor.Times.Max:F2}"));
+        Console.WriteLine(string.Create(c, $"  game / floor: frame {game.Frame.Median / floor.Times.Median:F2}x, drawing {game.Draw.Median / floor.Times.Median:F2}x"));
+    }
+
+    /// <summary>Sets the window's size in the first frame it draws (the window opens at the logical size).</summary>
+    private sealed class WindowSize : Component
+    {
+        public (int Width, int Height) Size { get; set; }
+        private bool done;
+
+        protected override void Update()
+        {
+            if (done) return;
+            done = true;
+            Raylib.SetWindowSize(Size.Width, Size.Height);
+        }
+    }
+}
