@@ -123,6 +123,7 @@ public sealed class FrameBuilder
         var pixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
 
         Collect(plan, eye, forward, frustum, pixelsPerUnit);
+        HideCoveredWater(plan, viewProjection, eye);
         CollectParticles(frustum);
         Layout(plan);
         CollectLabels(plan, viewProjection, projection);
@@ -200,6 +201,85 @@ public sealed class FrameBuilder
             if (see) transparent.Add((program, mesh, instance, Vector3.DistanceSquared(eye, model.Translation)));
             else list.Add(instance);
         }
+    }
+
+    /// <summary>
+    /// Where a sheet of water fills the whole view (the race's sea seen from above), nothing behind it can show: no
+    /// sky, and no other sea lying under it. The sea under the level's own is otherwise shaded in full, pixel by pixel,
+    /// only to be painted over; and where the two grids' waves cross, patches of it poked through in the wrong colour.
+    /// </summary>
+    private void HideCoveredWater(FramePlan plan, in Matrix4x4 viewProjection, Vector3 eye)
+    {
+        plan.SkyHidden = false;
+        if (waterList.Count == 0 || !Matrix4x4.Invert(viewProjection, out var inverse)) return;
+        Span<Vector3> near = stackalloc Vector3[4];
+        Span<Vector3> far = stackalloc Vector3[4];
+        for (var c = 0; c < 4; c++)
+        {
+            float x = c % 2 == 0 ? -1f : 1f, y = c < 2 ? -1f : 1f;
+            near[c] = Unproject(new Vector4(x, y, -1f, 1f), inverse);
+            far[c] = Unproject(new Vector4(x, y, 1f, 1f), inverse);
+        }
+        var items = waterList.Items;
+        var cover = -1;
+        for (var k = 0; k < items.Length && cover < 0; k++)
+            if (CoversView(InstanceLooks.Placement(items[k]), near, far)) cover = k;
+        if (cover < 0) return;
+        plan.SkyHidden = true;
+
+        var top = InstanceLooks.Placement(items[cover]);
+        var normal = Vector3.Normalize(Vector3.Cross(Axis(top, 0), Axis(top, 2)));
+        var side = Vector3.Dot(eye - top.Translation, normal);
+        var kept = 0;
+        for (var k = 0; k < items.Length; k++)
+        {
+            var sheet = InstanceLooks.Placement(items[k]);
+            var facing = Vector3.Cross(Axis(sheet, 0), Axis(sheet, 2));
+            var parallel = facing.LengthSquared() > 1e-12f && MathF.Abs(Vector3.Dot(Vector3.Normalize(facing), normal)) > 0.999f;
+            var beyond = Vector3.Dot(sheet.Translation - top.Translation, normal) * side < 0f;
+            if (k != cover && parallel && beyond)
+            {
+                plan.Culled++;
+                continue;
+            }
+            waterList.Set(kept++, items[k]);
+        }
+        waterList.Truncate(kept);
+    }
+
+    private static Vector3 Unproject(Vector4 clip, in Matrix4x4 inverse)
+    {
+        var p = Vector4.Transform(clip, inverse);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    private static Vector3 Axis(in Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13),
+        1 => new Vector3(m.M21, m.M22, m.M23),
+        _ => new Vector3(m.M31, m.M32, m.M33),
+    };
+
+    /// <summary>Whether the flat square of a plane's placement is what every corner of the view looks at, nearer than
+    /// the far limit: then, the square being convex, the whole view sees it. A little is kept back for the waves.</summary>
+    private static bool CoversView(in Matrix4x4 placement, ReadOnlySpan<Vector3> near, ReadOnlySpan<Vector3> far)
+    {
+        var origin = placement.Translation;
+        Vector3 u = Axis(placement, 0), v = Axis(placement, 2);
+        var normal = Vector3.Cross(u, v);
+        float uu = u.LengthSquared(), vv = v.LengthSquared();
+        if (normal.LengthSquared() < 1e-12f || MathF.Abs(Vector3.Dot(u, v)) > 1e-3f * MathF.Sqrt(uu * vv)) return false;
+        for (var c = 0; c < near.Length; c++)
+        {
+            var along = far[c] - near[c];
+            var denominator = Vector3.Dot(normal, along);
+            if (MathF.Abs(denominator) < 1e-9f) return false;
+            var s = Vector3.Dot(normal, origin - near[c]) / denominator;
+            if (s < 0f || s > 0.995f) return false;
+            var hit = near[c] + s * along - origin;
+            if (MathF.Abs(Vector3.Dot(hit, u) / uu) > 0.49f || MathF.Abs(Vector3.Dot(hit, v) / vv) > 0.49f) return false;
+        }
+        return true;
     }
 
     private static float Determinant3(in Matrix4x4 m)
@@ -400,7 +480,8 @@ public sealed class FrameBuilder
 
     private static void AddImage(FramePlan plan, Image image, Rect r, Color color, float scale)
     {
-        if (r.Width <= 0 || r.Height <= 0) return;
+        // A faded-out image still costs its every pixel blended over the screen (a full-screen fade at rest is one).
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0f || !Overlaps(r, plan.GameArea)) return;
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (image.Fill != ImageFill.None && fill <= 0f) return;
         var shape = image.Sprite switch
@@ -418,6 +499,8 @@ public sealed class FrameBuilder
             OutlineWidth = MathF.Max(1f, 3f * scale),
         });
     }
+
+    private static bool Overlaps(in Rect a, in Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private void AddText(FramePlan plan, Text text, Rect r, Color color, float scale)
     {

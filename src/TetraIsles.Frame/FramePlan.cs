@@ -33,6 +33,10 @@ public sealed class FramePlan
 
     public Color SkyBottom { get; internal set; }
 
+    /// <summary>True when the world fills the whole view (a sea seen from above), so no sky shows anywhere; else the sky
+    /// shows where nothing solid stands in front of it.</summary>
+    public bool SkyHidden { get; internal set; }
+
     /// <summary>Whether a camera sees the world this frame; without one only the sky and the interface are drawn.</summary>
     public bool HasWorld { get; internal set; }
 
@@ -73,6 +77,7 @@ public sealed class FramePlan
     internal void Clear()
     {
         HasWorld = false;
+        SkyHidden = false;
         Instances.Clear();
         Draws.Clear();
         Labels.Clear();

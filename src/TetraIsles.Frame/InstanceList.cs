@@ -28,4 +28,14 @@ public sealed class InstanceList
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Puts an instance at a place already filled (for keeping some of the list in order).</summary>
+    public void Set(int index, in Matrix4x4 instance)
+    {
+        if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+        items[index] = instance;
+    }
+
+    /// <summary>Keeps the first <paramref name="count"/> instances.</summary>
+    public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
 }

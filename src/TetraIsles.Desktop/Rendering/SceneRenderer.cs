@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly SceneShader shader = new();
     private readonly GlFlush flush = new();
+    private readonly SkyBackdrop sky = new();
     private readonly MeshCache meshes;
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
@@ -54,7 +55,9 @@ internal sealed class SceneRenderer : IDisposable
         var (x, y, w, h) = plan.WorldArea;
         // The world is drawn straight into the game area of the window: no picture in between to copy.
         Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-        Raylib.DrawRectangleGradientV(x, y, w, h, SceneShader.ToRaylib(plan.SkyTop), SceneShader.ToRaylib(plan.SkyBottom));
+        // The sky goes behind the finished world where it can; where the world fills the view it is not drawn at all.
+        var skyBehind = plan.HasWorld && sky.Valid;
+        if (!skyBehind && !plan.SkyHidden) Raylib.DrawRectangleGradientV(x, y, w, h, SceneShader.ToRaylib(plan.SkyTop), SceneShader.ToRaylib(plan.SkyBottom));
         if (plan.HasWorld)
         {
             Rlgl.DrawRenderBatchActive();
@@ -77,22 +80,32 @@ internal sealed class SceneRenderer : IDisposable
         shader.BeginFrame(plan.Settings, plan.Eye, plan.Time, plan.ViewProjection);
         shader.Upload(plan.Instances);
         DrawPass? pass = null;
+        var skyDrawn = plan.SkyHidden || !sky.Valid;
         foreach (var draw in plan.Draws)
         {
             if (draw.Pass != pass)
             {
+                // Behind everything solid and before anything blended over it.
+                if (draw.Pass == DrawPass.Blended && !skyDrawn) skyDrawn = DrawSky(plan);
                 pass = draw.Pass;
                 Enter(draw.Pass);
             }
             if (meshes.Get(draw.Mesh) is not { } mesh) continue;
             shader.Draw(draw.Program, mesh, draw.Batched ? meshes.Batched(draw.Mesh) : null, draw.First, draw.Count);
         }
+        if (!skyDrawn) DrawSky(plan);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         // The world's pixels get filled while the labels and the interface are laid out.
         flush.Flush();
+    }
+
+    private bool DrawSky(FramePlan plan)
+    {
+        sky.Draw(plan.SkyTop, plan.SkyBottom);
+        return true;
     }
 
     private static void Enter(DrawPass pass)
@@ -121,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        sky.Dispose();
         shader.Dispose();
         fonts.Dispose();
     }

@@ -42,6 +42,17 @@ internal sealed unsafe class SceneShader : IDisposable
 
         """;
 
+    // The sine to within a thousandth, from a folded parabola: a handful of instructions where the built-in sine's
+    // range reduction and long polynomial cost several times that on a software rasteriser, for every water pixel.
+    private const string QuickSin = """
+        float quickSin(float x)
+        {
+            float t = fract(x * 0.15915494 + 0.5) * 2.0 - 1.0;
+            float y = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (y * abs(y) - y) + y;
+        }
+        """;
+
     private const string VertexHead = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -52,15 +63,31 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
+        uniform int uFogMode;
+        uniform vec3 uFog;
         out vec3 fragPos;
         out vec2 fragUV;
+        out float fragFog;
         flat out vec4 fragColor;
         flat out vec2 fragLooks;
         flat out vec4 fragLit;
 
+        """ + QuickSin + """
+
         float waves(vec2 p, float t)
         {
-            return 0.07 * sin(p.x * 0.9 + t * 1.6) + 0.05 * sin(p.y * 1.3 - t * 1.2) + 0.03 * sin((p.x + p.y) * 2.1 + t * 2.3);
+            return 0.07 * quickSin(p.x * 0.9 + t * 1.6) + 0.05 * quickSin(p.y * 1.3 - t * 1.2) + 0.03 * quickSin((p.x + p.y) * 2.1 + t * 2.3);
+        }
+
+        // How far into the fog a corner is. Linear fog is handed on before it is cut to 0..1, so the pixels between
+        // the corners get it as exactly as if each had worked it out; the exponential kinds curve too gently across
+        // one face for that to show.
+        float fogArgument(float dist)
+        {
+            if (uFogMode == 1) return (dist - uFog.x) / max(uFog.y - uFog.x, 1e-4);
+            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
+            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
+            return 0.0;
         }
 
         void main()
@@ -80,6 +107,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private const string VertexTail = """
             fragPos = world.xyz;
+            fragFog = fogArgument(length(uViewPos - world.xyz));
             fragUV = vertexTexCoord;
             gl_Position = uViewProjection * world;
         }
@@ -107,6 +135,7 @@ internal sealed unsafe class SceneShader : IDisposable
         #version 330
         in vec3 fragPos;
         in vec2 fragUV;
+        in float fragFog;
         flat in vec4 fragColor;
         flat in vec2 fragLooks;
         flat in vec4 fragLit;
@@ -115,25 +144,20 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
-        uniform int uFogMode;
         uniform vec3 uFogColor;
-        uniform vec3 uFog;
         out vec4 finalColor;
 
-        float fogAmount(float dist)
-        {
-            if (uFogMode == 1) return clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
-            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
-            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
-            return 0.0;
-        }
+        """ + QuickSin + """
+
+        // The fog is worked out at the corners (see fogArgument) and only cut to 0..1 here.
+        float fogAmount() { return clamp(fragFog, 0.0, 1.0); }
         """;
 
     private const string SolidFragment = FragmentHead + """
 
         void main()
         {
-            finalColor = vec4(mix(fragLit.rgb, uFogColor, fogAmount(length(uViewPos - fragPos))), fragLit.a);
+            finalColor = vec4(mix(fragLit.rgb, uFogColor, fogAmount()), fragLit.a);
         }
         """;
 
@@ -157,12 +181,12 @@ internal sealed unsafe class SceneShader : IDisposable
             float specular = s32 * s8;
             // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
             vec2 p = fragPos.xz;
-            float glint = sin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + sin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
-                        + sin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
+            float glint = quickSin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + quickSin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
+                        + quickSin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
             color += uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
-            color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * sin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
+            color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * quickSin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
             color += fragColor.rgb * fragLooks.y;
-            finalColor = vec4(mix(clamp(color, 0.0, 1.0), uFogColor, fogAmount(dist)), fragColor.a);
+            finalColor = vec4(mix(clamp(color, 0.0, 1.0), uFogColor, fogAmount()), fragColor.a);
         }
         """;
 
@@ -173,7 +197,7 @@ internal sealed unsafe class SceneShader : IDisposable
             // Dark in the middle, fading to nothing at the rim and into the fog.
             float r = length(fragUV * 2.0 - 1.0);
             float alpha = fragColor.a * (1.0 - smoothstep(0.25, 1.0, r));
-            finalColor = vec4(0.0, 0.0, 0.0, alpha * (1.0 - fogAmount(length(uViewPos - fragPos))));
+            finalColor = vec4(0.0, 0.0, 0.0, alpha * (1.0 - fogAmount()));
         }
         """;
 
