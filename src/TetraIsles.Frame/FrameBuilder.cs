@@ -54,6 +54,7 @@ public sealed class FrameBuilder
     private readonly List<WorldDraw> culled = new(), opaque = new(), blended = new();
     private readonly List<(UiItem Label, float Depth)> labels = new();
     private readonly MarkupCache markup = new();
+    private Frustum frustum;
 
     public FrameBuilder(GameRuntime runtime, GeometryLibrary? geometry = null)
     {
@@ -118,7 +119,7 @@ public sealed class FrameBuilder
         var eye = ViewMath.Mirrored(camera.Transform.Position);
         plan.Eye = eye;
         var forward = ViewMath.Mirrored(camera.Transform.Forward);
-        var frustum = Frustum.FromViewProjection(viewProjection);
+        frustum = Frustum.FromViewProjection(viewProjection);
         // Window pixels per world unit of radius, one unit in front of the camera.
         var pixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
 
@@ -198,7 +199,8 @@ public sealed class FrameBuilder
             }
 
             var instance = InstanceLooks.Pack(model, material.Color, (int)material.Surface, material.Emission);
-            if (see) transparent.Add((program, mesh, instance, Vector3.DistanceSquared(eye, model.Translation)));
+            if (see && mesh.Kind == MeshKind.WaterGrid) AddWaterTiles(instance, eye);
+            else if (see) transparent.Add((program, mesh, instance, Vector3.DistanceSquared(eye, model.Translation)));
             else list.Add(instance);
         }
     }
@@ -221,9 +223,16 @@ public sealed class FrameBuilder
             far[c] = Unproject(new Vector4(x, y, 1f, 1f), inverse);
         }
         var items = waterList.Items;
+        // Of the seas that fill the view, the one the camera looks at first.
         var cover = -1;
-        for (var k = 0; k < items.Length && cover < 0; k++)
-            if (CoversView(InstanceLooks.Placement(items[k]), near, far)) cover = k;
+        var nearest = float.MaxValue;
+        for (var k = 0; k < items.Length; k++)
+        {
+            var sheet = InstanceLooks.Placement(items[k]);
+            if (!CoversView(sheet, near, far)) continue;
+            var height = MathF.Abs(Vector3.Dot(eye - sheet.Translation, Vector3.Normalize(Vector3.Cross(Axis(sheet, 0), Axis(sheet, 2)))));
+            if (height < nearest) (cover, nearest) = (k, height);
+        }
         if (cover < 0) return;
         plan.SkyHidden = true;
 
@@ -363,7 +372,12 @@ public sealed class FrameBuilder
         }
         foreach (var key in idleCustom) customLists.Remove(key);
         idleCustom.Clear();
-        if (waterList.Count > 0) Add(instances, opaque, DrawPass.Opaque, WorldProgram.Water, MeshKey.WaterGrid, waterList);
+        if (waterList.Count > 0)
+        {
+            var first = instances.Count;
+            foreach (var sheet in waterList.Items) AddWaterTiles(sheet, null);
+            if (instances.Count > first) opaque.Add(new WorldDraw(DrawPass.Opaque, WorldProgram.Water, MeshKey.WaterGrid, false, first, instances.Count - first));
+        }
         if (shadowList.Count > 0) Add(instances, blended, DrawPass.Blended, WorldProgram.Shadow, MeshKey.Of(Shape.Plane), shadowList);
 
         transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -382,6 +396,32 @@ public sealed class FrameBuilder
         Finish(plan, culled);
         Finish(plan, opaque);
         Finish(plan, blended);
+    }
+
+    /// <summary>
+    /// A sheet of water is drawn as tiles of its grid, each where its cells lie in the whole sheet's grid, so the waves
+    /// are the same; the tiles out of view are left out. Opaque tiles go straight into the frame's instances (see
+    /// <see cref="Layout"/>), see-through ones join the far-to-near list.
+    /// </summary>
+    private void AddWaterTiles(in Matrix4x4 sheet, Vector3? eye)
+    {
+        const int tiles = ShapeGeometry.WaterTiles;
+        var placement = InstanceLooks.Placement(sheet);
+        var across = Matrix4x4.CreateScale(1f / tiles, 1f, 1f / tiles);
+        // The waves lift the sheet by a little more than a tenth of a unit either way.
+        var radius = 0.5f * MathF.Sqrt(Axis(placement, 0).LengthSquared() + Axis(placement, 2).LengthSquared()) / tiles + 0.2f;
+        for (var i = 0; i < tiles; i++)
+            for (var j = 0; j < tiles; j++)
+            {
+                var tile = across * Matrix4x4.CreateTranslation((i + 0.5f) / tiles - 0.5f, 0f, (j + 0.5f) / tiles - 0.5f) * placement;
+                if (!frustum.Sees(tile.Translation, radius)) continue;
+                tile.M14 = sheet.M14;
+                tile.M24 = sheet.M24;
+                tile.M34 = sheet.M34;
+                tile.M44 = sheet.M44;
+                if (eye is { } e) transparent.Add((WorldProgram.Water, MeshKey.WaterGrid, tile, Vector3.DistanceSquared(e, tile.Translation)));
+                else Plan.Instances.Add(tile);
+            }
     }
 
     private static void Add(InstanceList instances, List<WorldDraw> draws, DrawPass pass, WorldProgram program, MeshKey mesh, InstanceList list)

@@ -19,7 +19,10 @@ public sealed class GeometryLibrary
     {
         if (!shapes.TryGetValue(key, out var geometry))
         {
-            geometry = new MeshGeometry(key.Kind == MeshKind.WaterGrid ? ShapeGeometry.Plane(ShapeGeometry.WaterGrid) : ShapeGeometry.Build(key.Shape, key.Detail));
+            const int cells = ShapeGeometry.WaterGrid / ShapeGeometry.WaterTiles;
+            geometry = key.Kind == MeshKind.WaterGrid
+                ? new MeshGeometry(ShapeGeometry.Plane(cells), ShapeGeometry.WaterTile(cells))
+                : new MeshGeometry(ShapeGeometry.Build(key.Shape, key.Detail));
             shapes[key] = geometry;
         }
         return geometry;

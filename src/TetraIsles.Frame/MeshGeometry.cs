@@ -9,10 +9,13 @@ public sealed class MeshGeometry
     /// <summary>Vertices a batched mesh holds at most, and copies; a shape bigger than half the budget is not batched.</summary>
     public const int BatchVertices = 4096, MaxCopies = 64;
 
-    public MeshGeometry(MeshBuilder soup)
+    public MeshGeometry(MeshBuilder soup) : this(soup, WeldedMesh.Weld(soup)) { }
+
+    /// <summary>A mesh whose shared corners are laid out already; <paramref name="soup"/> holds the same triangles.</summary>
+    public MeshGeometry(MeshBuilder soup, WeldedMesh welded)
     {
         Soup = soup;
-        Welded = WeldedMesh.Weld(soup);
+        Welded = welded;
         // Past 16-bit indices the mesh goes up as a plain triangle soup, every corner its own vertex.
         Indexed = Welded.VertexCount <= ushort.MaxValue;
         VertexCount = Indexed ? Welded.VertexCount : soup.VertexCount;

@@ -2,7 +2,7 @@ using TetraIsles.Engine.Rendering;
 
 namespace TetraIsles.Frame;
 
-/// <summary>Which mesh a draw uses: a built-in shape at a level of detail, the water's grid, or one of the game's own meshes.</summary>
+/// <summary>Which mesh a draw uses: a built-in shape at a level of detail, a tile of the water's grid, or one of the game's own meshes.</summary>
 public readonly record struct MeshKey(MeshKind Kind, Shape Shape, int Detail, MeshData? Custom)
 {
     /// <summary>A built-in shape; flat-sided shapes have one level of detail only.</summary>
@@ -16,7 +16,7 @@ public readonly record struct MeshKey(MeshKind Kind, Shape Shape, int Detail, Me
     public override string ToString() => Kind switch
     {
         MeshKind.Shape => $"{Shape}@{Detail}",
-        MeshKind.WaterGrid => "water grid",
+        MeshKind.WaterGrid => "water tile",
         _ => "custom mesh",
     };
 }

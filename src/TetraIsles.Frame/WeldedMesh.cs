@@ -29,6 +29,9 @@ public sealed class WeldedMesh
 
     public int VertexCount => Positions.Count;
 
+    /// <summary>A mesh already laid out as one (see <see cref="ShapeGeometry.WaterTile"/>).</summary>
+    internal static WeldedMesh FromParts(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, int[] indices) => new(positions, normals, texCoords, indices);
+
     /// <summary>Shares the corners of a triangle soup (as <see cref="MeshBuilder"/> makes it).</summary>
     public static WeldedMesh Weld(MeshBuilder soup)
     {

@@ -71,6 +71,7 @@ internal sealed unsafe class SceneShader : IDisposable
         flat out vec4 fragColor;
         flat out vec2 fragLooks;
         flat out vec4 fragLit;
+        flat out vec3 fragReflect;
 
         """ + QuickSin + """
 
@@ -129,7 +130,23 @@ internal sealed unsafe class SceneShader : IDisposable
 
         """ + VertexTail;
 
-    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec4(0.0);\n" + VertexTail;
+    // The waves tilt every face of the water's grid its own way, so each is lit by its own plane: its last corner
+    // knows where the other two lie (see ShapeGeometry.WaterTile), moves all three with the waves and lights the face
+    // once, instead of every pixel finding its face's slope.
+    private const string WaterVertex = VertexHead + """
+            vec4 cornerA = m * vec4(vertexPosition + vec3(vertexTexCoord.x, 0.0, vertexTexCoord.y), 1.0);
+            vec4 cornerB = m * vec4(vertexPosition + vec3(vertexNormal.x, 0.0, vertexNormal.z), 1.0);
+            world.y += waves(world.xz, uTime);
+            cornerA.y += waves(cornerA.xz, uTime);
+            cornerB.y += waves(cornerB.xz, uTime);
+            vec3 n = cross(cornerA.xyz - world.xyz, cornerB.xyz - world.xyz);
+            float size = length(n);
+            n = size > 1e-12 ? n / size : vec3(0.0, 1.0, 0.0);
+            if (dot(n, uViewPos - world.xyz) < 0.0) n = -n;
+            fragLit = vec4(fragColor.rgb * (uAmbient + uSunColor * max(dot(n, -uSunDir), 0.0) * 0.6), fragColor.a);
+            fragReflect = reflect(uSunDir, n);
+
+        """ + VertexTail;
 
     private const string FragmentHead = """
         #version 330
@@ -139,6 +156,7 @@ internal sealed unsafe class SceneShader : IDisposable
         flat in vec4 fragColor;
         flat in vec2 fragLooks;
         flat in vec4 fragLit;
+        flat in vec3 fragReflect;
         uniform float uTime;
         uniform vec3 uViewPos;
         uniform vec3 uSunDir;
@@ -166,29 +184,22 @@ internal sealed unsafe class SceneShader : IDisposable
         void main()
         {
             vec3 toEye = uViewPos - fragPos;
-            float dist = length(toEye);
-            vec3 eye = toEye / max(dist, 1e-5);
-            // The waves bend every triangle of the grid their own way: the face's plane comes from how the
-            // position changes across the screen, turned to the side the camera sees.
-            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-            if (dot(n, eye) < 0.0) n = -n;
-            vec3 toSun = -uSunDir;
-            float diffuse = max(dot(n, toSun), 0.0);
-            vec3 color = fragColor.rgb * (uAmbient + uSunColor * diffuse * 0.6);
+            vec3 eye = toEye * inversesqrt(max(dot(toEye, toEye), 1e-10));
             // The sun's highlight to the 40th power, by squaring: far cheaper than pow on a software rasteriser.
-            float s1 = max(dot(reflect(-toSun, n), eye), 0.0);
+            float s1 = max(dot(fragReflect, eye), 0.0);
             float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8; s32 *= s32;
             float specular = s32 * s8;
             // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
             vec2 p = fragPos.xz;
             float glint = quickSin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + quickSin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
                         + quickSin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
-            color += uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
+            vec3 color = fragLit.rgb + uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
             color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * quickSin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
             color += fragColor.rgb * fragLooks.y;
             finalColor = vec4(mix(clamp(color, 0.0, 1.0), uFogColor, fogAmount()), fragColor.a);
         }
         """;
+
 
     private const string ShadowFragment = FragmentHead + """
 

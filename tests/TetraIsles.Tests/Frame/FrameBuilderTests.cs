@@ -130,6 +130,34 @@ public sealed class FrameBuilderTests
         Assert.Equal(order[2].Draw, order[3].Draw);
     }
 
+    [Fact]
+    public void A_sea_filling_the_view_hides_the_sky_and_a_sea_beneath_it_until_the_horizon_comes_into_view()
+    {
+        using var stage = new Stage();
+        stage.Camera.Transform.Position = new Vector3(0, 20, -10);
+        stage.Camera.Transform.Rotation = Mathx.Euler(60f, 0f, 0f);
+        var under = stage.Add(Shape.Plane, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
+        var over = stage.Add(Shape.Plane, new Vector3(0, 0.02f, 20), new Vector3(400, 1, 400));
+        var island = stage.Add(Shape.Cylinder, new Vector3(0, 0, 20), new Vector3(10, 1, 10));
+        foreach (var sea in new[] { under, over }) sea.Material.Surface = Surface.Water;
+
+        var looking = stage.Plan();
+        Assert.True(looking.SkyHidden);
+        Assert.Null(Drawn(looking, under));
+        // The sea is drawn in tiles of its grid; those out of view are left out.
+        var tiles = Drawn(looking, over)!.Value.Draw;
+        Assert.Equal(MeshKind.WaterGrid, tiles.Mesh.Kind);
+        Assert.InRange(tiles.Count, 1, ShapeGeometry.WaterTiles * ShapeGeometry.WaterTiles - 1);
+        Assert.NotNull(Drawn(looking, island));
+
+        // Looking out over the sea, the sky shows above the horizon and neither sea covers the view.
+        stage.Camera.Transform.Rotation = Mathx.Euler(10f, 0f, 0f);
+        var horizon = stage.Plan();
+        Assert.False(horizon.SkyHidden);
+        Assert.NotNull(Drawn(horizon, under));
+        Assert.NotNull(Drawn(horizon, over));
+    }
+
     [Theory]
     [InlineData(960, 64, 64, 1)]
     [InlineData(960, 64, 130, 2)]
