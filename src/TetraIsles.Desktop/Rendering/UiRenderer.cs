@@ -112,36 +112,77 @@ internal sealed class UiRenderer(FontLibrary fonts)
         var size = item.FontSize;
         var value = item.Text;
         var r = item.Rect;
-        var font = fonts.Font;
+        var glyphs = fonts.Glyphs;
         var spacing = size * 0.02f;
-        var lines = value.Split('\n');
         var lineHeight = size * 1.12f;
-        var top = r.Y + r.Height / 2 - lines.Length * lineHeight / 2 + (lineHeight - size) / 2;
+        var lines = 1;
+        foreach (var c in value)
+            if (c == '\n') lines++;
+        var top = r.Y + r.Height / 2 - lines * lineHeight / 2 + (lineHeight - size) / 2;
         var main = SceneShader.ToRaylib(item.Color);
-        var dark = SceneShader.ToRaylib(OutlineColor with { A = 0.9f * item.Color.A });
-        var outline = MathF.Max(1f, size * 0.07f);
-        for (var i = 0; i < lines.Length; i++)
+        var outlined = item.Shadow ? fonts.Outlined : null;
+        outlined?.Begin();
+        var line = 0;
+        for (var start = 0; start <= value.Length; line++)
         {
-            var line = lines[i].TrimEnd('\r');
-            if (line.Length == 0) continue;
-            var width = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            var x = item.Align switch
+            var end = value.IndexOf('\n', start);
+            if (end < 0) end = value.Length;
+            var next = end + 1;
+            if (end > start && value[end - 1] == '\r') end--;
+            if (end > start)
             {
-                TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - width,
-                _ => r.X + (r.Width - width) / 2,
-            };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
-            if (item.Shadow)
-            {
-                for (var k = 0; k < 8; k++)
+                var width = glyphs.Measure(value, start, end, size, spacing);
+                var x = item.Align switch
                 {
-                    var a = k * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, dark);
+                    TextAlign.Left => r.X,
+                    TextAlign.Right => r.X + r.Width - width,
+                    _ => r.X + (r.Width - width) / 2,
+                };
+                var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
+                if (outlined is not null) DrawGlyphs(value, start, end, pos, size, spacing, main, outlined.Atlas, outlined.Recs, outlined.Padding);
+                else
+                {
+                    // Without baked glyphs the outline is the plain way: dark copies round the line, then the line.
+                    if (item.Shadow)
+                    {
+                        var dark = SceneShader.ToRaylib(OutlineColor with { A = 0.9f * item.Color.A });
+                        var outline = MathF.Max(1f, size * FontLibrary.OutlineWidth);
+                        for (var k = 0; k < 8; k++)
+                        {
+                            var a = k * MathF.PI / 4;
+                            DrawGlyphs(value, start, end, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, dark, fonts.Font.Texture, glyphs.Recs, glyphs.Padding);
+                        }
+                        DrawGlyphs(value, start, end, pos + new Vector2(0, outline * FontLibrary.ShadowDepth), size, spacing, dark, fonts.Font.Texture, glyphs.Recs, glyphs.Padding);
+                    }
+                    DrawGlyphs(value, start, end, pos, size, spacing, main, fonts.Font.Texture, glyphs.Recs, glyphs.Padding);
                 }
-                Raylib.DrawTextEx(font, line, pos + new Vector2(0, outline * 1.2f), size, spacing, dark);
             }
-            Raylib.DrawTextEx(font, line, pos, size, spacing, main);
+            start = next;
+        }
+        outlined?.End();
+    }
+
+    /// <summary>One line's glyphs from an atlas, placed as raylib places them, each its rectangle with the atlas's
+    /// padding round it.</summary>
+    private void DrawGlyphs(string text, int start, int end, Vector2 pos, float size, float spacing, Raylib_cs.Color tint,
+                            Texture2D atlas, Rectangle[] recs, int padding)
+    {
+        var glyphs = fonts.Glyphs;
+        var scale = size / glyphs.BaseSize;
+        var x = 0f;
+        for (var i = start; i < end; i++)
+        {
+            var cp = GlyphTable.Codepoint(text, ref i);
+            var g = glyphs.IndexOf(cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                var rec = recs[g];
+                var offset = glyphs.Offsets[g];
+                var src = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+                var dst = new Rectangle(pos.X + x + (offset.X - padding) * scale, pos.Y + (offset.Y - padding) * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(atlas, src, dst, Vector2.Zero, 0f, tint);
+            }
+            x += glyphs.Advances[g] * scale + spacing;
         }
     }
 }
