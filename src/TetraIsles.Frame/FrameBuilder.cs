@@ -27,10 +27,10 @@ public sealed class FrameBuilder
     private const float ParticleEmission = 0.25f;
     private const float ShadowAlpha = 0.35f;
 
-    /// <summary>Below these radii in window pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
+    /// <summary>Below these radii in screen pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
     private const float TinyPixels = 5f, CoarsePixels = 16f, MiddlePixels = 48f;
 
-    /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all: a part under about four
+    /// <summary>Shapes whose radius is less than this in screen pixels are not drawn at all: a part under about four
     /// pixels across (eyes, hands, buckles of far figures) does not read, yet every copy costs the software rasteriser
     /// the same setup as a large one, and in a crowd the many small parts are most of the frame.</summary>
     private const float SubPixel = 2f;
@@ -55,6 +55,7 @@ public sealed class FrameBuilder
     private readonly List<(UiItem Label, float Depth)> labels = new();
     private readonly MarkupCache markup = new();
     private Frustum frustum;
+    private Vector3 eye, forward;
 
     public FrameBuilder(GameRuntime runtime, GeometryLibrary? geometry = null)
     {
@@ -101,13 +102,13 @@ public sealed class FrameBuilder
         plan.SkyTop = settings.SkyTop;
         plan.SkyBottom = settings.SkyHorizon;
 
-        if (Camera.Main is { } camera) BuildWorld(plan, camera, h);
+        if (Camera.Main is { } camera) BuildWorld(plan, camera);
         BuildInterface(plan, box);
         markup.EndFrame();
         return plan;
     }
 
-    private void BuildWorld(FramePlan plan, Camera camera, int pixelHeight)
+    private void BuildWorld(FramePlan plan, Camera camera)
     {
         var view = ViewMath.View(camera.Transform.Position, camera.Transform.Rotation);
         var projection = ViewMath.Projection(camera);
@@ -116,12 +117,14 @@ public sealed class FrameBuilder
         plan.View = view;
         plan.Projection = projection;
         plan.ViewProjection = viewProjection;
-        var eye = ViewMath.Mirrored(camera.Transform.Position);
+        eye = ViewMath.Mirrored(camera.Transform.Position);
         plan.Eye = eye;
-        var forward = ViewMath.Mirrored(camera.Transform.Forward);
+        forward = ViewMath.Mirrored(camera.Transform.Forward);
         frustum = Frustum.FromViewProjection(viewProjection);
-        // Window pixels per world unit of radius, one unit in front of the camera.
-        var pixelsPerUnit = projection.M22 * pixelHeight * 0.5f;
+        // Screen pixels per world unit of radius, one unit in front of the camera. Detail goes by the size on the
+        // portrait screen the game is laid out on, not in the window: a window twice as large shows the same facets
+        // twice as large, as the low-poly look has them, rather than paying for four times the triangles.
+        var pixelsPerUnit = projection.M22 * Plan.Box.PixelHeight * 0.5f;
 
         Collect(plan, eye, forward, frustum, pixelsPerUnit);
         HideCoveredWater(plan, viewProjection, eye);
@@ -424,8 +427,10 @@ public sealed class FrameBuilder
             }
     }
 
-    private static void Add(InstanceList instances, List<WorldDraw> draws, DrawPass pass, WorldProgram program, MeshKey mesh, InstanceList list)
+    private void Add(InstanceList instances, List<WorldDraw> draws, DrawPass pass, WorldProgram program, MeshKey mesh, InstanceList list)
     {
+        // Nearest first, so the copies behind are mostly turned away by the depth test before their pixels are shaded.
+        if (pass != DrawPass.Blended) list.SortNearestFirst(eye, forward);
         draws.Add(new WorldDraw(pass, program, mesh, false, instances.Count, list.Count));
         instances.AddRange(list.Items);
     }

@@ -36,6 +36,18 @@ public sealed class InstanceList
         items[index] = instance;
     }
 
+    /// <summary>Orders the instances nearest first, by how far in front of <paramref name="eye"/> (looking along
+    /// <paramref name="forward"/>) each placement's centre lies.</summary>
+    public void SortNearestFirst(Vector3 eye, Vector3 forward)
+    {
+        if (Count < 2) return;
+        if (keys.Length < Count) keys = new float[items.Length];
+        for (var i = 0; i < Count; i++) keys[i] = Vector3.Dot(items[i].Translation - eye, forward);
+        Array.Sort(keys, items, 0, Count);
+    }
+
+    private float[] keys = Array.Empty<float>();
+
     /// <summary>Keeps the first <paramref name="count"/> instances.</summary>
     public void Truncate(int count) => Count = Math.Clamp(count, 0, Count);
 }
