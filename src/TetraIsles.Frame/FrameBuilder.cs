@@ -190,7 +190,13 @@ public sealed class FrameBuilder
                     }
                     var shape = r.Shape;
                     var detail = ShapeGeometry.Detailed;
-                    if (ShapeGeometry.IsRound(shape)) detail = pixels < TinyPixels ? 0 : pixels < CoarsePixels ? 1 : pixels < MiddlePixels ? 2 : ShapeGeometry.Detailed;
+                    if (ShapeGeometry.IsRound(shape))
+                    {
+                        // Facets go round the shape's round section: a cylinder, cone or capsule's is across X and Z,
+                        // however long it is (an arm, a pole), so a long thin part is as coarse as it is thin.
+                        var round = shape == Shape.Sphere ? pixels : 0.5f * MathF.Sqrt(MathF.Max(Row(model, 0), Row(model, 2))) * pixelsPerUnit / depth;
+                        detail = round < TinyPixels ? 0 : round < CoarsePixels ? 1 : round < MiddlePixels ? 2 : ShapeGeometry.Detailed;
+                    }
                     // A bevel a pixel wide does not show: small bevelled cubes are drawn as plain ones.
                     else if (shape == Shape.BevelCube && pixels < CoarsePixels) shape = Shape.Cube;
                     mesh = MeshKey.Of(shape, detail);
