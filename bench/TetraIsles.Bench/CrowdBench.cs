@@ -36,7 +36,7 @@ public static class CrowdBench
 
         if (window is null)
         {
-            var result = FrameBench.Measure(runtime, frames);
+            var result = FrameBench.Measure(runtime, frames, plan: true);
             Console.WriteLine($"crowd of {People} people and {Enemies} enemies ({shapes} shapes) headless: {result}");
             return;
         }

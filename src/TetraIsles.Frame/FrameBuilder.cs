@@ -435,10 +435,10 @@ public sealed class FrameBuilder
 
     private void Add(InstanceList instances, List<WorldDraw> draws, DrawPass pass, WorldProgram program, MeshKey mesh, InstanceList list)
     {
-        // Nearest first, so the copies behind are mostly turned away by the depth test before their pixels are shaded.
-        if (pass != DrawPass.Blended) list.SortNearestFirst(eye, forward);
         draws.Add(new WorldDraw(pass, program, mesh, false, instances.Count, list.Count));
-        instances.AddRange(list.Items);
+        // Nearest first, so the copies behind are mostly turned away by the depth test before their pixels are shaded.
+        if (pass != DrawPass.Blended) instances.AddNearestFirst(list, eye, forward);
+        else instances.AddRange(list.Items);
     }
 
     /// <summary>Appends the draws to the plan, each batched where its mesh has a batched form and the GPU takes one,
