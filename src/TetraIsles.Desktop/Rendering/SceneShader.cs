@@ -33,10 +33,13 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec4 uInstances[RUN4];
         uniform int uFirst;
         uniform int uCopies;
-        uniform int uCopyVertices;
+        uniform float uCopyVertices;
         mat4 instanceAt()
         {
-            int at = (uFirst + gl_InstanceID * uCopies + gl_VertexID / uCopyVertices) * 4;
+            // Which copy a vertex is of, by a float division: a software rasteriser has no vector division of
+            // whole numbers and would divide lane by lane. Vertex numbers stay far within a float's exact range,
+            // and the half keeps each one off its copy's edge.
+            int at = (uFirst + gl_InstanceID * uCopies + int((float(gl_VertexID) + 0.5) / uCopyVertices)) * 4;
             return mat4(uInstances[at], uInstances[at + 1], uInstances[at + 2], uInstances[at + 3]);
         }
 
@@ -425,7 +428,8 @@ internal sealed unsafe class SceneShader : IDisposable
         public void SetBatch(int copies, int copyVertices)
         {
             Rlgl.SetUniform(copiesLoc, &copies, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.SetUniform(copyVerticesLoc, &copyVertices, (int)ShaderUniformDataType.Int, 1);
+            var vertices = (float)copyVertices;
+            Rlgl.SetUniform(copyVerticesLoc, &vertices, (int)ShaderUniformDataType.Float, 1);
         }
 
         /// <summary>The run of instances the next draws read; the program is in use.</summary>
