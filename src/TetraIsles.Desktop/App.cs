@@ -146,6 +146,8 @@ public static class App
             Log.Write($"Stopped after {frames} frames.");
             return ExitOk;
         }
+        // The scenes not yet shown are played once out of sight meanwhile, so that going to one does not stall a frame.
+        using var warmup = SceneWarmup.Start();
         return WindowHost.Run(runtime, options);
     }
 

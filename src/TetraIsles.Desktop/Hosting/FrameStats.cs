@@ -42,6 +42,10 @@ public sealed class FrameStats
         Count++;
     }
 
+    /// <summary>One recorded frame's update and drawing, in milliseconds.</summary>
+    public (double Update, double Draw) this[int index]
+        => (uint)index < (uint)Count ? (update[index], draw[index]) : throw new ArgumentOutOfRangeException(nameof(index));
+
     /// <summary>The summary of the frames after the first <paramref name="skip"/> (start-up frames are not play).</summary>
     public Summary Summarise(int skip = 0)
     {

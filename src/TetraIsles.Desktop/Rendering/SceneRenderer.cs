@@ -30,6 +30,55 @@ internal sealed class SceneRenderer : IDisposable
         ui = new UiRenderer(fonts);
         log($"Font: {fonts.Source}");
         if (!shader.Valid) log("The scene shader did not compile; the world is left undrawn.");
+        else Prepare();
+    }
+
+    /// <summary>
+    /// Does now what the first sight of a shape or a kind of draw would otherwise do in the middle of play: every
+    /// built-in shape at every detail goes up to the GPU, in both its forms, and every program is drawn once in every
+    /// pass, a few pixels in a corner the first frame clears, so the rasteriser compiles the code for each of them
+    /// (a software rasteriser compiles a program for each state it is drawn in, the first time, taking a frame's
+    /// worth of time or more).
+    /// </summary>
+    private void Prepare()
+    {
+        foreach (var shape in Enum.GetValues<Engine.Rendering.Shape>())
+        {
+            if (shape == Engine.Rendering.Shape.Custom) continue;
+            for (var detail = 0; detail <= ShapeGeometry.Detailed; detail++)
+            {
+                meshes.Get(MeshKey.Of(shape, detail));
+                meshes.Batched(MeshKey.Of(shape, detail));
+            }
+        }
+        meshes.Get(MeshKey.WaterGrid);
+
+        var copies = new InstanceList();
+        var small = System.Numerics.Matrix4x4.CreateScale(0.2f) * System.Numerics.Matrix4x4.CreateTranslation(0f, 0f, -2f);
+        copies.Add(InstanceLooks.Pack(small, Engine.Core.Color.White, 0, 0f));
+        copies.Add(InstanceLooks.Pack(small, Engine.Core.Color.White with { A = 0.5f }, 0, 0f));
+        Rlgl.Viewport(0, 0, 4, 4);
+        Rlgl.EnableDepthTest();
+        shader.BeginFrame(new Engine.Rendering.RenderSettings { Fog = true },
+            System.Numerics.Vector3.Zero, 0f, ViewMath.Projection(60f, 1f, 0.3f, 100f));
+        shader.Upload(copies);
+        var cube = MeshKey.Of(Engine.Rendering.Shape.Cube);
+        foreach (var pass in new[] { DrawPass.Culled, DrawPass.Opaque, DrawPass.Blended })
+        {
+            Enter(pass);
+            foreach (var program in Enum.GetValues<WorldProgram>())
+            {
+                var mesh = program == WorldProgram.Water ? MeshKey.WaterGrid : cube;
+                shader.Draw(program, meshes.Get(mesh)!.Value, null, 0, 1);
+                if (program != WorldProgram.Water) shader.Draw(program, meshes.Get(mesh)!.Value, meshes.Batched(mesh), 0, 2);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        sky.Draw(Engine.Core.Color.White, Engine.Core.Color.White);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>What decides each frame's draws.</summary>
