@@ -26,6 +26,8 @@ const string Usage = """
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground
                            group; with --window, drawn in a window against 100 ground troops
+      --table              frame, update and planning over crowds of 25 to 1,000 figures and races of 2 to 5 lanes,
+                           in a window and headless
       --scene-changes      in a window: level 15 started, then island, race, attack and island loaded in turn;
                            each change's loading frame and the worst frame of the two seconds after
       --soak N             the whole game playing itself for N frames, as the executable sets it up (save, log and
@@ -45,6 +47,7 @@ var island = false;
 var attack = false;
 var crowd = false;
 var sceneChanges = false;
+var table = false;
 var window = false;
 var floor = false;
 var size = (Width: TetraIsles.Engine.Input.Screen.Width, Height: TetraIsles.Engine.Input.Screen.Height);
@@ -71,6 +74,7 @@ for (var i = 0; i < args.Length; i++)
             case "--attack": attack = true; break;
             case "--crowd": crowd = true; break;
             case "--scene-changes": sceneChanges = true; break;
+            case "--table": table = true; break;
             case "--window": window = true; break;
             case "--screenshot": screenshot = Next(); break;
             case "--size": size = WindowSettings.ParseSize(Next()); break;
@@ -106,5 +110,6 @@ if (attack && window) AttackBench.RunWindow(frames, windowSettings);
 if (crowd) CrowdBench.Run(frames);
 if (crowd && window) CrowdBench.Run(frames, windowSettings);
 if (sceneChanges) SceneChangeBench.RunWindow(windowSettings);
+if (table) TableBench.Run(frames, windowSettings);
 if (soak > 0) SoakBench.Run(soak, soakEvery);
 return 0;

@@ -31,11 +31,17 @@ public sealed record WindowSettings(int Width, int Height, bool Floor, string? S
 /// </summary>
 public static class WindowRun
 {
-    public static void Run(GameRuntime runtime, string what, int frames, WindowSettings window)
+    /// <summary>Draws the game for <paramref name="frames"/> frames and returns their summary (null when no window opened);
+    /// quiet, it prints nothing (the bench's table).</summary>
+    public static FrameStats.Summary? Run(GameRuntime runtime, string what, int frames, WindowSettings window, bool quiet = false)
     {
-        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
-        Console.WriteLine($"{what} in a {window.Width}x{window.Height} window, {frames} frames:");
-        var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(CultureInfo.InvariantCulture), "--frame-stats" };
+        if (!quiet)
+        {
+            runtime.AddLogSink(new TextWriterLogSink(Console.Out));
+            Console.WriteLine($"{what} in a {window.Width}x{window.Height} window, {frames} frames:");
+        }
+        var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(CultureInfo.InvariantCulture) };
+        if (!quiet) args.Add("--frame-stats");
         if (window.Screenshot is not null) args.AddRange(new[] { "--screenshot", window.Screenshot });
         if (window.Width != Engine.Input.Screen.Width || window.Height != Engine.Input.Screen.Height)
             new GameObject("WindowSize").AddComponent<WindowSize>().Size = (window.Width, window.Height);
@@ -44,20 +50,21 @@ public static class WindowRun
         if (code != 0)
         {
             Console.WriteLine($"the window could not open (exit code {code})");
-            return;
+            return null;
         }
-        if (!window.Floor) return;
+        var game = stats.Summarise(WindowHost.StatsWarmupFrames);
+        if (!window.Floor) return game;
 
         // The game is as its last frame left it: planned again, it is that frame.
         var rules = new FrameBuilder(runtime);
         var plan = rules.Build(Letterbox.Fit(window.Width, window.Height));
         var shot = window.Screenshot is { } s ? Path.ChangeExtension(s, null) + "-floor.png" : null;
         var floor = Floor.Run(plan, rules.Geometry, rules, window.Width, window.Height, frames, WindowHost.StatsWarmupFrames, shot);
-        var game = stats.Summarise(WindowHost.StatsWarmupFrames);
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"floor of {what} at {window.Width}x{window.Height}: {floor.Vertices} vertices in {floor.Calls} calls (the game's last frame: {plan.VerticesDrawn} in {plan.DrawCalls})"));
         Console.WriteLine(string.Create(c, $"  game frame median {game.Frame.Median:F2} ms (drawing {game.Draw.Median:F2})  floor median {floor.Times.Median:F2} ms  p95 {floor.Times.P95:F2}  worst {floor.Times.Max:F2}"));
         Console.WriteLine(string.Create(c, $"  game / floor: frame {game.Frame.Median / floor.Times.Median:F2}x, drawing {game.Draw.Median / floor.Times.Median:F2}x"));
+        return game;
     }
 
     /// <summary>Sets the window's size in the first frame it draws (the window opens at the logical size).</summary>
