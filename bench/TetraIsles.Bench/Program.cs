@@ -21,7 +21,8 @@ const string Usage = """
       --size WxH           with --window: the window's size (default 540x960), e.g. 1080x1920
       --floor              with --window: then draw the floor of the last frame in a window of the same size
                            (the same triangles and draw calls, the cheapest way known, with bare raylib calls)
-                           and print the game's frame, the floor's and their ratio
+                           and print the game's frame, the floor's and their ratio; three rounds of each in turn
+                           (--rounds N for another number)
       --screenshot PATH    with --window: a PNG of the last frame drawn (and PATH-floor.png of the floor's)
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground
@@ -50,6 +51,7 @@ var sceneChanges = false;
 var table = false;
 var window = false;
 var floor = false;
+var rounds = 3;
 var size = (Width: TetraIsles.Engine.Input.Screen.Width, Height: TetraIsles.Engine.Input.Screen.Height);
 string? screenshot = null;
 var frames = 600;
@@ -79,6 +81,7 @@ for (var i = 0; i < args.Length; i++)
             case "--screenshot": screenshot = Next(); break;
             case "--size": size = WindowSettings.ParseSize(Next()); break;
             case "--floor": floor = true; break;
+            case "--rounds": rounds = Math.Max(1, int.Parse(Next())); break;
             case "--soak": soak = Math.Max(1, int.Parse(Next())); break;
             case "--soak-every": soakEvery = Math.Max(1, int.Parse(Next())); break;
             default: throw new ArgumentException($"unknown option {args[i]}");
@@ -100,7 +103,7 @@ Console.WriteLine(Warmup.Run(warmupSeconds));
 var result = FrameBench.Run(scene, frames, 120);
 Console.WriteLine(result);
 if (race) RaceBench.Run(frames);
-var windowSettings = new WindowSettings(size.Width, size.Height, floor, screenshot);
+var windowSettings = new WindowSettings(size.Width, size.Height, floor, screenshot) { Rounds = rounds };
 if (racers) RaceWithRacersBench.Run(frames);
 if (racers && window) RaceWithRacersBench.RunWindow(frames, windowSettings);
 if (physics) PhysicsBench.Run(frames, 600);

@@ -11,6 +11,9 @@ namespace TetraIsles.Bench;
 /// <summary>How a game prepared by a bench case is drawn in a window: its size, a screenshot, and whether the floor follows.</summary>
 public sealed record WindowSettings(int Width, int Height, bool Floor, string? Screenshot)
 {
+    /// <summary>Rounds of game and floor, in turn, with the floor.</summary>
+    public int Rounds { get; init; } = 3;
+
     public static WindowSettings Default => new(Engine.Input.Screen.Width, Engine.Input.Screen.Height, false, null);
 
     /// <summary>"WIDTHxHEIGHT", e.g. 1080x1920.</summary>
@@ -40,9 +43,39 @@ public static class WindowRun
             runtime.AddLogSink(new TextWriterLogSink(Console.Out));
             Console.WriteLine($"{what} in a {window.Width}x{window.Height} window, {frames} frames:");
         }
+        var game = Draw(runtime, frames, window, quiet, window.Screenshot);
+        if (game is null || !window.Floor) return game;
+
+        // The game and its floor take turns, a round each, so both see the machine as busy as the other did; the
+        // ratio is taken round by round.
+        var c = CultureInfo.InvariantCulture;
+        var ratios = new List<double>();
+        for (var round = 1; ; round++)
+        {
+            // The game is as its last frame left it: planned again, it is that frame.
+            var rules = new FrameBuilder(runtime);
+            var plan = rules.Build(Letterbox.Fit(window.Width, window.Height));
+            var shot = round == 1 && window.Screenshot is { } s ? Path.ChangeExtension(s, null) + "-floor.png" : null;
+            var floor = Floor.Run(plan, rules.Geometry, rules, window.Width, window.Height, frames, WindowHost.StatsWarmupFrames, shot);
+            ratios.Add(game.Frame.Median / floor.Times.Median);
+            Console.WriteLine(string.Create(c, $"floor of {what} at {window.Width}x{window.Height}, round {round}: {floor.Vertices} vertices in {floor.Calls} calls (the game's last frame: {plan.VerticesDrawn} in {plan.DrawCalls})"));
+            Console.WriteLine(string.Create(c, $"  game frame median {game.Frame.Median:F2} ms (drawing {game.Draw.Median:F2})  floor median {floor.Times.Median:F2} ms  p95 {floor.Times.P95:F2}  worst {floor.Times.Max:F2}"));
+            Console.WriteLine(string.Create(c, $"  game / floor: frame {game.Frame.Median / floor.Times.Median:F2}x, drawing {game.Draw.Median / floor.Times.Median:F2}x"));
+            if (round == window.Rounds) break;
+            game = Draw(runtime, frames, window, quiet, null);
+            if (game is null) break;
+        }
+        var sorted = ratios.Order().ToArray();
+        Console.WriteLine(string.Create(c, $"game / floor over {sorted.Length} rounds: median {sorted[sorted.Length / 2]:F2}x (from {sorted[0]:F2}x to {sorted[^1]:F2}x)"));
+        return game;
+    }
+
+    /// <summary>One window of the game: its frames' summary, or null when no window opened.</summary>
+    private static FrameStats.Summary? Draw(GameRuntime runtime, int frames, WindowSettings window, bool quiet, string? screenshot)
+    {
         var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(CultureInfo.InvariantCulture) };
         if (!quiet) args.Add("--frame-stats");
-        if (window.Screenshot is not null) args.AddRange(new[] { "--screenshot", window.Screenshot });
+        if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
         if (window.Width != Engine.Input.Screen.Width || window.Height != Engine.Input.Screen.Height)
             new GameObject("WindowSize").AddComponent<WindowSize>().Size = (window.Width, window.Height);
         var stats = new FrameStats();
@@ -52,19 +85,7 @@ public static class WindowRun
             Console.WriteLine($"the window could not open (exit code {code})");
             return null;
         }
-        var game = stats.Summarise(WindowHost.StatsWarmupFrames);
-        if (!window.Floor) return game;
-
-        // The game is as its last frame left it: planned again, it is that frame.
-        var rules = new FrameBuilder(runtime);
-        var plan = rules.Build(Letterbox.Fit(window.Width, window.Height));
-        var shot = window.Screenshot is { } s ? Path.ChangeExtension(s, null) + "-floor.png" : null;
-        var floor = Floor.Run(plan, rules.Geometry, rules, window.Width, window.Height, frames, WindowHost.StatsWarmupFrames, shot);
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"floor of {what} at {window.Width}x{window.Height}: {floor.Vertices} vertices in {floor.Calls} calls (the game's last frame: {plan.VerticesDrawn} in {plan.DrawCalls})"));
-        Console.WriteLine(string.Create(c, $"  game frame median {game.Frame.Median:F2} ms (drawing {game.Draw.Median:F2})  floor median {floor.Times.Median:F2} ms  p95 {floor.Times.P95:F2}  worst {floor.Times.Max:F2}"));
-        Console.WriteLine(string.Create(c, $"  game / floor: frame {game.Frame.Median / floor.Times.Median:F2}x, drawing {game.Draw.Median / floor.Times.Median:F2}x"));
-        return game;
+        return stats.Summarise(WindowHost.StatsWarmupFrames);
     }
 
     /// <summary>Sets the window's size in the first frame it draws (the window opens at the logical size).</summary>
@@ -78,6 +99,8 @@ public static class WindowRun
             if (done) return;
             done = true;
             Raylib.SetWindowSize(Size.Width, Size.Height);
+            // One window's worth: the next round's window is sized by a new one.
+            GameObject.Destroy(GameObject);
         }
     }
 }
