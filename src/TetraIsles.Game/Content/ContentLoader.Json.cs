@@ -7,8 +7,8 @@ public sealed partial class ContentLoader
 {
     /// <summary>
     /// The content files' readers, written out when the game is compiled rather than found by reflection when it runs:
-    /// an ahead-of-time build has no reflection to read JSON with. Every file's root type is listed here; the
-    /// options are the loader's own (see <see cref="CreateSerializerOptions"/>).
+    /// an ahead-of-time build has no reflection to read JSON with. Every file's root type is listed here, and these
+    /// are the loader's options (see <see cref="CreateSerializerOptions"/>).
     /// </summary>
     [JsonSourceGenerationOptions(
         PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,

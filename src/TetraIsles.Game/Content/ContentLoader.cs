@@ -271,23 +271,13 @@ public sealed partial class ContentLoader
 
     private static JsonSerializerOptions CreateSerializerOptions(bool reflect)
     {
-        var o = new JsonSerializerOptions
-        {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-        };
+        // The options the readers were written with (ContentJson): names, comments, strictness and converters.
+        var o = new JsonSerializerOptions(ContentJson.Default.Options);
         // Where the runtime can reflect, it reads any class (the tests' small fixtures too); an ahead-of-time build
-        // reads the shipped files with the readers written out at compile time (see ContentJson), which a test checks
-        // read every shipped file as reflection does.
+        // reads the shipped files with the readers written out at compile time, which a test checks read every
+        // shipped file as reflection does.
         if (reflect) AddReflection(o);
         else o.TypeInfoResolver = ContentJson.Default.WithAddedModifier(KeepInitialValues);
-        o.Converters.Add(new ColorConverter());
-        o.Converters.Add(new Vector2Converter());
-        o.Converters.Add(new Vector3Converter());
         o.MakeReadOnly();
         return o;
     }
