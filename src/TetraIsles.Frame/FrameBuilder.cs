@@ -27,10 +27,10 @@ public sealed class FrameBuilder
     private const float ParticleEmission = 0.25f;
     private const float ShadowAlpha = 0.35f;
 
-    /// <summary>Below these radii in screen pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
+    /// <summary>Below these radii in window pixels a round shape is drawn at detail 0, 1, then 2 (of <see cref="ShapeGeometry.Detailed"/>).</summary>
     private const float TinyPixels = 5f, CoarsePixels = 16f, MiddlePixels = 48f;
 
-    /// <summary>Shapes whose radius is less than this in screen pixels are not drawn at all: a part under about four
+    /// <summary>Shapes whose radius is less than this in window pixels are not drawn at all: a part under about four
     /// pixels across (eyes, hands, buckles of far figures) does not read, yet every copy costs the software rasteriser
     /// the same setup as a large one, and in a crowd the many small parts are most of the frame.</summary>
     private const float SubPixel = 2f;
@@ -121,9 +121,8 @@ public sealed class FrameBuilder
         plan.Eye = eye;
         forward = ViewMath.Mirrored(camera.Transform.Forward);
         frustum = Frustum.FromViewProjection(viewProjection);
-        // Screen pixels per world unit of radius, one unit in front of the camera. Detail goes by the size on the
-        // portrait screen the game is laid out on, not in the window: a window twice as large shows the same facets
-        // twice as large, as the low-poly look has them, rather than paying for four times the triangles.
+        // Window pixels per world unit of radius, one unit in front of the camera: a larger window shows round shapes
+        // with more facets, as their edges would show them.
         var pixelsPerUnit = projection.M22 * Plan.Box.PixelHeight * 0.5f;
 
         Collect(plan, eye, forward, frustum, pixelsPerUnit);
