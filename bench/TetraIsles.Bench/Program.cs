@@ -16,14 +16,16 @@ const string Usage = """
       --physics            physics steps and the water check in the race, and a crowd of 300 bodies
       --crowd              a stress crowd heavier than any attack: 200 people and 100 enemies, copies of the
                            racers' figure, spread over the last race layout
-      --window             also draw the crowd (with --attack the attack, with --racers the race) in a window:
-                           frame, update and drawing times, draw calls and bytes allocated
+      --window             also draw the crowd (with --attack the attack, with --racers the race, with --figures the
+                           animated figures) in a window: frame, update and drawing times, draw calls and bytes allocated
       --size WxH           with --window: the window's size (default 540x960), e.g. 1080x1920
       --floor              with --window: then draw the floor of the last frame in a window of the same size
                            (the same triangles and draw calls, the cheapest way known, with bare raylib calls)
                            and print the game's frame, the floor's and their ratio; three rounds of each in turn
                            (--rounds N for another number)
       --screenshot PATH    with --window: a PNG of the last frame drawn (and PATH-floor.png of the floor's)
+      --figures            1,000 animated attack figures against 300 (the scene's own person and ground troop, all
+                           posed, in view); with --window also drawn in a window
       --island             the island base with every building bought and people walking to the bus
       --attack             an attack run with 200 people on a committed route, alone and against the largest ground
                            group; with --window, drawn in a window against 100 ground troops
@@ -49,6 +51,7 @@ var attack = false;
 var crowd = false;
 var sceneChanges = false;
 var table = false;
+var figures = false;
 var window = false;
 var floor = false;
 var rounds = 3;
@@ -77,6 +80,7 @@ for (var i = 0; i < args.Length; i++)
             case "--crowd": crowd = true; break;
             case "--scene-changes": sceneChanges = true; break;
             case "--table": table = true; break;
+            case "--figures": figures = true; break;
             case "--window": window = true; break;
             case "--screenshot": screenshot = Next(); break;
             case "--size": size = WindowSettings.ParseSize(Next()); break;
@@ -112,6 +116,8 @@ if (attack) AttackBench.Run(frames);
 if (attack && window) AttackBench.RunWindow(frames, windowSettings);
 if (crowd) CrowdBench.Run(frames);
 if (crowd && window) CrowdBench.Run(frames, windowSettings);
+if (figures) AnimatedCrowdBench.Run(frames);
+if (figures && window) AnimatedCrowdBench.Run(frames, windowSettings);
 if (sceneChanges) SceneChangeBench.RunWindow(windowSettings);
 if (table) TableBench.Run(frames, windowSettings);
 if (soak > 0) SoakBench.Run(soak, soakEvery);

@@ -43,7 +43,7 @@ public static class SceneChangeBench
         var stats = new FrameStats();
         runtime.AddLogSink(new TextWriterLogSink(TextWriter.Null));
         var frames = (int)(End * 60);
-        var code = WindowHost.Run(runtime, Options.Parse(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture) }), stats);
+        var code = WindowHost.Run(runtime, Options.Parse(new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture) }), stats: stats);
         if (code != 0)
         {
             Console.WriteLine($"the window could not open (exit code {code})");

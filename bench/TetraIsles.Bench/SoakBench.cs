@@ -32,13 +32,15 @@ public static class SoakBench
     private static void Play(string dir, int frames, int every, int seed)
     {
         using var logFile = new RollingFileLogSink(Path.Combine(dir, DataFolder.LogFile));
-        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dir, DataFolder.SaveFile), logFile.Write));
+        var store = new BalanceWatchStore(SqliteStore.Open(Path.Combine(dir, DataFolder.SaveFile), logFile.Write, GameSetup.CheckSavedValue));
         using var runtime = new GameRuntime(store, seed);
         runtime.AddLogSink(logFile);
         runtime.LocalTime.Run(new TimeSpan(12, 0, 0), () => runtime.Clock.RealTime);
         var utc = HeadlessUtcClock.Start(runtime);
-        runtime.Services.Set<IAnalyticsSink>(new JsonlAnalyticsSink(dir, utc));
-        store.BalanceChanged += new JsonlBalanceLog(dir, utc).Write;
+        // Events and balance lines share one file, and so one notice when it cannot be written.
+        var analytics = new JsonlAnalyticsSink(dir, utc);
+        runtime.Services.Set<IAnalyticsSink>(analytics);
+        store.BalanceChanged += new JsonlBalanceLog(analytics.File, utc).Write;
         GameSetup.Install(runtime, new GameOptions { DataDir = dir, AutoPlay = true, Mute = true });
         runtime.Scenes.LoadNow(GameSetup.RaceScene);
         Measure(runtime, frames, every);

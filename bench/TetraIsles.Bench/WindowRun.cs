@@ -1,9 +1,7 @@
 using System.Globalization;
-using Raylib_cs;
 using TetraIsles.Desktop;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Hosting;
-using TetraIsles.Engine.Scenes;
 using TetraIsles.Frame;
 
 namespace TetraIsles.Bench;
@@ -77,30 +75,14 @@ public static class WindowRun
         if (!quiet) args.Add("--frame-stats");
         if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
         if (window.Width != Engine.Input.Screen.Width || window.Height != Engine.Input.Screen.Height)
-            new GameObject("WindowSize").AddComponent<WindowSize>().Size = (window.Width, window.Height);
+            args.AddRange(new[] { "--window-size", string.Create(CultureInfo.InvariantCulture, $"{window.Width}x{window.Height}") });
         var stats = new FrameStats();
-        var code = WindowHost.Run(runtime, Options.Parse(args), stats);
+        var code = WindowHost.Run(runtime, Options.Parse(args), stats: stats);
         if (code != 0)
         {
             Console.WriteLine($"the window could not open (exit code {code})");
             return null;
         }
         return stats.Summarise(WindowHost.StatsWarmupFrames);
-    }
-
-    /// <summary>Sets the window's size in the first frame it draws (the window opens at the logical size).</summary>
-    private sealed class WindowSize : Component
-    {
-        public (int Width, int Height) Size { get; set; }
-        private bool done;
-
-        protected override void Update()
-        {
-            if (done) return;
-            done = true;
-            Raylib.SetWindowSize(Size.Width, Size.Height);
-            // One window's worth: the next round's window is sized by a new one.
-            GameObject.Destroy(GameObject);
-        }
     }
 }

@@ -12,39 +12,59 @@ public sealed class Options
     public const string Usage = """
         Usage: TetraIsles [options]
 
-        Plays the game in a 540 x 960 portrait window (resizable). The mouse is the finger, the wheel is the pinch.
+        Plays the game in a portrait window as large as fits the screen (resizable; F11: full screen). The mouse is
+        the finger, the wheel is the pinch; Esc goes back, P pauses.
 
         Running:
           --headless              no window: frames run back to back, each one 1/target-fps of game and real time
           --frames N              stop after N frames (N >= 1), with or without a window
           --scene N               start in scene N: 0 race, 1 island, 2 attack (default 0)
           --seed N                random seed (default 12345 headless, from the clock in a window; logged at start)
-          --data-dir DIR          folder of save.db and game.log (default: $TETRAISLES_DATA_DIR, else the per-user
-                                  data folder, e.g. ~/.local/share/TetraIsles)
+          --data-dir DIR          folder of save.db, game.log and analytics.jsonl (default: $TETRAISLES_DATA_DIR,
+                                  else the per-user data folder, e.g. ~/.local/share/TetraIsles)
           --screenshot PATH       write a PNG of the window at the frame below, then go on
           --screenshot-frame N    frame to capture, counted from 1 (default: the last of --frames, else 1)
+          --window-size WxH       open the window at W x H pixels (default: the largest portrait size that fits the
+                                  screen, or the size it was left at last time; that one is not remembered)
           --print-store           print every saved key, sorted, as key<TAB>value lines, and exit
+          --replay FILE           play a recorded session again (from the data folder's replays/) in a fresh
+                                  temporary data folder, and say whether it played out the same; with --headless
+                                  as fast as it runs, else in a window at the recorded pace
+          --report                write a bug report (log, save, last recording) into the data folder, and exit
           --demo                  show the renderer's test scene instead of a game scene
           --frame-stats           at exit, print the frames drawn and the median, 95th percentile and worst frame
                                   time (update and drawing apart) and the draw calls per frame
           --heap-every N          headless: every N frames, collect all garbage and log the live heap, the bytes
                                   allocated so far and the process's memory (for long soaks)
+          --verbose               echo every line of game.log on standard output, time stamps and all
+          --version               print the version and exit
           --help                  show this text and exit
 
         Game:
-          --level N               jump to level N at start (N >= 0; 0 keeps the saved progress)
-          --autostart             start playing at once, without the start tap
-          --autoplay              let the player's side play itself
-          --mute                  no sound
-          --ads on|off            show adverts or leave them out (default on)
+          --level N               start the race at level N as if typed in, the tutorial marked done (N >= 0;
+                                  0 keeps the saved progress)
+          --autostart             press the start button one second after the race opens
+          --autoplay              let the player's side play the whole game itself, by taps and drags: race,
+                                  island, attack
+          --mute                  start with all sound and music off (vibration stays on); the saved sound setting
+                                  is kept, and the sound toggle turns sound back on
+          --ads on|off            show the built-in house adverts or leave adverts out (default on)
           --font PATH             TrueType font for all text (default: a font found on the system)
-          --time-of-day HH:MM:SS  the local time of day at start (default: the machine's); it runs on from there
+          --time-of-day HH:MM:SS  the local time of day at start (default: the machine's in a window, 12:00:00
+                                  headless); it runs on from there with the game's frames
 
-        Exit codes: 0 done, 1 the game could not start, 2 bad command line.
+        Exit codes: 0 done, 1 the game could not start, 2 bad command line, 3 stopped on an error, 4 a replay played
+        out differently from its recording, 128 + N stopped by signal N (progress saved).
 
         """;
 
     public bool Help { get; private set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>Echo the whole log at the terminal, not just the lines meant for a person.</summary>
+    public bool Verbose { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public int Scene { get; private set; }
@@ -55,7 +75,16 @@ public sealed class Options
     /// <summary>The frame asked for with --screenshot-frame; see <see cref="EffectiveScreenshotFrame"/>.</summary>
     public int? ScreenshotFrame { get; private set; }
 
+    /// <summary>The window's size asked for with --window-size, else null (fit the screen, or last run's size).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
     public bool PrintStore { get; private set; }
+
+    /// <summary>The recording --replay plays, or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>Write a bug report of the data folder and exit.</summary>
+    public bool Report { get; private set; }
     public bool Demo { get; private set; }
 
     /// <summary>Print frame-time figures at exit (window runs).</summary>
@@ -90,6 +119,11 @@ public sealed class Options
             o.Help = true;
             return o;
         }
+        if (args.Any(a => a is "--version"))
+        {
+            o.Version = true;
+            return o;
+        }
 
         // Each option once: a repeated one is more likely a mistake than a wish for its last value.
         var given = new HashSet<string>(StringComparer.Ordinal);
@@ -114,7 +148,14 @@ public sealed class Options
                 if (v is null)
                 {
                     if (i + 1 >= args.Count) throw new OptionError($"{name} needs a value");
+                    // "--data-dir --headless" means a forgotten folder, not a folder named "--headless".
+                    if (args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new OptionError($"{name} needs a value (the next argument '{args[i + 1]}' is an option)");
                     v = args[++i];
+                }
+                else if (v.StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new OptionError($"{name} needs a value (the value '{v}' looks like an option)");
                 }
                 if (string.IsNullOrWhiteSpace(v)) throw new OptionError($"{name} needs a value");
                 return v;
@@ -143,9 +184,16 @@ public sealed class Options
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
                 case "--screenshot-frame": o.ScreenshotFrame = Number(1, int.MaxValue, "a frame number of 1 or more"); break;
+                case "--window-size":
+                    var size = Value();
+                    o.WindowSize = TetraIsles.Desktop.Hosting.WindowSizing.Parse(size) ?? throw new OptionError($"--window-size wants WIDTHxHEIGHT in pixels, such as 540x960, not '{size}'");
+                    break;
                 case "--print-store": o.PrintStore = Flag(); break;
+                case "--replay": o.ReplayPath = Value(); break;
+                case "--report": o.Report = Flag(); break;
                 case "--demo": o.Demo = Flag(); break;
                 case "--frame-stats": o.FrameStats = Flag(); break;
+                case "--verbose": o.Verbose = Flag(); break;
                 case "--heap-every": o.HeapEvery = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
                 case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
@@ -175,10 +223,16 @@ public sealed class Options
             }
         }
 
+        if (o.ReplayPath is not null && given.FirstOrDefault(g => g is not ("--replay" or "--headless" or "--font" or "--screenshot" or "--screenshot-frame" or "--frame-stats")) is { } other)
+            throw new OptionError($"--replay plays the recording's own game in a folder of its own; leave out {other}");
+        if (o.Report && given.FirstOrDefault(g => g is not ("--report" or "--data-dir")) is { } besides)
+            throw new OptionError($"--report only reads the data folder; leave out {besides}");
         if (o.ScreenshotFrame is not null && o.ScreenshotPath is null)
             throw new OptionError("--screenshot-frame needs --screenshot PATH");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new OptionError("--screenshot needs the window; leave out --headless");
+        if (o.WindowSize is not null && o.Headless)
+            throw new OptionError("--window-size sizes the window; leave out --headless");
         if (o.FrameStats && o.Headless)
             throw new OptionError("--frame-stats measures the window's frames; leave out --headless (the bench measures headless frames)");
         if (o.HeapEvery is not null && !o.Headless)

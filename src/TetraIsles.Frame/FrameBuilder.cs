@@ -49,6 +49,8 @@ public sealed class FrameBuilder
     private readonly InstanceList waterList = new();
     private readonly InstanceList shadowList = new();
     private readonly Dictionary<(MeshData, WorldProgram), InstanceList> customLists = new();
+    private readonly Dictionary<MeshData, InstanceList> figureLists = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> idleFigures = new();
     private readonly List<(MeshData, WorldProgram)> idleCustom = new();
     private readonly List<(WorldProgram Program, MeshKey Mesh, Matrix4x4 Instance, float Depth)> transparent = new();
     private readonly List<WorldDraw> culled = new(), opaque = new(), blended = new();
@@ -81,6 +83,9 @@ public sealed class FrameBuilder
 
     /// <summary>Instances one batched draw can be handed at most; 0 when the GPU draws every copy as its own instance.</summary>
     public int BatchRun { get; set; } = DefaultBatchRun;
+
+    /// <summary>Whether the GPU bends posed figures (see <see cref="WorldProgram.Figure"/>); without, they are drawn as built.</summary>
+    public bool PosedFigures { get; set; } = true;
 
     /// <summary>The plan last built (kept until the next build).</summary>
     public FramePlan Plan { get; } = new();
@@ -137,6 +142,7 @@ public sealed class FrameBuilder
     {
         foreach (var list in shapeLists) list.Clear();
         foreach (var list in customLists.Values) list.Clear();
+        foreach (var list in figureLists.Values) list.Clear();
         waterList.Clear();
         shadowList.Clear();
         transparent.Clear();
@@ -155,6 +161,12 @@ public sealed class FrameBuilder
             MeshKey mesh;
             var see = material.Color.A < 0.999f;
             var program = material.Surface == Surface.Water ? WorldProgram.Water : WorldProgram.Solid;
+            // Posed figures are bent on the GPU, all copies of a figure in one draw.
+            if (r.Shape == Shape.Custom && PosedFigures && r.Mesh is { Rig: not null } posed)
+            {
+                AddFigure(plan, r, posed, model, material.Color);
+                continue;
+            }
             if (r.Shape == Shape.Custom)
             {
                 if (r.Mesh is null || Geometry.Get(MeshKey.Of(r.Mesh)) is null) continue;
@@ -211,6 +223,29 @@ public sealed class FrameBuilder
             else if (see) transparent.Add((program, mesh, instance, Vector3.DistanceSquared(eye, model.Translation)));
             else list.Add(instance);
         }
+    }
+
+    /// <summary>A posed figure's copy, its pose and how far through it in its looks (where a shape has its surface and
+    /// glow); left out when even its limbs at full stretch could not reach into the view.</summary>
+    private void AddFigure(FramePlan plan, MeshRenderer r, MeshData data, in Matrix4x4 model, Color color)
+    {
+        if (Geometry.Get(MeshKey.Of(data)) is not { } geometry) return;
+        var centre = Vector3.Transform(geometry.Centre, model);
+        var scale = MathF.Sqrt(MathF.Max(Row(model, 0), MathF.Max(Row(model, 1), Row(model, 2))));
+        if (!frustum.Sees(centre, geometry.Reach * scale))
+        {
+            plan.Culled++;
+            return;
+        }
+        var pose = -1;
+        var phase = 0f;
+        if (r.Pose is { } source && source.TryGetPose(out var p, out var f) && p >= 0 && p < data.Rig!.PoseCount)
+        {
+            pose = p;
+            phase = f;
+        }
+        if (!figureLists.TryGetValue(data, out var list)) figureLists[data] = list = new InstanceList();
+        list.Add(InstanceLooks.Pack(model, color, pose, phase));
     }
 
     /// <summary>
@@ -380,6 +415,19 @@ public sealed class FrameBuilder
         }
         foreach (var key in idleCustom) customLists.Remove(key);
         idleCustom.Clear();
+        // Figures are closed meshes: their back faces are skipped like the shapes'.
+        foreach (var (data, list) in figureLists)
+        {
+            if (list.Count == 0)
+            {
+                if (++list.IdleFrames > 300) idleFigures.Add(data);
+                continue;
+            }
+            list.IdleFrames = 0;
+            Add(instances, culled, DrawPass.Culled, WorldProgram.Figure, MeshKey.Of(data), list);
+        }
+        foreach (var key in idleFigures) figureLists.Remove(key);
+        idleFigures.Clear();
         if (waterList.Count > 0)
         {
             var first = instances.Count;

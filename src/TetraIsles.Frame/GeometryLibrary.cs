@@ -31,7 +31,7 @@ public sealed class GeometryLibrary
     private MeshGeometry? Custom(MeshData data)
     {
         if (custom.TryGetValue(data, out var entry) && entry.Version == data.Version) return entry.Geometry;
-        var geometry = new MeshGeometry(ShapeGeometry.FromMeshData(data));
+        var geometry = new MeshGeometry(data.Rig is null ? ShapeGeometry.FromMeshData(data) : ShapeGeometry.FromPosedMeshData(data));
         custom.AddOrUpdate(data, new CustomEntry(data.Version, geometry.IsEmpty ? null : geometry));
         return geometry.IsEmpty ? null : geometry;
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TetraIsles.Frame;
 
 /// <summary>
@@ -20,7 +22,22 @@ public sealed class MeshGeometry
         Indexed = Welded.VertexCount <= ushort.MaxValue;
         VertexCount = Indexed ? Welded.VertexCount : soup.VertexCount;
         BatchCopies = Indexed ? CopiesFor(Welded.VertexCount, BatchVertices, MaxCopies) : 1;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in soup.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Centre = soup.VertexCount == 0 ? Vector3.Zero : (min + max) / 2f;
+        Reach = soup.VertexCount == 0 ? 0f : Vector3.Distance(min, max);
     }
+
+    /// <summary>The middle of the mesh's box, and as far as any part of it may reach from there when a posed figure
+    /// swings its limbs out or falls flat (its box's whole diagonal).</summary>
+    public Vector3 Centre { get; }
+
+    public float Reach { get; }
 
     public MeshBuilder Soup { get; }
 

@@ -252,6 +252,29 @@ public static class ShapeGeometry
         return b;
     }
 
+    /// <summary>A posed mesh (one with a rig), flat shaded, each corner carrying its bone (x) and its own colour (y:
+    /// red, green and blue bytes as one whole number, or -1 for the renderer's colour) in its texture coordinate, for
+    /// the figure program to bend and colour it by.</summary>
+    public static MeshBuilder FromPosedMeshData(MeshData data)
+    {
+        var b = new MeshBuilder();
+        var v = data.Vertices;
+        var t = data.Triangles;
+        Vector2 Tag(int i)
+        {
+            var bone = data.Bones is { } bones && i < bones.Length ? bones[i] : 0;
+            var colour = -1f;
+            if (data.Colours is { } colours && i < colours.Length && colours[i].A >= 0.5f)
+            {
+                var c = colours[i];
+                colour = InstanceLooks.Byte(c.R) * 65536f + InstanceLooks.Byte(c.G) * 256f + InstanceLooks.Byte(c.B);
+            }
+            return new Vector2(bone, colour);
+        }
+        for (var i = 0; i + 2 < t.Length; i += 3) b.Triangle(v[t[i]], v[t[i + 1]], v[t[i + 2]], Tag(t[i]), Tag(t[i + 1]), Tag(t[i + 2]));
+        return b;
+    }
+
     private static Vector3 Ring(int seg, int segments, float radius)
     {
         var phi = 2 * MathF.PI * seg / segments;

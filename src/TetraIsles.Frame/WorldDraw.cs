@@ -27,4 +27,6 @@ public enum WorldProgram
     Water,
     /// <summary>Soft round shadow blobs, blended over the ground.</summary>
     Shadow,
+    /// <summary>Posed figures: a custom mesh whose bones the vertex shader bends by each copy's pose and phase.</summary>
+    Figure,
 }

@@ -17,17 +17,9 @@ public sealed class GameOptions
     public bool Mute { get; init; }
     public bool AdsOff { get; init; }
 
-    /// <summary>Looks for content/ beside the program, then up from the working folder (running from the source tree).</summary>
-    public static string FindContentDir()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(candidate)) return candidate;
-            }
-        }
-        return Path.Combine(AppContext.BaseDirectory, "content");
-    }
+    /// <summary>
+    /// The content folder beside the program. Only there: a content/ found further up (from the program's folder or
+    /// the working folder) belongs to some other copy or checkout, and playing it would be playing another game.
+    /// </summary>
+    public static string FindContentDir() => Path.Combine(AppContext.BaseDirectory, "content");
 }

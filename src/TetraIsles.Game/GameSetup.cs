@@ -19,6 +19,12 @@ public static class GameSetup
     public const int IslandScene = 1;
     public const int AttackScene = 2;
 
+    /// <summary>
+    /// Why a value read from the save is no value the game keeps under its key (text under a number's key), or null;
+    /// for the save store to leave such an entry out as it reads the file.
+    /// </summary>
+    public static string? CheckSavedValue(string key, TetraIsles.Engine.Storage.StoredValue value) => Shared.PrefKeys.Problem(key, value);
+
     public static void Install(GameRuntime runtime, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);

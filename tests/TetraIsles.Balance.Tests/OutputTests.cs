@@ -19,12 +19,14 @@ public sealed class OutputTests : IDisposable
 
         var header = lines.Single(l => l.TrimStart().StartsWith("level ", StringComparison.Ordinal));
         var level2 = lines.Single(l => l.TrimStart().StartsWith("Level_2 ", StringComparison.Ordinal));
-        Assert.Equal(new[] { "Level_2", "1", "2", "1", "1", "50.0%", "100.0%", "0.0%", "30.0", "0" },
+        Assert.Equal(new[] { "Level_2", "1", "2", "1", "1", "50.0%", "9.5-90.5", "100.0%", "0.0%", "30.0", "0" },
             level2.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         // Right-aligned under their headings: each figure ends where its heading ends.
         Assert.Equal(header.IndexOf("win%", StringComparison.Ordinal) + 4, level2.IndexOf("50.0%", StringComparison.Ordinal) + 5);
-        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).SequenceEqual(["Attack_1_1", "2", "1", "1", "50.0%", "2.0", "3", "0"]));
-        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).SequenceEqual(["2", "2", "90.0", "40", "140"]));
+        Assert.Equal(header.IndexOf("95% CI", StringComparison.Ordinal) + 6, level2.IndexOf("9.5-90.5", StringComparison.Ordinal) + 8);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).SequenceEqual(["Attack_1_1", "2", "1", "1", "50.0%", "9.5-90.5", "2.0", "3", "0"]));
+        // Minute 2: the diamonds of both games, no coin lines in these two, A's revive at 100 s over two games.
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries).SequenceEqual(["2", "2", "90.0", "40", "140", "-", "-", "-", "0.00", "0.50"]));
         Assert.Contains("  seed 2: 1 unreadable line(s) in analytics.jsonl", lines);
     }
 
@@ -34,7 +36,8 @@ public sealed class OutputTests : IDisposable
         var text = ReportTable.Render(BalanceReport.Build([]), "heading");
         Assert.Contains("(no race events)", text);
         Assert.Contains("(no attack events: no game reached the attack)", text);
-        Assert.Contains("(no balance events)", text);
+        Assert.Contains("(no layout lines in game.log)", text);
+        Assert.Contains("OVER PLAY TIME\n  (no games)", text.ReplaceLineEndings("\n"));
         Assert.Contains("PROBLEMS: none", text);
     }
 
@@ -59,6 +62,17 @@ public sealed class OutputTests : IDisposable
         Assert.Equal((seeds, first, frames, chart, help), (o.Seeds, o.FirstSeed, o.Frames, o.ChartPath, o.Help));
     }
 
+    [Theory]
+    [InlineData(new string[0], "12:00:00", "", null, "")]
+    [InlineData(new[] { "--time-of-day", "23:59:59", "--skill", "novice" }, "23:59:59", "novice", null, "")]
+    [InlineData(new[] { "--skill", "novice, sensible,expert", "--shard", "2/8" }, "12:00:00", "novice sensible expert", "2/8", "")]
+    [InlineData(new[] { "--merge", "a.json", "b.json", "--out", "x.png" }, "12:00:00", "", null, "a.json b.json")]
+    public void Sweep_options_are_read(string[] args, string timeOfDay, string skills, string? shard, string merge)
+    {
+        var o = BalanceOptions.Parse(args);
+        Assert.Equal((timeOfDay, skills, shard, merge), (o.TimeOfDay, string.Join(" ", o.Skills), o.Shard?.ToString(), string.Join(" ", o.Merge)));
+    }
+
     [Fact]
     public void The_other_options_are_read_too()
     {
@@ -76,6 +90,15 @@ public sealed class OutputTests : IDisposable
     [InlineData(new[] { "--first-seed", "2147483647", "--seeds", "2" }, "--first-seed plus --seeds goes past the largest seed")]
     [InlineData(new[] { "--level", "0" }, "--level needs a whole number of at least 1, not '0'")]
     [InlineData(new[] { "--sedes", "3" }, "unknown option '--sedes'")]
+    [InlineData(new[] { "--time-of-day", "7:30" }, "--time-of-day needs HH:MM:SS (00:00:00 to 23:59:59), not '7:30'")]
+    [InlineData(new[] { "--time-of-day", "24:00:00" }, "--time-of-day needs HH:MM:SS (00:00:00 to 23:59:59), not '24:00:00'")]
+    [InlineData(new[] { "--skill", "novice,pro" }, "--skill takes novice, sensible, expert (several with commas), not 'pro'")]
+    [InlineData(new[] { "--skill", "novice,novice" }, "--skill names novice twice")]
+    [InlineData(new[] { "--skill", "novice", "--skill", "expert" }, "--skill is given twice")]
+    [InlineData(new[] { "--shard", "0/4" }, "--shard needs K/N with 1 <= K <= N, not '0/4'")]
+    [InlineData(new[] { "--shard", "5/4" }, "--shard needs K/N with 1 <= K <= N, not '5/4'")]
+    [InlineData(new[] { "--merge" }, "--merge needs the shard files to merge")]
+    [InlineData(new[] { "--merge", "a.json", "--frames", "60" }, "--frames cannot be given with --merge: the shard files say how their games were played")]
     public void A_bad_option_is_named(string[] args, string message)
         => Assert.Equal(message, Assert.Throws<ArgumentException>(() => BalanceOptions.Parse(args)).Message);
 

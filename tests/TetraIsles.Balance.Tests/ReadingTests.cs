@@ -48,12 +48,15 @@ public sealed class ReadingTests : IDisposable
     public void Exceptions_in_the_log_and_its_rolled_over_part_are_reported_once_with_the_first()
     {
         File.WriteAllLines(Path.Combine(dir, "game.log.1"), ["PLayer initialize", "Exception in Update of Player: NullReferenceException: boom"]);
-        File.WriteAllLines(Path.Combine(dir, "game.log"), ["tut", "Exception in drawing: IOException: gone", "Stopped after 10 frames."]);
+        // The game stamps its lines with the run time; a log from before it did has none.
+        File.WriteAllLines(Path.Combine(dir, "game.log"), ["0:00:01.250 tut", "0:12:03.017 Exception in drawing: IOException: gone", "0:12:04.000 Stopped after 10 frames."]);
 
         Assert.Equal(new[] { "2 exception(s) in game.log, the first: Exception in Update of Player: NullReferenceException: boom" },
-            GameRunner.LogProblems(dir));
+            GameRunner.LogProblems(GameRunner.LogLines(dir)));
         File.Delete(Path.Combine(dir, "game.log.1"));
-        File.WriteAllLines(Path.Combine(dir, "game.log"), ["tut"]);
-        Assert.Empty(GameRunner.LogProblems(dir));
+        Assert.Equal(new[] { "1 exception(s) in game.log, the first: Exception in drawing: IOException: gone" },
+            GameRunner.LogProblems(GameRunner.LogLines(dir)));
+        File.WriteAllLines(Path.Combine(dir, "game.log"), ["0:00:00.016 tut"]);
+        Assert.Empty(GameRunner.LogProblems(GameRunner.LogLines(dir)));
     }
 }

@@ -26,6 +26,9 @@ public sealed class AttackStateStats(string state, int zone, int number)
 
     public double WinRate => Stats.Percent(Wins, Wins + Losses);
 
+    /// <summary>The 95 % Wilson interval of <see cref="WinRate"/>, in percent.</summary>
+    public (double Low, double High) WinInterval => Stats.Wilson(Wins, Wins + Losses);
+
     public double MeanAttempts => attempts.Count == 0 ? double.NaN : attempts.Average();
 
     public int MaxAttempts => attempts.Count == 0 ? 0 : attempts.Max();

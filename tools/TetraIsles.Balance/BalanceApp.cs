@@ -10,7 +10,11 @@ public static class BalanceApp
     public const int ExitGameFailed = 1;
     public const int ExitBadCommandLine = 2;
 
-    public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static Task<int> RunAsync(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+        => RunAsync(args, stdout, stderr, launcher: null);
+
+    /// <param name="launcher">What plays the games; null: the built game, as processes.</param>
+    internal static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, IGameLauncher? launcher)
     {
         BalanceOptions options;
         try
@@ -29,49 +33,101 @@ public static class BalanceApp
             stdout.Write(BalanceOptions.Usage);
             return ExitOk;
         }
+        return options.Merge.Count > 0 ? Merge(options, stdout, stderr) : await PlayAsync(options, stdout, stderr, launcher);
+    }
 
-        string game;
+    private static int Merge(BalanceOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        SweepSettings settings;
+        IReadOnlyList<GameResult> games;
         try
         {
-            game = GameLocator.Find(options.GamePath);
+            (settings, games) = PartialResult.Merge(options.Merge.Select(path => (path, PartialResult.Load(path))).ToList());
         }
-        catch (FileNotFoundException e)
+        catch (InvalidDataException e)
         {
             stderr.WriteLine($"balance: {e.Message}");
             return ExitGameFailed;
         }
+        stderr.WriteLine($"balance: merged {options.Merge.Count} shard file(s), {games.Count} games");
+        return Report(SweepReport.Build(settings, games), options.ChartPath, stdout);
+    }
 
-        var root = Directory.CreateTempSubdirectory("tetraisles-balance-").FullName;
-        var runner = new GameRunner(game, options.Frames, options.Level);
-        var seeds = Enumerable.Range(options.FirstSeed, options.Seeds).ToArray();
-        var results = new GameResult[seeds.Length];
+    private static async Task<int> PlayAsync(BalanceOptions options, TextWriter stdout, TextWriter stderr, IGameLauncher? launcher)
+    {
+        if (launcher is null)
+        {
+            try
+            {
+                launcher = new ProcessGameLauncher(GameLocator.Find(options.GamePath));
+            }
+            catch (FileNotFoundException e)
+            {
+                stderr.WriteLine($"balance: {e.Message}");
+                return ExitGameFailed;
+            }
+        }
+
+        var settings = options.Settings;
+        var plan = settings.Games(options.Shard ?? Shard.Whole);
+        var runner = new GameRunner(launcher, options.Frames, options.TimeOfDay, options.Level);
+        var results = new GameResult[plan.Count];
         var clock = Stopwatch.StartNew();
-        stderr.WriteLine($"balance: {seeds.Length} games of {options.Frames} frames, {options.Jobs} at once, with {game}");
+        var root = Directory.CreateTempSubdirectory("tetraisles-balance-").FullName;
+        var what = launcher is ProcessGameLauncher process ? $" with {process.GameDll}" : "";
+        stderr.WriteLine($"balance: {plan.Count} games of {options.Frames} frames"
+                         + (options.Shard is { } part ? $" (shard {part} of the sweep's {settings.Games().Count})" : "")
+                         + $", {options.Jobs} at once{what}");
         try
         {
-            await Parallel.ForAsync(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, async (i, cancel) =>
+            // A body that throws (a game refusing its command line) cancels the others' token: their games are stopped.
+            await Parallel.ForAsync(0, plan.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, async (i, cancel) =>
             {
-                var seed = seeds[i];
-                var dir = Path.Combine(root, "seed-" + seed.ToString(CultureInfo.InvariantCulture));
-                results[i] = await runner.PlayAsync(seed, dir, cancel);
-                lock (stderr) stderr.WriteLine($"balance: seed {seed} done at {clock.Elapsed.TotalSeconds:0.0} s");
+                var (skill, seed) = plan[i];
+                var dir = Path.Combine(root, (skill is null ? "" : skill + "-") + "seed-" + seed.ToString(CultureInfo.InvariantCulture));
+                results[i] = await runner.PlayAsync(seed, skill, dir, cancel);
+                lock (stderr) stderr.WriteLine($"balance: {(skill is null ? "" : skill + " ")}seed {seed} done at {clock.Elapsed.TotalSeconds:0.0} s");
             });
+        }
+        catch (Exception e) when (Refusal(e) is { } refused)
+        {
+            stderr.WriteLine($"balance: {refused.Message}");
+            return ExitGameFailed;
         }
         finally
         {
             if (options.Keep) stderr.WriteLine($"balance: the games' data folders are in {root}");
             else Directory.Delete(root, recursive: true);
         }
+        stderr.WriteLine($"balance: {plan.Count} games played in {clock.Elapsed.TotalSeconds:0.0} s");
 
-        var report = BalanceReport.Build(results, startsWithTutorial: options.Level == 0);
-        var heading = $"TetraIsles balance: {seeds.Length} games (seeds {seeds[0]}-{seeds[^1]}), "
-                      + $"{options.Frames} frames each ({options.Frames / 60.0 / 60:0.#} min of play), played in {clock.Elapsed.TotalSeconds:0} s"
-                      + (options.Level > 0 ? $", from level {options.Level}" : "");
-        stdout.Write(ReportTable.Render(report, heading));
-        ReportChart.Save(report, options.ChartPath, heading);
-        stdout.WriteLine($"Chart: {Path.GetFullPath(options.ChartPath)}");
-        return results.Any(r => r.Problems.Any(p => p.StartsWith("the game", StringComparison.Ordinal) || p.StartsWith("--print-store", StringComparison.Ordinal)))
-            ? ExitGameFailed
-            : ExitOk;
+        if (options.Shard is { } shard)
+        {
+            var path = BalanceOptions.Beside(options.ChartPath, $".shard-{shard.Index}-of-{shard.Count}.json");
+            new PartialResult(settings, shard, results).Save(path);
+            stdout.WriteLine($"Shard {shard}: {Path.GetFullPath(path)}");
+            return Failed(results) ? ExitGameFailed : ExitOk;
+        }
+        return Report(SweepReport.Build(settings, results), options.ChartPath, stdout);
     }
+
+    /// <summary>The refusal behind a stopped sweep: itself, or the first one inside an aggregate.</summary>
+    private static GameRefusedException? Refusal(Exception e) => e switch
+    {
+        GameRefusedException r => r,
+        AggregateException a => a.Flatten().InnerExceptions.OfType<GameRefusedException>().FirstOrDefault(),
+        OperationCanceledException { InnerException: { } inner } => Refusal(inner),
+        _ => null,
+    };
+
+    private static int Report(SweepReport report, string chartPath, TextWriter stdout)
+    {
+        stdout.Write(ReportTable.Render(report));
+        foreach (var written in ReportFiles.Write(report, chartPath)) stdout.WriteLine(written);
+        return Failed(report.Games) ? ExitGameFailed : ExitOk;
+    }
+
+    /// <summary>A game that did not run through, or whose save could not be read: the report covers the others.</summary>
+    private static bool Failed(IEnumerable<GameResult> games)
+        => games.Any(r => r.Problems.Any(p => p.StartsWith("the game", StringComparison.Ordinal) || p.StartsWith("--print-store", StringComparison.Ordinal)));
 }

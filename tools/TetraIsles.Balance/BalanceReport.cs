@@ -16,14 +16,20 @@ public sealed class BalanceReport
     public const string Unlock = "unlock";
     public const string Depart = "depart";
     public const string Scene = "scene";
+    public const string AdSeen = "ad_seen";
+
+    /// <summary>The balance lines' names: the saved keys of the two currencies.</summary>
+    public const string Diamonds = "TotalDiamonds";
+    public const string Coins = "Coins";
 
     /// <summary>The ways between scenes in the order of a visit; any other way follows them.</summary>
     private static readonly string[] KnownWays = ["Race_to_Island", "Island_to_Race", "Island_to_Attack", "Attack_to_Island"];
     public const string Tutorial = "Tutorial";
 
     private BalanceReport(IReadOnlyList<GameResult> games, IReadOnlyList<RaceLevelStats> levels,
-        IReadOnlyList<AttackStateStats> attacks, IReadOnlyList<DiamondCurve> curves,
-        IReadOnlyList<SessionCount> session, IReadOnlyList<BuildingStats> buildings)
+        IReadOnlyList<AttackStateStats> attacks, IReadOnlyList<DiamondCurve> curves, IReadOnlyList<DiamondCurve> coinCurves,
+        IReadOnlyList<SessionCount> session, IReadOnlyList<BuildingStats> buildings, IReadOnlyList<LayoutStats> layouts,
+        IReadOnlyList<IReadOnlyList<double>> revives, IReadOnlyList<SessionCount> rewards)
     {
         Session = session;
         Buildings = buildings;
@@ -31,12 +37,29 @@ public sealed class BalanceReport
         Levels = levels;
         Attacks = attacks;
         Curves = curves;
+        CoinCurves = coinCurves;
+        Layouts = layouts;
+        ReviveSeconds = revives;
+        Rewards = rewards;
     }
 
     public IReadOnlyList<GameResult> Games { get; }
     public IReadOnlyList<RaceLevelStats> Levels { get; }
     public IReadOnlyList<AttackStateStats> Attacks { get; }
+    /// <summary>Each game's diamond balance over play time (games without a balance line left out).</summary>
     public IReadOnlyList<DiamondCurve> Curves { get; }
+
+    /// <summary>Each game's coin balance over play time, as <see cref="Curves"/>.</summary>
+    public IReadOnlyList<DiamondCurve> CoinCurves { get; }
+
+    /// <summary>Each layout any level played, by the level it is first played as.</summary>
+    public IReadOnlyList<LayoutStats> Layouts { get; }
+
+    /// <summary>Per game (in game order), the play seconds of each loss it was revived from.</summary>
+    public IReadOnlyList<IReadOnlyList<double>> ReviveSeconds { get; }
+
+    /// <summary>Adverts seen (then each kind), revives, and the diamonds and coins each game ended with.</summary>
+    public IReadOnlyList<SessionCount> Rewards { get; }
 
     /// <summary>Buildings unlocked, bus departures, scene changes, then each way between scenes.</summary>
     public IReadOnlyList<SessionCount> Session { get; }
@@ -54,29 +77,84 @@ public sealed class BalanceReport
             .Distinct().ToList();
 
     /// <summary>Balance at <paramref name="seconds"/> over the games that had one by then: count, median, min, max.</summary>
-    public (int Games, double Median, int Min, int Max) DiamondsAt(double seconds)
+    public (int Games, double Median, int Min, int Max) DiamondsAt(double seconds) => BalanceAt(Curves, seconds);
+
+    /// <summary>Coins at <paramref name="seconds"/>, as <see cref="DiamondsAt"/>.</summary>
+    public (int Games, double Median, int Min, int Max) CoinsAt(double seconds) => BalanceAt(CoinCurves, seconds);
+
+    private static (int Games, double Median, int Min, int Max) BalanceAt(IReadOnlyList<DiamondCurve> curves, double seconds)
     {
-        var values = Curves.Select(c => c.At(seconds)).Where(v => v is not null).Select(v => v!.Value).ToList();
+        var values = curves.Select(c => c.At(seconds)).Where(v => v is not null).Select(v => v!.Value).ToList();
         return values.Count == 0 ? (0, double.NaN, 0, 0) : (values.Count, Stats.Median(values.Select(v => (double)v)), values.Min(), values.Max());
+    }
+
+    /// <summary>Adverts seen up to <paramref name="seconds"/> of play, per game of the batch (NaN for no games).</summary>
+    public double AdvertsBy(double seconds)
+        => Games.Count == 0 ? double.NaN : Games.Sum(g => g.Events.Count(e => e.Status == AdSeen && e.Seconds <= seconds)) / (double)Games.Count;
+
+    /// <summary>Revives up to <paramref name="seconds"/> of play, per game of the batch (NaN for no games).</summary>
+    public double RevivesBy(double seconds)
+        => Games.Count == 0 ? double.NaN : ReviveSeconds.Sum(r => r.Count(t => t <= seconds)) / (double)Games.Count;
+
+    /// <summary>"Interstitial_Ad_Seen" for "Level_7_Interstitial_Ad_Seen": what was seen, without the level it was seen on.</summary>
+    internal static string AdvertKind(string name)
+    {
+        if (!name.StartsWith("Level_", StringComparison.Ordinal)) return name;
+        var cut = name.IndexOf('_', 6);
+        return cut > 6 && cut < name.Length - 1 && int.TryParse(name.AsSpan(6, cut - 6), NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
+            ? name[(cut + 1)..]
+            : name;
     }
 
     /// <param name="startsWithTutorial">False for games started at a typed level, which skip the tutorial.</param>
     public static BalanceReport Build(IReadOnlyList<GameResult> games, bool startsWithTutorial = true)
     {
         var levels = new Dictionary<string, RaceLevelStats>(StringComparer.Ordinal);
+        var layouts = new Dictionary<string, LayoutStats>(StringComparer.Ordinal);
         var attacks = new Dictionary<string, AttackStateStats>(StringComparer.Ordinal);
         var curves = new List<DiamondCurve>();
+        var coinCurves = new List<DiamondCurve>();
+        var revives = new List<IReadOnlyList<double>>();
         foreach (var game in games)
         {
-            AddRace(game, levels, startsWithTutorial);
+            revives.Add(AddRace(game, levels, layouts, startsWithTutorial));
             AddAttacks(game, attacks);
-            var steps = game.Events.Where(e => e.Status == Balance && e.Value is not null).Select(e => (e.Seconds, e.Value!.Value)).ToList();
-            if (steps.Count > 0) curves.Add(new DiamondCurve(game.Seed, steps));
+            if (Curve(game, Diamonds) is { } diamonds) curves.Add(diamonds);
+            if (Curve(game, Coins) is { } coins) coinCurves.Add(coins);
         }
         return new BalanceReport(games,
             levels.Values.OrderBy(l => l.Order).ToList(),
             attacks.Values.OrderBy(a => a.Zone).ThenBy(a => a.Number).ToList(),
-            curves, SessionCounts(games), BuildingTimes(games));
+            curves, coinCurves, SessionCounts(games), BuildingTimes(games),
+            layouts.Values.OrderBy(l => l.Order).ThenBy(l => l.Layout, StringComparer.Ordinal).ToList(),
+            revives, RewardCounts(games, revives));
+    }
+
+    private static DiamondCurve? Curve(GameResult game, string currency)
+    {
+        var steps = game.Events.Where(e => e.Status == Balance && e.Name == currency && e.Value is not null).Select(e => (e.Seconds, e.Value!.Value)).ToList();
+        return steps.Count == 0 ? null : new DiamondCurve(game.Seed, steps);
+    }
+
+    private static List<SessionCount> RewardCounts(IReadOnlyList<GameResult> games, IReadOnlyList<IReadOnlyList<double>> revives)
+    {
+        var counts = new List<SessionCount>
+        {
+            new("adverts seen", games.Select(g => g.Events.Count(e => e.Status == AdSeen)).ToList()),
+        };
+        var kinds = games.SelectMany(g => g.Events).Where(e => e.Status == AdSeen).Select(e => AdvertKind(e.Name)).Distinct().Order(StringComparer.Ordinal);
+        counts.AddRange(kinds.Select(kind => new SessionCount("  " + kind, games.Select(g => g.Events.Count(e => e.Status == AdSeen && AdvertKind(e.Name) == kind)).ToList())));
+        counts.Add(new SessionCount("revives", revives.Select(r => r.Count).ToList()));
+        counts.Add(new SessionCount("diamonds at the end", games.Select(g => Final(g, Diamonds)).ToList()));
+        counts.Add(new SessionCount("coins at the end", games.Select(g => Final(g, Coins)).ToList()));
+        return counts;
+    }
+
+    /// <summary>What the save holds at the end, else the last balance line, else 0.</summary>
+    private static int Final(GameResult game, string currency)
+    {
+        if (game.Store.TryGetValue(currency, out var saved) && int.TryParse(saved, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
+        return game.Events.LastOrDefault(e => e.Status == Balance && e.Name == currency && e.Value is not null)?.Value ?? 0;
     }
 
     private static List<SessionCount> SessionCounts(IReadOnlyList<GameResult> games)
@@ -112,10 +190,14 @@ public sealed class BalanceReport
     internal static int? BuildingNumber(string name)
         => name.StartsWith("Building_", StringComparison.Ordinal) && int.TryParse(name.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : null;
 
-    private static void AddRace(GameResult game, Dictionary<string, RaceLevelStats> levels, bool startsWithTutorial)
+    /// <returns>The play seconds of each loss the game was revived from.</returns>
+    private static List<double> AddRace(GameResult game, Dictionary<string, RaceLevelStats> levels, Dictionary<string, LayoutStats> layouts, bool startsWithTutorial)
     {
         bool? tutorialOpen = startsWithTutorial ? null : false;
-        (RaceLevelStats Stats, int Number, double Start, bool Ended)? current = null;
+        var revives = new List<double>();
+        // The start being played: its level, its layout's figures (first play or replay), when it started, whether it
+        // has had its ending, and when it was last lost (a loss the same start plays on from was revived).
+        (RaceLevelStats Stats, RaceLevelStats? Layout, int Number, double Start, bool Ended, double? LostAt)? current = null;
 
         RaceLevelStats Level(int number)
         {
@@ -125,9 +207,18 @@ public sealed class BalanceReport
             return stats;
         }
 
+        RaceLevelStats? LayoutFigures(RaceLevelStats level)
+        {
+            if (level.Level == Tutorial || game.LayoutOf(level.Level) is not { } played) return null;
+            if (!layouts.TryGetValue(played.Layout, out var stats)) layouts[played.Layout] = stats = new LayoutStats(played.Layout, played.Title);
+            return played.IsReplay ? stats.Replays : stats.First;
+        }
+
         void CloseUnended()
         {
-            if (current is { Ended: false } open) open.Stats.AddUnfinished();
+            if (current is not { Ended: false } open) return;
+            open.Stats.AddUnfinished();
+            open.Layout?.AddUnfinished();
         }
 
         foreach (var e in game.Events)
@@ -138,14 +229,19 @@ public sealed class BalanceReport
                 tutorialOpen ??= started == 1;
                 CloseUnended();
                 var stats = Level(started);
-                stats.AddStart(game.Seed);
-                current = (stats, started, e.Seconds, false);
+                var layout = LayoutFigures(stats);
+                stats.AddStart(game.Seed, game.LayoutOf(stats.Level)?.Layout);
+                layout?.AddStart(game.Seed);
+                current = (stats, layout, started, e.Seconds, false, null);
             }
             else if (e.Status == Complete && LevelNumber(e.Name) is { } won)
             {
                 var ofCurrent = current is { } c && c.Number == won;
                 var stats = ofCurrent ? current!.Value.Stats : Level(won);
-                stats.AddWin(ofCurrent ? e.Seconds - current!.Value.Start : null);
+                var seconds = ofCurrent ? e.Seconds - current!.Value.Start : (double?)null;
+                stats.AddWin(seconds);
+                if (ofCurrent) current!.Value.Layout?.AddWin(seconds);
+                if (ofCurrent && current!.Value.LostAt is { } revived) revives.Add(revived);
                 if (stats.Level == Tutorial) tutorialOpen = false;
                 current = null;
             }
@@ -154,11 +250,15 @@ public sealed class BalanceReport
                 var ofCurrent = current is { } c && c.Number == lost.Number;
                 var stats = ofCurrent ? current!.Value.Stats : Level(lost.Number);
                 stats.AddLoss(lost.Reason);
+                if (!ofCurrent) continue;
+                current!.Value.Layout?.AddLoss(lost.Reason);
+                if (current.Value.LostAt is { } revived) revives.Add(revived);
                 // A revive plays on in the same start: its win still counts from the start.
-                if (ofCurrent) current = current!.Value with { Ended = true };
+                current = current.Value with { Ended = true, LostAt = e.Seconds };
             }
         }
         CloseUnended();
+        return revives;
     }
 
     private static void AddAttacks(GameResult game, Dictionary<string, AttackStateStats> attacks)

@@ -9,6 +9,7 @@ public sealed class RaceLevelStats(string level, int order)
     private readonly HashSet<int> games = new();
     private readonly Dictionary<string, int> losses = new(StringComparer.Ordinal);
     private readonly List<double> finishSeconds = new();
+    private readonly SortedDictionary<string, HashSet<int>> layouts = new(StringComparer.Ordinal);
 
     /// <summary>"Tutorial" or the analytics name of the level ("Level_3").</summary>
     public string Level { get; } = level;
@@ -34,15 +35,31 @@ public sealed class RaceLevelStats(string level, int order)
     /// <summary>Wins in percent of the race's endings (each win screen and each loss screen is one ending).</summary>
     public double WinRate => Stats.Percent(Wins, Wins + Losses);
 
+    /// <summary>The 95 % Wilson interval of <see cref="WinRate"/>, in percent.</summary>
+    public (double Low, double High) WinInterval => Stats.Wilson(Wins, Wins + Losses);
+
+    /// <summary>
+    /// The layouts the level played, each with the number of games that played it under this level's name; most
+    /// games first. Past the last level these are the replayed layouts.
+    /// </summary>
+    public IReadOnlyList<(string Layout, int Games)> Layouts =>
+        layouts.Select(l => (l.Key, l.Value.Count)).OrderByDescending(l => l.Count).ThenBy(l => BalanceReport.LevelNumber(l.Key)).ToList();
+
+    /// <summary>True when some game played another level's layout under this name.</summary>
+    public bool IsReplay => layouts.Keys.Any(l => !string.Equals(l, Level, StringComparison.Ordinal));
+
     /// <summary>Losses for <paramref name="reason"/> in percent of all this level's losses.</summary>
     public double LossShare(string reason) => Stats.Percent(losses.GetValueOrDefault(reason), Losses);
 
     public double MedianFinishSeconds => Stats.Median(finishSeconds);
 
-    internal void AddStart(int seed)
+    internal void AddStart(int seed, string? layout = null)
     {
         games.Add(seed);
         Starts++;
+        if (layout is null) return;
+        if (!layouts.TryGetValue(layout, out var playedBy)) layouts[layout] = playedBy = new HashSet<int>();
+        playedBy.Add(seed);
     }
 
     internal void AddWin(double? seconds)

@@ -3,62 +3,117 @@ using System.Text;
 
 namespace TetraIsles.Balance;
 
-/// <summary>The report as fixed-width text: race levels, attack states, diamonds by the minute, then any problems.</summary>
+/// <summary>
+/// The report as fixed-width text: race levels, the layouts they played, attack states, island and scenes, adverts,
+/// revives and currencies, all of it by the minute of play, then any problems; once for each skill of the sweep.
+/// </summary>
 public static class ReportTable
 {
+    public static string Render(SweepReport sweep)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(sweep.Settings.Heading());
+        foreach (var (skill, report) in sweep.Sections)
+        {
+            text.AppendLine();
+            if (skill is not null)
+            {
+                text.AppendLine(new string('=', 20) + " " + SweepReport.SectionTitle(skill) + " " + new string('=', 20));
+                text.AppendLine();
+            }
+            Section(report, text);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>One section on its own, under <paramref name="heading"/>.</summary>
     public static string Render(BalanceReport report, string heading)
     {
         var text = new StringBuilder();
         text.AppendLine(heading);
         text.AppendLine();
+        Section(report, text);
+        return text.ToString();
+    }
+
+    private static void Section(BalanceReport report, StringBuilder text)
+    {
         RaceLevels(report, text);
+        text.AppendLine();
+        Layouts(report, text);
         text.AppendLine();
         AttackStates(report, text);
         text.AppendLine();
         Session(report, text);
         text.AppendLine();
-        Diamonds(report, text);
+        Rewards(report, text);
+        text.AppendLine();
+        OverTime(report, text);
         text.AppendLine();
         Problems(report, text);
-        return text.ToString();
     }
 
     private static void RaceLevels(BalanceReport report, StringBuilder text)
     {
         text.AppendLine("RACE LEVELS");
         var reasons = report.LossReasons;
-        var header = new List<string> { "level", "games", "starts", "wins", "losses", "win%" };
+        var header = new List<string> { "level", "games", "starts", "wins", "losses", "win%", "95% CI" };
         header.AddRange(reasons.Select(r => r + "%"));
-        header.AddRange(["median s", "unfinished"]);
+        header.AddRange(["median s", "unfinished", "replays layout"]);
         var rows = report.Levels.Select(l =>
         {
             var row = new List<string>
             {
-                l.Level, Int(l.Games), Int(l.Starts), Int(l.Wins), Int(l.Losses), Pct(l.WinRate),
+                l.Level, Int(l.Games), Int(l.Starts), Int(l.Wins), Int(l.Losses), Pct(l.WinRate), Interval(l.WinInterval),
             };
             row.AddRange(reasons.Select(r => Pct(l.LossShare(r))));
-            row.AddRange([Num(l.MedianFinishSeconds), Int(l.Unfinished)]);
+            row.AddRange([Num(l.MedianFinishSeconds), Int(l.Unfinished), ReplayedLayouts(l)]);
             return row;
         }).ToList();
         if (rows.Count == 0) text.AppendLine("  (no race events)");
-        else Grid(text, header, rows);
-        text.AppendLine("  win% = wins / (wins + losses); a revived loss is a loss, the win after it a win.");
+        else Grid(text, header, rows, leftAligned: header.Count - 1);
+        text.AppendLine("  win% = wins / (wins + losses), 95% CI its Wilson interval; a revived loss is a loss, the win after it a win.");
         text.AppendLine("  <reason>% = share of the level's losses; median s = play seconds from start to the win event");
-        text.AppendLine("  (revives and the 2 s hand-over to the win screen included); unfinished = starts cut off by --frames.");
+        text.AppendLine("  (revives and the 2 s hand-over to the win screen included); unfinished = starts cut off by --frames;");
+        text.AppendLine("  replays layout = past the last level, the layout each game played under that number (games), from game.log.");
+    }
+
+    /// <summary>"Level_13 (3), Level_4 (2)" for a replayed level; empty for a level that played its own layout.</summary>
+    internal static string ReplayedLayouts(RaceLevelStats level)
+        => level.IsReplay ? string.Join(", ", level.Layouts.Select(l => $"{l.Layout} ({Int(l.Games)})")) : "";
+
+    private static void Layouts(BalanceReport report, StringBuilder text)
+    {
+        text.AppendLine("RACE LAYOUTS");
+        if (report.Layouts.Count == 0)
+        {
+            text.AppendLine("  (no layout lines in game.log)");
+            return;
+        }
+        var header = new List<string> { "layout", "first endings", "win%", "95% CI", "replay endings", "win%", "95% CI", "title" };
+        var rows = report.Layouts.Select(l => new List<string>
+        {
+            l.Layout,
+            Int(l.First.Wins + l.First.Losses), Pct(l.First.WinRate), Interval(l.First.WinInterval),
+            Int(l.Replays.Wins + l.Replays.Losses), Pct(l.Replays.WinRate), Interval(l.Replays.WinInterval),
+            l.Title,
+        }).ToList();
+        Grid(text, header, rows, leftAligned: header.Count - 1);
+        text.AppendLine("  each layout under its own level number (first) and under later numbers (replay): wins and losses, win%, Wilson 95% CI.");
     }
 
     private static void AttackStates(BalanceReport report, StringBuilder text)
     {
         text.AppendLine("ATTACK STATES");
-        var header = new List<string> { "state", "visits", "wins", "losses", "win%", "attempts mean", "attempts max", "unfinished" };
+        var header = new List<string> { "state", "visits", "wins", "losses", "win%", "95% CI", "attempts mean", "attempts max", "unfinished" };
         var rows = report.Attacks.Select(a => new List<string>
         {
-            a.State, Int(a.Visits), Int(a.Wins), Int(a.Losses), Pct(a.WinRate),
+            a.State, Int(a.Visits), Int(a.Wins), Int(a.Losses), Pct(a.WinRate), Interval(a.WinInterval),
             a.HasAttempts ? Num(a.MeanAttempts) : "-", a.HasAttempts ? Int(a.MaxAttempts) : "-", Int(a.Unfinished),
         }).ToList();
         if (rows.Count == 0) text.AppendLine("  (no attack events: no game reached the attack)");
         else Grid(text, header, rows);
-        text.AppendLine("  attempts = \"attempt\" events per ended visit (one per committed route).");
+        text.AppendLine("  win% = wins / ended visits, 95% CI its Wilson interval; attempts = \"attempt\" events per ended visit (one per committed route).");
     }
 
     private static void Session(BalanceReport report, StringBuilder text)
@@ -69,8 +124,7 @@ public static class ReportTable
             text.AppendLine("  (no island events: no building bought, no bus sent, no change of scene)");
             return;
         }
-        Grid(text, ["event", "games", "total", "per game", "min", "max"],
-            report.Session.Select(c => new List<string> { c.Label, Int(c.Games), Int(c.Total), Num(c.Mean), Int(c.Min), Int(c.Max) }).ToList());
+        Counts(text, report.Session);
         text.AppendLine("  games = games in which it happened; per game, min and max over every game of the batch.");
         if (report.Buildings.Count == 0) return;
         text.AppendLine();
@@ -79,24 +133,51 @@ public static class ReportTable
         text.AppendLine("  games = games that bought it; median s = play seconds to its purchase in those games.");
     }
 
-    private static void Diamonds(BalanceReport report, StringBuilder text)
+    private static void Rewards(BalanceReport report, StringBuilder text)
     {
-        text.AppendLine("DIAMONDS OVER PLAY TIME");
-        if (report.Curves.Count == 0)
+        text.AppendLine("ADVERTS, REVIVES AND CURRENCIES");
+        if (report.Games.Count == 0)
         {
-            text.AppendLine("  (no balance events)");
+            text.AppendLine("  (no games)");
             return;
         }
-        var minutes = (int)Math.Floor(report.PlaySeconds / 60 + 1e-9);
-        var rows = new List<List<string>>();
-        for (var m = 0; m <= minutes; m++)
-        {
-            var (games, median, min, max) = report.DiamondsAt(m * 60.0);
-            rows.Add([Int(m), Int(games), games == 0 ? "-" : Num(median), games == 0 ? "-" : Int(min), games == 0 ? "-" : Int(max)]);
-        }
-        Grid(text, ["minute", "games", "median", "min", "max"], rows);
-        text.AppendLine("  the balance each game held at that minute of play (games = those with a balance by then).");
+        Counts(text, report.Rewards);
+        text.AppendLine("  adverts seen = \"ad_seen\" events, by what was seen; revives = losses a start played on from (free or for an advert);");
+        text.AppendLine("  at the end = the save's balance when the frames ran out; games = games where it was more than 0.");
     }
+
+    /// <summary>How often each thing happened, game by game.</summary>
+    private static void Counts(StringBuilder text, IEnumerable<SessionCount> counts)
+        => Grid(text, ["event", "games", "total", "per game", "min", "max"],
+            counts.Select(c => new List<string> { c.Label, Int(c.Games), Int(c.Total), Num(c.Mean), Int(c.Min), Int(c.Max) }).ToList());
+
+    private static void OverTime(BalanceReport report, StringBuilder text)
+    {
+        text.AppendLine("OVER PLAY TIME");
+        if (report.Games.Count == 0)
+        {
+            text.AppendLine("  (no games)");
+            return;
+        }
+        var rows = Minutes(report).Select(m =>
+        {
+            var seconds = m * 60.0;
+            var (dGames, dMedian, dMin, dMax) = report.DiamondsAt(seconds);
+            var (cGames, cMedian, cMin, cMax) = report.CoinsAt(seconds);
+            return new List<string>
+            {
+                Int(m), Int(dGames), dGames == 0 ? "-" : Num(dMedian), dGames == 0 ? "-" : Int(dMin), dGames == 0 ? "-" : Int(dMax),
+                cGames == 0 ? "-" : Num(cMedian), cGames == 0 ? "-" : Int(cMin), cGames == 0 ? "-" : Int(cMax),
+                Num2(report.AdvertsBy(seconds)), Num2(report.RevivesBy(seconds)),
+            };
+        }).ToList();
+        Grid(text, ["minute", "games", "diamonds median", "min", "max", "coins median", "min", "max", "adverts/game", "revives/game"], rows);
+        text.AppendLine("  the balances each game held at that minute of play (games = those with a diamond balance by then);");
+        text.AppendLine("  adverts/game and revives/game = how many a game had had by then, on average over every game of the batch.");
+    }
+
+    /// <summary>Every whole minute from 0 to the longest game's end.</summary>
+    internal static IEnumerable<int> Minutes(BalanceReport report) => Enumerable.Range(0, (int)Math.Floor(report.PlaySeconds / 60 + 1e-9) + 1);
 
     private static void Problems(BalanceReport report, StringBuilder text)
     {
@@ -105,8 +186,8 @@ public static class ReportTable
         foreach (var p in problems) text.AppendLine(p);
     }
 
-    /// <summary>Columns as wide as their widest cell; the first left-aligned, the others right-aligned.</summary>
-    private static void Grid(StringBuilder text, IReadOnlyList<string> header, IReadOnlyList<List<string>> rows)
+    /// <summary>Columns as wide as their widest cell; the first (and <paramref name="leftAligned"/>) left-aligned, the others right-aligned.</summary>
+    private static void Grid(StringBuilder text, IReadOnlyList<string> header, IReadOnlyList<List<string>> rows, int leftAligned = 0)
     {
         var widths = header.Select((h, i) => Math.Max(h.Length, rows.Count == 0 ? 0 : rows.Max(r => r[i].Length))).ToArray();
         void Line(IReadOnlyList<string> cells)
@@ -115,8 +196,10 @@ public static class ReportTable
             for (var i = 0; i < cells.Count; i++)
             {
                 if (i > 0) text.Append("  ");
-                text.Append(i == 0 ? cells[i].PadRight(widths[i]) : cells[i].PadLeft(widths[i]));
+                text.Append(i == 0 || i == leftAligned ? cells[i].PadRight(widths[i]) : cells[i].PadLeft(widths[i]));
             }
+            // A left-aligned last column would pad the line with spaces.
+            while (text.Length > 0 && text[^1] == ' ') text.Length--;
             text.AppendLine();
         }
         Line(header);
@@ -127,5 +210,11 @@ public static class ReportTable
 
     private static string Num(double v) => double.IsNaN(v) ? "-" : v.ToString("0.0", CultureInfo.InvariantCulture);
 
+    private static string Num2(double v) => double.IsNaN(v) ? "-" : v.ToString("0.00", CultureInfo.InvariantCulture);
+
     private static string Pct(double v) => double.IsNaN(v) ? "-" : v.ToString("0.0", CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>"61.2-94.1": an interval in percent, no spaces, so a row splits on them into its cells.</summary>
+    private static string Interval((double Low, double High) v)
+        => double.IsNaN(v.Low) ? "-" : v.Low.ToString("0.0", CultureInfo.InvariantCulture) + "-" + v.High.ToString("0.0", CultureInfo.InvariantCulture);
 }

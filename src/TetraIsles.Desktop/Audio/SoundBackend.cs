@@ -42,10 +42,26 @@ internal sealed unsafe class SoundBackend : IDisposable
         return null;
     }
 
+    private float masterVolume = 1f;
+    private bool paused;
+
     /// <summary>Takes this frame's requests and keeps the loops going.</summary>
-    public void Update(AudioSystem audio)
+    /// <param name="paused">The game is paused: what plays holds where it is (a loop does not start over) until it goes on.</param>
+    public void Update(AudioSystem audio, bool paused = false)
     {
+        if (audio.Volume != masterVolume) Raylib.SetMasterVolume(masterVolume = audio.Volume);
+        if (paused != this.paused)
+        {
+            this.paused = paused;
+            foreach (var list in playing.Values)
+                foreach (var p in list)
+                {
+                    if (paused) Raylib.PauseSound(p.Sound);
+                    else Raylib.ResumeSound(p.Sound);
+                }
+        }
         audio.Drain(Handle);
+        if (paused) return;
         finished.Clear();
         foreach (var (source, list) in playing)
         {

@@ -78,6 +78,24 @@ public sealed unsafe class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>
+    /// From now on a lost connection to the display (the X server gone, the session ended) is reported and ends the
+    /// game with an error exit, instead of Xlib's quiet exit(1) from under us.
+    /// </summary>
+    internal void WatchForLoss()
+    {
+        if (library == 0 || !NativeLibrary.TryGetExport(library, "XSetIOErrorHandler", out var set)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)set)(&OnConnectionLost);
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnConnectionLost(nint display)
+    {
+        // Xlib ends the process once this returns, so we end it ourselves after saying why.
+        ExitGuard.DisplayLost();
+        return 0;
+    }
+
     /// <summary>Counts the display's left-button presses on this connection; null where the server cannot tell us.</summary>
     internal QuickClicks? ListenForClicks() => QuickClicks.Listen(library, display);
 

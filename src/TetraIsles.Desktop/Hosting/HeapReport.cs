@@ -52,7 +52,8 @@ public sealed class HeapReport
             if (perScene.Length > 0) perScene.Append(", ");
             perScene.Append(CultureInfo.InvariantCulture, $"{name} {sum.Bytes / (double)sum.Frames:F0} B a frame over {sum.Frames} frames");
         }
-        Log.Write(string.Create(CultureInfo.InvariantCulture,
+        // Asked for by name (--heap-every), so shown at the terminal as well as logged.
+        Log.Notice(string.Create(CultureInfo.InvariantCulture,
             $"Heap at frame {frames}: {live / 1048576.0:F1} MB live after a full collection, {info.TotalCommittedBytes / 1048576.0:F1} MB committed by the collector, " +
             $"process {process.WorkingSet64 / 1048576.0:F0} MB ({process.PrivateMemorySize64 / 1048576.0:F0} MB private); " +
             $"allocated since the last line: {perScene}"));

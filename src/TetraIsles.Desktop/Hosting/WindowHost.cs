@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using TetraIsles.Desktop.Audio;
 using TetraIsles.Desktop.Rendering;
+using TetraIsles.Desktop.Replay;
 using TetraIsles.Frame;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
@@ -22,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer renderer;
     private readonly SoundBackend? sound;
     private readonly FrameStats? stats;
+    private readonly IWindowSession? session;
     private Letterbox box;
     private int frame;
     private bool drawnThisFrame;
@@ -29,13 +31,16 @@ public sealed class WindowHost : IDisposable
     private bool screenshotFailed;
     private long drawTicks;
     private long drawBytes;
+    private SecondStart.Listener? raise;
 
-    private WindowHost(GameRuntime runtime, Options options, FrameStats? stats)
+    private WindowHost(GameRuntime runtime, Options options, IWindowSession? session, FrameStats? stats)
     {
         this.runtime = runtime;
         this.options = options;
-        renderer = new SceneRenderer(runtime, options.FontPath, Log.Write);
-        sound = SoundBackend.Start(Log.Write);
+        this.session = session;
+        renderer = new SceneRenderer(runtime, options.FontPath, Log.Warn);
+        // Running silent is news, not a fault: a machine without a sound card is an ordinary one.
+        sound = SoundBackend.Start(Log.Notice);
         this.stats = stats ?? (options.FrameStats ? new FrameStats() : null);
         runtime.Drawing += Draw;
     }
@@ -44,14 +49,22 @@ public sealed class WindowHost : IDisposable
     public const int StatsWarmupFrames = 60;
 
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
+    /// <param name="dataDir">Where the window's size is remembered between runs; without one (the bench) the window keeps the game's own 540 × 960, so figures compare.</param>
     /// <param name="stats">Where the frames' times go, for a caller that reads them (the bench); else --frame-stats makes its own.</param>
-    public static int Run(GameRuntime runtime, Options options, FrameStats? stats = null)
+    public static int Run(GameRuntime runtime, Options options, string? dataDir = null, FrameStats? stats = null) => Run(runtime, options, dataDir, null, stats);
+
+    /// <summary>
+    /// Opens the window and plays until it is closed, the game quits, --frames have run or the session has no more to
+    /// play. Each frame's input passes through <paramref name="session"/> (recorded, or replaced by a recording's).
+    /// Returns the exit code.
+    /// </summary>
+    internal static int Run(GameRuntime runtime, Options options, string? dataDir, IWindowSession? session, FrameStats? stats = null)
     {
         // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
         using var display = DisplayProbe.Open(out var problem);
         if (display is null)
         {
-            Log.Write($"Could not open a window: {problem}; --headless runs without one.");
+            Log.Error($"Could not open a window: {problem}; --headless runs without one.");
             return App.ExitCannotStart;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -59,25 +72,45 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(Screen.Width, Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Write("Could not open a window (is there a display?); --headless runs without one.");
+            Log.Error("Could not open a window (is there a display?); --headless runs without one.");
             return App.ExitCannotStart;
         }
         Raylib.SetWindowMinSize(Screen.Width / 4, Screen.Height / 4);
+        WindowIcon.Set();
+        if (dataDir is not null || options.WindowSize is not null) FitToScreen(options, dataDir);
+        // Esc is the game's back key (it asks before quitting from the home screen), not the window library's exit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        display.WatchForLoss();
         var clicks = display.ListenForClicks();
-        using var host = new WindowHost(runtime, options, stats);
+        using var host = new WindowHost(runtime, options, session, stats) { raise = dataDir is null ? null : new SecondStart.Listener(dataDir) };
         host.Loop(clicks);
+        // The size the player left the window at is the next run's, unless it was asked for on the command line.
+        if (dataDir is not null && options.WindowSize is null && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
+            WindowSizing.Save(dataDir, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (options.FrameStats && host.stats is { } recorded)
         {
-            Log.Write($"frame stats: {recorded.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, recorded.Count - 1))} (start-up) are left out of the figures below");
-            foreach (var line in recorded.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Write(line.TrimEnd());
+            Log.Notice($"frame stats: {recorded.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, recorded.Count - 1))} (start-up) are left out of the figures below");
+            foreach (var line in recorded.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Notice(line.TrimEnd());
         }
         if (options.ScreenshotPath is { } path && !host.screenshotTaken)
         {
-            Log.Write($"Could not write the screenshot to {path}: the window closed before frame {options.EffectiveScreenshotFrame}.");
+            Log.Error($"Could not write the screenshot to {path}: the window closed before frame {options.EffectiveScreenshotFrame}.");
             host.screenshotFailed = true;
         }
         // A screenshot asked for and not written is a failed run: whoever asked for it is waiting for the file.
         return host.screenshotFailed ? App.ExitCannotStart : App.ExitOk;
+    }
+
+    /// <summary>Sizes and places the window for the screen it opened on (see <see cref="WindowSizing"/>).</summary>
+    private static void FitToScreen(Options options, string? dataDir)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenW, screenH) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = options.WindowSize ?? WindowSizing.Fit(screenW, screenH, dataDir is null ? null : WindowSizing.Load(dataDir));
+        Raylib.SetWindowSize(w, h);
+        if (screenW <= 0 || screenH <= 0) return;
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + Math.Max(0, (screenW - w) / 2), (int)at.Y + WindowSizing.Top(screenH, h));
     }
 
     private void Loop(QuickClicks? clicks)
@@ -86,6 +119,7 @@ public sealed class WindowHost : IDisposable
         var fps = 0;
         var clock = Stopwatch.StartNew();
         var nextFrameAt = 0L;
+        var steps = new TimeSteps();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
             fps = Math.Max(1, runtime.Clock.TargetFrameRate);
@@ -97,32 +131,53 @@ public sealed class WindowHost : IDisposable
             // frame long. After a frame fed as held, a late-counted press is that same press, not a new one.
             if (clicks is not null && clicks.TakePresses() > 0 && !down && !fedDown && Raylib.IsCursorOnScreen()) down = true;
             fedDown = down;
-            runtime.Input.Feed(box.ToLogical(Raylib.GetMousePosition()), down, Raylib.GetMouseWheelMove());
+            var keys = WindowKeys.Read(out var bugReport);
+            // The first frame has no previous one to measure: give it one frame's length.
+            var (x, y) = FrameInput.Steps(box.ToLogical(Raylib.GetMousePosition()));
+            var live = new FrameInput(steps.Take(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime()), x, y, down, Raylib.GetMouseWheelMove(),
+                Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), keys, WindowKeys.Away);
+            var input = session?.Next(live) ?? live;
+            if (session is { Finished: true }) break;
+            // A replayed session's window takes the size the player had.
+            if (input.WindowWidth > 0 && input.WindowHeight > 0 && (input.WindowWidth, input.WindowHeight) != (live.WindowWidth, live.WindowHeight))
+                Raylib.SetWindowSize(input.WindowWidth, input.WindowHeight);
+            // A replay's keys and attention are the recording's: the watcher's own keys and focus change nothing.
+            input.FeedTo(runtime.Input);
+            if (bugReport) session?.BugReportKey();
             drawnThisFrame = false;
             drawTicks = 0;
-            // The first frame has no previous one to measure: give it one frame's length.
-            runtime.RunFrame(frame == 0 ? 1.0 / fps : Raylib.GetFrameTime());
+            // A paused game's clocks stand still whatever the frame lasted.
+            runtime.RunFrame(input.Delta);
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
-            sound?.Update(runtime.Audio);
+            sound?.Update(runtime.Audio, runtime.Paused);
+            raise?.Poll();
             var end = Stopwatch.GetTimestamp();
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn,
                 GC.GetAllocatedBytesForCurrentThread() - bytes, drawBytes);
             frame++;
-            nextFrameAt = Pace(clock, nextFrameAt, fps);
+            session?.AfterFrame(frame);
+            // A replay keeps the pace it was recorded at (a frame of a laptop asleep overnight is not waited out again);
+            // a live game keeps its frame rate.
+            // Paused, nothing moves: a few frames a second keep the panel answering taps at a fraction of the work.
+            var period = session is { RecordedPace: true } ? (long)(Math.Min(input.Delta, 5.0) * Stopwatch.Frequency) : Stopwatch.Frequency / (runtime.Paused ? PausedFrameRate : fps);
+            nextFrameAt = Pace(clock, nextFrameAt, period);
         }
     }
 
+    /// <summary>Frames a second while the game is paused.</summary>
+    public const int PausedFrameRate = 10;
+
     /// <summary>
     /// Waits out the rest of the frame's share of a second. We pace the loop ourselves rather than let raylib do it
-    /// inside EndDrawing, so the drawing's own time can be told apart from the wait.
+    /// inside EndDrawing, so the drawing's own time can be told apart from the wait. The wait is spent asleep: a
+    /// frame that starts up to a millisecond late costs nothing anyone sees, a spinning core costs a laptop's battery.
     /// </summary>
-    private static long Pace(Stopwatch clock, long due, int fps)
+    private static long Pace(Stopwatch clock, long due, long period)
     {
-        due = NextDue(due, clock.ElapsedTicks, Stopwatch.Frequency / fps);
-        var left = due - clock.ElapsedTicks;
-        if (left > Stopwatch.Frequency / 500) Thread.Sleep((int)((left - Stopwatch.Frequency / 500) * 1000 / Stopwatch.Frequency));
-        while (clock.ElapsedTicks < due) Thread.SpinWait(64);
+        due = NextDue(due, clock.ElapsedTicks, period);
+        for (var left = due - clock.ElapsedTicks; left > 0; left = due - clock.ElapsedTicks)
+            Thread.Sleep(Math.Max(1, (int)(left * 1000 / Stopwatch.Frequency)));
         return due;
     }
 
@@ -181,12 +236,12 @@ public sealed class WindowHost : IDisposable
                 if (File.Exists(up)) throw new IOException($"{up} is a file, not a folder");
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             File.WriteAllBytes(full, png);
-            Log.Write($"Screenshot of frame {frame + 1} written to {full}");
+            Log.Notice($"Screenshot of frame {frame + 1} written to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             screenshotFailed = true;
-            Log.Write($"Could not write the screenshot to {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
+            Log.Error($"Could not write the screenshot to {path}: {e.Message.ReplaceLineEndings(" ").Trim()}");
         }
         finally
         {

@@ -97,6 +97,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
         list.AddRange(new[] { 0x2212, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716 });
+        // The rivals' marks: a circle, a triangle, a square and a diamond (the star is above).
+        list.AddRange(new[] { 0x25CF, 0x25B2, 0x25A0, 0x25C6 });
         return list.ToArray();
     }
 

@@ -22,14 +22,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
 
-    public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> log)
+    /// <param name="warn">Where to say what the renderer has to do without (a font that would not load, the shader).</param>
+    public SceneRenderer(GameRuntime runtime, string? fontOption, Action<string> warn)
     {
-        Builder = new FrameBuilder(runtime) { BatchRun = shader.Batching ? shader.RunSize : 0 };
+        Builder = new FrameBuilder(runtime) { BatchRun = shader.Batching ? shader.RunSize : 0, PosedFigures = shader.Figures };
         meshes = new MeshCache(Builder.Geometry);
-        fonts = FontLibrary.Load(fontOption, log);
+        fonts = FontLibrary.Load(fontOption, warn);
         ui = new UiRenderer(fonts);
-        log($"Font: {fonts.Source}");
-        if (!shader.Valid) log("The scene shader did not compile; the world is left undrawn.");
+        TetraIsles.Engine.Core.Log.Write($"Font: {fonts.Source}");
+        if (!shader.Valid) warn("The scene shader did not compile; the world is left undrawn.");
         else Prepare();
     }
 
@@ -63,11 +64,15 @@ internal sealed class SceneRenderer : IDisposable
             System.Numerics.Vector3.Zero, 0f, ViewMath.Projection(60f, 1f, 0.3f, 100f));
         shader.Upload(copies);
         var cube = MeshKey.Of(Engine.Rendering.Shape.Cube);
+        // Posed figures are drawn in the culled pass only, bent by whatever rig: one bone, one pose at rest.
+        var rig = new Engine.Rendering.PoseRig("ready", [System.Numerics.Vector3.Zero], [[default]]);
         foreach (var pass in new[] { DrawPass.Culled, DrawPass.Opaque, DrawPass.Blended })
         {
             Enter(pass);
+            if (pass == DrawPass.Culled) shader.DrawFigures(meshes.Get(cube)!.Value, rig, 0, 1);
             foreach (var program in Enum.GetValues<WorldProgram>())
             {
+                if (program == WorldProgram.Figure) continue;
                 var mesh = program == WorldProgram.Water ? MeshKey.WaterGrid : cube;
                 shader.Draw(program, meshes.Get(mesh)!.Value, null, 0, 1);
                 if (program != WorldProgram.Water) shader.Draw(program, meshes.Get(mesh)!.Value, meshes.Batched(mesh), 0, 2);
@@ -140,7 +145,8 @@ internal sealed class SceneRenderer : IDisposable
                 Enter(draw.Pass);
             }
             if (meshes.Get(draw.Mesh) is not { } mesh) continue;
-            shader.Draw(draw.Program, mesh, draw.Batched ? meshes.Batched(draw.Mesh) : null, draw.First, draw.Count);
+            if (draw.Program == WorldProgram.Figure) shader.DrawFigures(mesh, draw.Mesh.Custom!.Rig!, draw.First, draw.Count);
+            else shader.Draw(draw.Program, mesh, draw.Batched ? meshes.Batched(draw.Mesh) : null, draw.First, draw.Count);
         }
         if (!skyDrawn) DrawSky(plan);
         Rlgl.EnableDepthMask();

@@ -56,6 +56,20 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         """;
 
+    /// <summary>The vertex stage's fog (needs the uniforms uFogMode and uFog), shared with the posed figures'.</summary>
+    internal const string FogArgument = """
+        // How far into the fog a corner is. Linear fog is handed on before it is cut to 0..1, so the pixels between
+        // the corners get it as exactly as if each had worked it out; the exponential kinds curve too gently across
+        // one face for that to show.
+        float fogArgument(float dist)
+        {
+            if (uFogMode == 1) return (dist - uFog.x) / max(uFog.y - uFog.x, 1e-4);
+            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
+            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
+            return 0.0;
+        }
+        """;
+
     private const string VertexHead = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -83,16 +97,7 @@ internal sealed unsafe class SceneShader : IDisposable
             return 0.07 * quickSin(p.x * 0.9 + t * 1.6) + 0.05 * quickSin(p.y * 1.3 - t * 1.2) + 0.03 * quickSin((p.x + p.y) * 2.1 + t * 2.3);
         }
 
-        // How far into the fog a corner is. Linear fog is handed on before it is cut to 0..1, so the pixels between
-        // the corners get it as exactly as if each had worked it out; the exponential kinds curve too gently across
-        // one face for that to show.
-        float fogArgument(float dist)
-        {
-            if (uFogMode == 1) return (dist - uFog.x) / max(uFog.y - uFog.x, 1e-4);
-            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
-            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
-            return 0.0;
-        }
+        """ + FogArgument + """
 
         void main()
         {
@@ -220,6 +225,8 @@ internal sealed unsafe class SceneShader : IDisposable
     private static readonly int[] RunSizes = { 960, 448, 192, 48 };
 
     private readonly ShaderProgram[] batchedPrograms;
+    private readonly ShaderProgram? figure;
+    private PoseRig? figureRig;
     private readonly int runSize;
     private uint instanceBuffer;
     private int instanceCapacity;
@@ -236,6 +243,12 @@ internal sealed unsafe class SceneShader : IDisposable
         Valid = Array.TrueForAll(programs, static p => p.Valid);
         batchedPrograms = Array.Empty<ShaderProgram>();
         if (!Valid) return;
+        figure = new ShaderProgram(FigureShaderSource.Vertex, SolidFragment, batched: false);
+        if (!figure.Valid)
+        {
+            figure.Dispose();
+            figure = null;
+        }
         foreach (var size in RunSizes)
         {
             var head = UniformInstance.Replace("RUN4", (size * 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -263,6 +276,9 @@ internal sealed unsafe class SceneShader : IDisposable
     /// it every copy is its own instance, as before.</summary>
     public bool Batching { get; }
 
+    /// <summary>True when posed figures can be drawn bent (see <see cref="FigureShaderSource"/>).</summary>
+    public bool Figures => figure is not null;
+
     /// <summary>Instances one batched draw can be handed at most (0 without batching).</summary>
     public int RunSize => runSize;
 
@@ -277,6 +293,7 @@ internal sealed unsafe class SceneShader : IDisposable
         foreach (var p in programs) p.SetFrame(settings, mirroredEye, time, viewProjection);
         if (Batching)
             foreach (var p in batchedPrograms) p.SetFrame(settings, mirroredEye, time, viewProjection);
+        figure?.SetFrame(settings, mirroredEye, time, viewProjection);
     }
 
     /// <summary>Hands the frame's instances to the GPU, in one upload; draws then refer to them by position.</summary>
@@ -304,11 +321,25 @@ internal sealed unsafe class SceneShader : IDisposable
     }
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/> on.</summary>
-    public void Draw(WorldProgram program, Mesh mesh, int first, int count)
+    public void Draw(WorldProgram program, Mesh mesh, int first, int count) => DrawInstanced(programs[(int)program], mesh, first, count);
+
+    /// <summary>Draws <paramref name="count"/> posed figures of one mesh bent by <paramref name="rig"/>, given by the
+    /// uploaded instances from <paramref name="first"/> on (pose and phase in their looks).</summary>
+    public void DrawFigures(Mesh mesh, PoseRig rig, int first, int count)
+    {
+        if (figure is null) return;
+        if (!ReferenceEquals(rig, figureRig))
+        {
+            figure.SetRig(rig);
+            figureRig = rig;
+        }
+        DrawInstanced(figure, mesh, first, count);
+    }
+
+    private void DrawInstanced(ShaderProgram shader, Mesh mesh, int first, int count)
     {
         if (!Valid || count <= 0 || mesh.VaoId == 0) return;
         DrawCalls++;
-        var shader = programs[(int)program];
         var instanceLoc = shader.InstanceLocation;
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.EnableVertexArray(mesh.VaoId);
@@ -373,6 +404,7 @@ internal sealed unsafe class SceneShader : IDisposable
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         foreach (var p in programs) p.Dispose();
         foreach (var p in batchedPrograms) p.Dispose();
+        figure?.Dispose();
     }
 
     /// <summary>One compiled program and where its inputs are.</summary>
@@ -380,6 +412,7 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         private readonly int viewProjectionLoc, timeLoc, viewPosLoc, sunDirLoc, sunColorLoc, ambientLoc, fogModeLoc, fogColorLoc, fogLoc;
         private readonly int instancesLoc, firstLoc, copiesLoc, copyVerticesLoc;
+        private readonly int pivotsLoc, wavesLoc, bonesLoc;
         private readonly bool batched;
 
         public ShaderProgram(string vertex, string fragment, bool batched)
@@ -400,6 +433,9 @@ internal sealed unsafe class SceneShader : IDisposable
             firstLoc = batched ? Raylib.GetShaderLocation(Shader, "uFirst") : -1;
             copiesLoc = batched ? Raylib.GetShaderLocation(Shader, "uCopies") : -1;
             copyVerticesLoc = batched ? Raylib.GetShaderLocation(Shader, "uCopyVertices") : -1;
+            pivotsLoc = Raylib.GetShaderLocation(Shader, "uPivots");
+            wavesLoc = Raylib.GetShaderLocation(Shader, "uWaves");
+            bonesLoc = Raylib.GetShaderLocation(Shader, "uBones");
         }
 
         public Shader Shader { get; }
@@ -422,6 +458,29 @@ internal sealed unsafe class SceneShader : IDisposable
             Raylib.SetShaderValue(Shader, fogLoc, new Vector3(settings.FogStart, settings.FogEnd, settings.FogDensity), ShaderUniformDataType.Vec3);
             // Raylib takes matrices in its own (column-vector) order.
             Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
+        }
+
+        /// <summary>A figure program's bones and poses (they stay with the program until the next rig).</summary>
+        public void SetRig(PoseRig rig)
+        {
+            Span<Vector3> pivots = stackalloc Vector3[PoseRig.MaxBones];
+            for (var b = 0; b < rig.BoneCount; b++) pivots[b] = rig.Pivots[b];
+            Span<Vector4> waves = stackalloc Vector4[FigureShaderSource.WaveSlots];
+            for (var p = 0; p < rig.PoseCount; p++)
+                for (var b = 0; b < rig.BoneCount; b++)
+                {
+                    var w = rig.Wave(p, b);
+                    var at = (p * rig.BoneCount + b) * 3;
+                    waves[at] = w.Rest;
+                    waves[at + 1] = w.Swing;
+                    waves[at + 2] = new Vector4(w.Cycles, w.Offset, 0f, 0f);
+                }
+            var bones = rig.BoneCount;
+            Rlgl.EnableShader(Shader.Id);
+            fixed (Vector3* pv = pivots) Rlgl.SetUniform(pivotsLoc, pv, (int)ShaderUniformDataType.Vec3, PoseRig.MaxBones);
+            fixed (Vector4* wv = waves) Rlgl.SetUniform(wavesLoc, wv, (int)ShaderUniformDataType.Vec4, FigureShaderSource.WaveSlots);
+            Rlgl.SetUniform(bonesLoc, &bones, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
         }
 
         /// <summary>The batched mesh's make-up; the program is in use.</summary>

@@ -28,6 +28,12 @@ public sealed class AnimationClip
 
     public List<AnimationEvent> Events { get; set; } = new();
 
+    /// <summary>
+    /// The pose of a posed mesh's rig that this clip shows (see <see cref="Rendering.PoseRig"/>), or −1. A figure whose
+    /// renderer is posed by its animator is then bent by the host while the clip plays, without curves or a pose function.
+    /// </summary>
+    public int RigPose { get; set; } = -1;
+
     public List<TransformCurve> Curves { get; set; } = new();
 
     /// <summary>Optional: sets the pose of the object (and its children) at a time of the clip, after the curves.</summary>

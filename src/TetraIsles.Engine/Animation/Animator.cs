@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Core;
+using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 
 namespace TetraIsles.Engine.Animation;
@@ -13,7 +14,7 @@ namespace TetraIsles.Engine.Animation;
 /// A trigger stays set until a transition that tests it is taken.</para>
 /// A disabled animator holds its pose and time.
 /// </summary>
-public sealed class Animator : Component, IClipSerial
+public sealed class Animator : Component, IClipSerial, IPoseSource
 {
     private AnimatorController? controller;
     private Dictionary<int, Parameter> parameters = new();
@@ -22,6 +23,11 @@ public sealed class Animator : Component, IClipSerial
     private int serial;
     private HashSet<string> reportedEvents = new();
     private HashSet<string> reportedStates = new();
+
+    // No transition could be taken when last looked, and nothing they test has changed since (the parameters, the
+    // state, the controller): a crowd of animators standing in one state costs nothing to check.
+    private bool settled;
+    private int settledRevision;
 
     private struct Parameter
     {
@@ -128,6 +134,21 @@ public sealed class Animator : Component, IClipSerial
 
     public void ResetTrigger(int id) => Set(id, AnimatorParameterType.Trigger, 0, 0f, false);
 
+    /// <summary>The current clip's pose of a posed mesh's rig (<see cref="AnimationClip.RigPose"/>), and how far through it the state is.</summary>
+    public bool TryGetPose(out int pose, out float phase)
+    {
+        var state = current;
+        if (state?.Clip is not { RigPose: >= 0 } clip)
+        {
+            pose = -1;
+            phase = 0f;
+            return false;
+        }
+        pose = clip.RigPose;
+        phase = (float)(WrapTime(state, time) / state.Length);
+        return true;
+    }
+
     /// <summary>Whether a trigger is still waiting for a transition to use it.</summary>
     public bool IsTriggerSet(string name) => GetBool(name);
 
@@ -168,6 +189,7 @@ public sealed class Animator : Component, IClipSerial
         p.Float = f;
         p.Bool = b;
         parameters[id] = p;
+        settled = false;
     }
 
     private void ResetParameters()
@@ -189,12 +211,14 @@ public sealed class Animator : Component, IClipSerial
         current = state;
         time = state is null ? 0.0 : Math.Max(0f, normalizedTime) * (double)state.Length;
         serial++;
+        settled = false;
     }
 
     private void TakeTransition()
     {
         var c = controller;
         if (c is null || current is null) return;
+        if (settled && settledRevision == c.Revision && !c.WaitsOnTime) return;
         // Index loops: a foreach over the read-only lists would box an enumerator for every animator every frame.
         var any = c.AnyStateTransitions;
         for (var i = 0; i < any.Count; i++)
@@ -205,6 +229,8 @@ public sealed class Animator : Component, IClipSerial
         var from = c.TransitionsFrom(current.Name);
         for (var i = 0; i < from.Count; i++)
             if (TryTake(from[i])) return;
+        settled = true;
+        settledRevision = c.Revision;
     }
 
     private bool TryTake(AnimatorTransition t)
@@ -216,7 +242,7 @@ public sealed class Animator : Component, IClipSerial
         if (target is null) return false;
         foreach (var cond in t.Conditions)
         {
-            var id = StringToHash(cond.Parameter);
+            var id = cond.ParameterId;
             if (parameters.TryGetValue(id, out var p) && p.Type == AnimatorParameterType.Trigger) ResetTrigger(id);
         }
         Enter(target, 0f);
@@ -225,7 +251,7 @@ public sealed class Animator : Component, IClipSerial
 
     private bool Holds(AnimatorCondition cond)
     {
-        if (!parameters.TryGetValue(StringToHash(cond.Parameter), out var p)) return false;
+        if (!parameters.TryGetValue(cond.ParameterId, out var p)) return false;
         return cond.Mode switch
         {
             AnimatorConditionMode.If => p.Bool,

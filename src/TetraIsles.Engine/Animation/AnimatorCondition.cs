@@ -12,7 +12,20 @@ public sealed class AnimatorCondition
         Threshold = threshold;
     }
 
-    public string Parameter { get; set; } = "";
+    private string parameter = "";
+
+    public string Parameter
+    {
+        get => parameter;
+        set
+        {
+            parameter = value;
+            ParameterId = Animator.StringToHash(value);
+        }
+    }
+
+    /// <summary>The parameter's hash, worked out once: animators test their conditions every frame.</summary>
+    internal int ParameterId { get; private set; } = Animator.StringToHash("");
 
     public AnimatorConditionMode Mode { get; set; }
 

@@ -11,6 +11,8 @@ public sealed class AnimatorController
     private Dictionary<string, AnimatorTransition[]>? fromIndex;
     private AnimatorTransition[] anyState = Array.Empty<AnimatorTransition>();
     private (int states, int transitions) indexedCounts = (-1, -1);
+    private bool waitsOnTime;
+    private int revision;
 
     public string Name { get; set; } = "";
 
@@ -58,6 +60,18 @@ public sealed class AnimatorController
 
     public AnimatorState? EntryState => DefaultState is { } d ? FindState(d) : States.Count > 0 ? States[0] : null;
 
+    /// <summary>Whether some transition waits for an exit time (then a state may end without any parameter changing).</summary>
+    internal bool WaitsOnTime
+    {
+        get { Reindex(); return waitsOnTime; }
+    }
+
+    /// <summary>Changes whenever the states or transitions were indexed anew.</summary>
+    internal int Revision
+    {
+        get { Reindex(); return revision; }
+    }
+
     internal IReadOnlyList<AnimatorTransition> AnyStateTransitions
     {
         get { Reindex(); return anyState; }
@@ -96,6 +110,8 @@ public sealed class AnimatorController
         fromIndex = Transitions.Where(t => t.From is not null).GroupBy(t => t.From!).ToDictionary(g => g.Key, g => g.ToArray());
         anyState = Transitions.Where(t => t.From is null).ToArray();
         stateIndex = states;
+        waitsOnTime = Transitions.Any(t => t.ExitTime is not null);
+        revision++;
         indexedCounts = counts;
     }
 }

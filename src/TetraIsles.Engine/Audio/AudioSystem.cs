@@ -8,6 +8,15 @@ public sealed class AudioSystem
     /// <summary>Global volume switch of the host (the game's sound setting works through the sources' mute).</summary>
     public bool Muted { get; set; }
 
+    private float volume = 1f;
+
+    /// <summary>The loudness of everything the game plays, from 0 (silent) to 1 (full); the host applies it to its output.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>Every clip played since start, by name.</summary>
     internal Dictionary<string, int> PlayedClips { get; } = new();
 

@@ -81,6 +81,13 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Set by the game to end the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// While set, the game's clocks stand still: frames still run (the interface answers taps, the picture is drawn),
+    /// but no time passes for physics, routines, tweens or animation, so nothing in the world moves. Hosts may run
+    /// fewer frames meanwhile.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Raised in the drawing phase of each frame; the window host draws here.</summary>
     public event Action? Drawing;
 
@@ -88,11 +95,13 @@ public sealed class GameRuntime : IDisposable
 
     public void RequestQuit() => QuitRequested = true;
 
-    internal void WriteLog(string line)
+    /// <summary>Writes a line to every sink, stamped with this run's real time (the game's clock, never the machine's).</summary>
+    public void WriteLog(string line, LogKind kind = LogKind.Diagnostic)
     {
+        var entry = new LogEntry(Clock.RealTime, kind, line);
         foreach (var s in sinks)
         {
-            try { s.Write(line); }
+            try { s.Write(entry); }
             catch (IOException) { /* a full disk must not take the game down with it */ }
         }
     }
@@ -100,7 +109,8 @@ public sealed class GameRuntime : IDisposable
     internal void ReportException(Exception e, string where)
     {
         ExceptionCount++;
-        WriteLog($"Exception in {where}: {e.GetType().Name}: {e.Message}");
+        WriteLog($"Exception in {where}: {e.GetType().Name}: {e.Message}", LogKind.Error);
+        // The trace is for whoever reads the log file; the terminal has the one line above.
         WriteLog(e.StackTrace ?? "");
         if (RethrowExceptions) throw new InvalidOperationException($"exception in {where}", e);
     }
@@ -118,7 +128,7 @@ public sealed class GameRuntime : IDisposable
     /// <summary>
     /// Runs one frame of <paramref name="realDelta"/> seconds of real time. The order, which the whole game relies on:
     /// <list type="number">
-    /// <item>clocks advance (scaled time = real time, capped, × time scale);</item>
+    /// <item>clocks advance (scaled time = real time, capped, × time scale; nothing while <see cref="Paused"/>);</item>
     /// <item>Start of every component enabled since the last frame;</item>
     /// <item>physics steps of 0.02 s of scaled time, as many as are due: each runs FixedUpdate, then the simulation
     /// with its contact callbacks, then the routines waiting for a physics step;</item>
@@ -144,7 +154,7 @@ public sealed class GameRuntime : IDisposable
 
     private void RunFrameSteps(double realDelta)
     {
-        Clock.BeginFrame(realDelta);
+        Clock.BeginFrame(Paused ? 0 : realDelta);
         Lifecycle.FlushStarts();
         while (Clock.TakePhysicsStep())
         {
@@ -175,7 +185,7 @@ public sealed class GameRuntime : IDisposable
     private void CommitStore()
     {
         try { Store.Commit(); }
-        catch (Exception e) { WriteLog($"Saving failed: {e.Message}"); }
+        catch (Exception e) { WriteLog($"Saving failed: {e.Message}", LogKind.Warning); }
     }
 
     public void Dispose()

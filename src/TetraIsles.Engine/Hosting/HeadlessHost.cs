@@ -1,10 +1,12 @@
+using TetraIsles.Engine.Timing;
+
 namespace TetraIsles.Engine.Hosting;
 
 /// <summary>
 /// Runs the loop without a window. Every frame advances both the real-time and the game clock by one frame at the
 /// target frame rate, so a run is as fast as the machine allows and replays exactly from its seed. The local time of
-/// day, unless the caller already set it running, starts at the machine's time and moves on with those frames, so
-/// a long run sees the hours pass.
+/// day, unless the caller already set it running, starts at <see cref="LocalClock.HeadlessStart"/> and moves on with
+/// those frames, so a long run sees the hours pass and no run depends on when it was started.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -13,7 +15,7 @@ public sealed class HeadlessHost
     public HeadlessHost(GameRuntime runtime)
     {
         this.runtime = runtime;
-        if (runtime.LocalTime.IsSystemClock) runtime.LocalTime.Run(DateTime.Now.TimeOfDay, () => runtime.Clock.RealTime);
+        if (runtime.LocalTime.IsSystemClock) runtime.LocalTime.Run(LocalClock.HeadlessStart, () => runtime.Clock.RealTime);
     }
 
     /// <summary>Runs until <paramref name="maxFrames"/> frames have run (null: until the game asks to quit).</summary>

@@ -44,20 +44,22 @@ public sealed class TestHost : IDisposable
         for (var i = 0; i < count; i++) Frame();
     }
 
-    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="seconds"/> of real time have passed: the host's time, which goes on while the
+    /// game is paused and its own clocks stand still.
+    /// </summary>
     public void Advance(double seconds)
     {
-        var end = Runtime.Clock.RealTime + seconds - 1e-9;
-        while (Runtime.Clock.RealTime < end) Frame(Math.Min(FrameTime, end - Runtime.Clock.RealTime + 1e-9));
+        for (var left = seconds; left > 1e-9; left -= FrameTime)
+            Frame(Math.Min(FrameTime, left));
     }
 
-    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxSeconds"/> of the host's time.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds)
     {
-        var end = Runtime.Clock.RealTime + maxSeconds;
-        while (!condition())
+        for (var waited = 0.0; !condition(); waited += FrameTime)
         {
-            if (Runtime.Clock.RealTime >= end) return false;
+            if (waited >= maxSeconds) return false;
             Frame();
         }
         return true;

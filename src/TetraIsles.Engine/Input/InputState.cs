@@ -62,6 +62,8 @@ public sealed class InputState
             pointerHeld = simulatedHeld;
         }
         FeedCount++;
+        (keys, pendingKeys) = (pendingKeys, keys);
+        pendingKeys.Clear();
         previousPosition = position;
         previousHeld = held;
         position = pointer;
@@ -99,6 +101,21 @@ public sealed class InputState
     /// nothing is released by a window's idle mouse and held by a headless run until the finger lifts.
     /// </summary>
     public void Synthesize(Vector2 pointer, bool held) => synthetic = (pointer, held);
+
+    private HashSet<Key> keys = new();
+    private HashSet<Key> pendingKeys = new();
+
+    /// <summary>Reports a key press for the coming frame (the next <see cref="Feed"/>); it counts in that frame only.</summary>
+    public void PressKey(Key key) => pendingKeys.Add(key);
+
+    /// <summary>Whether <paramref name="key"/> was pressed for this frame.</summary>
+    public bool WasPressed(Key key) => keys.Contains(key);
+
+    /// <summary>
+    /// Whether the window has the player's attention: focused and not minimised. A game without a window (headless,
+    /// tests) always has it.
+    /// </summary>
+    public bool WindowActive { get; set; } = true;
 
     /// <summary>Repeats the last report (the host has nothing new): clears the edges and the delta.</summary>
     public void Hold() => Feed(position, held, 0f);

@@ -17,6 +17,15 @@ public sealed class MeshData
     public Vector3[] Vertices { get; }
     public int[] Triangles { get; }
 
+    /// <summary>For a posed mesh: the bone of each vertex (see <see cref="Rig"/>); null for a mesh that does not bend.</summary>
+    public int[]? Bones { get; init; }
+
+    /// <summary>Optional colour of each vertex; a vertex whose colour is transparent takes the renderer's material colour.</summary>
+    public Core.Color[]? Colours { get; init; }
+
+    /// <summary>The bones and poses the mesh bends by; its renderer's <see cref="MeshRenderer.Pose"/> says which pose.</summary>
+    public PoseRig? Rig { get; init; }
+
     /// <summary>Changes whenever the mesh is rebuilt, so hosts know to upload it again.</summary>
     public int Version { get; private set; }
 

@@ -33,6 +33,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Local size of the shape (multiplied by the object's scale).</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>For a posed mesh (<see cref="MeshData.Rig"/>): what says its pose each frame, usually the figure's animator.</summary>
+    public IPoseSource? Pose { get; set; }
+
     /// <summary>Whether the shape casts a soft blob shadow on the ground below it.</summary>
     public bool CastsShadow { get; set; }
 }

@@ -15,6 +15,34 @@ public static class DataFolder
 
     private const string AppFolder = "TetraIsles";
 
+    /// <summary>Every file the game writes in the data folder, the journals SQLite keeps beside the save and the old log included.</summary>
+    public static readonly IReadOnlyList<string> Files =
+        [SaveFile, SaveFile + "-wal", SaveFile + "-shm", SaveFile + "-journal", LogFile, LogFile + ".1", AnalyticsFile, LockFile];
+
+    /// <summary>
+    /// Why the game cannot keep its files in <paramref name="dataDir"/>, or null when it can: a path too long for the
+    /// save store (the game would play and keep nothing), or one of its files a link (writing it would write wherever
+    /// the link points, outside the folder). The folder itself may be a link: it is the files that must be its own.
+    /// </summary>
+    public static string? Unusable(string dataDir)
+    {
+        ArgumentNullException.ThrowIfNull(dataDir);
+        if (SqliteStore.PathProblem(Path.Combine(dataDir, SaveFile)) is { } tooLong) return $"{SaveFile} cannot be kept there: {tooLong}; give a shorter --data-dir";
+        var links = new List<string>();
+        foreach (var name in Files)
+        {
+            try
+            {
+                if (new FileInfo(Path.Combine(dataDir, name)).LinkTarget is { } target) links.Add($"{name} links to {target}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // What cannot be looked at is no link we know of; opening it will say what is wrong.
+            }
+        }
+        return links.Count == 0 ? null : $"{string.Join(", ", links)}, and the game writes its files only inside its own folder; put the files themselves there, or give another --data-dir";
+    }
+
     /// <summary>
     /// The data folder, created if needed: the <c>--data-dir</c> value when given, else
     /// <c>TETRAISLES_DATA_DIR</c> when set, else the per-user application data folder plus "TetraIsles"

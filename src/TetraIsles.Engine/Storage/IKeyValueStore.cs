@@ -18,6 +18,13 @@ public interface IKeyValueStore : IDisposable
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// True when the saved file held <paramref name="key"/> with a value that could not be read, so it was left out
+    /// (and <see cref="HasKey"/> is false) until it is written again. A first-run marker left out this way still
+    /// tells a game that has run before.
+    /// </summary>
+    bool WasSkipped(string key) => false;
+
     /// <summary>Every stored entry, sorted by key with ordinal comparison; integers rendered in decimal.</summary>
     IReadOnlyList<KeyValuePair<string, string>> Entries();
 

@@ -5,6 +5,7 @@ public class MemoryStore : IKeyValueStore
 {
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private readonly HashSet<string> skipped = new(StringComparer.Ordinal);
 
     /// <summary>How many times <see cref="Commit"/> found something to write.</summary>
     internal int CommitCount { get; private set; }
@@ -27,10 +28,16 @@ public class MemoryStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public bool WasSkipped(string key) => skipped.Contains(key);
+
     public IReadOnlyList<KeyValuePair<string, string>> Entries()
         => values.OrderBy(p => p.Key, StringComparer.Ordinal)
                  .Select(p => new KeyValuePair<string, string>(p.Key, p.Value.ToString()))
                  .ToList();
+
+    /// <summary>Every stored entry with its kind (integer or string), sorted by key with ordinal comparison.</summary>
+    public IReadOnlyList<KeyValuePair<string, StoredValue>> TypedEntries()
+        => values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
 
     public void Commit()
     {
@@ -44,6 +51,9 @@ public class MemoryStore : IKeyValueStore
 
     /// <summary>Loads a value without marking it changed (used when reading a file into memory).</summary>
     protected void Load(string key, StoredValue value) => values[key] = value;
+
+    /// <summary>Notes that the file held <paramref name="key"/> with a value that could not be read (see <see cref="WasSkipped"/>).</summary>
+    protected void Skip(string key) => skipped.Add(key);
 
     /// <summary>Every entry held in memory, in no particular order (for rewriting a whole file).</summary>
     protected IEnumerable<KeyValuePair<string, StoredValue>> AllValues => values;
@@ -59,6 +69,7 @@ public class MemoryStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
         changed.Add(key);
+        skipped.Remove(key);
     }
 
     public virtual void Dispose() => GC.SuppressFinalize(this);

@@ -9,6 +9,12 @@ public sealed class LocalClock
 {
     private const double Day = 24 * 3600;
 
+    /// <summary>
+    /// Where a headless run's day starts when it is not told: a fixed time, so the same options play the same game
+    /// on any machine at any hour, and noon, so a run of many hours is far from midnight.
+    /// </summary>
+    public static readonly TimeSpan HeadlessStart = TimeSpan.FromHours(12);
+
     private Func<double>? elapsed;
     private double startSeconds;
     private double startElapsed;

@@ -21,7 +21,11 @@ public sealed class Button : Scenes.Component, IPointerClickHandler, IPointerDow
 
     public void OnPointerUp(PointerEventData e) => Pressed = false;
 
-    /// <summary>Clicks the button from code, as a finger would.</summary>
+    /// <summary>
+    /// Clicks the button from code, without a hit test: for a unit test of a button alone. A flow, a test of one or
+    /// the self-playing finger presses where the button is drawn instead (see <see cref="UiSystem.CheckTap"/>), or a
+    /// button nobody can reach would still seem to work.
+    /// </summary>
     public void Press()
     {
         if (Interactable && IsActiveAndEnabled) OnClick.Invoke();

@@ -40,6 +40,8 @@ public sealed class ObstacleMgr : Component
                 var col = i < AllSelectedCols.Length ? AllSelectedCols[i] : 0;
                 for (var j = 0; j < g.Arrows.Length; j++) g.Arrows[j].SetActive(j == col);
                 g.CircleObj?.SetActive(true);
+                // On a gate the player has already drawn through, the drawn arrow stays.
+                AttackLand.instance?.drawer?.ShowKeptRoute();
             }
             yield return new WaitForSeconds(1f);
             if (i + 1 < BestWayTut.Length) i++;
@@ -63,5 +65,7 @@ public sealed class ObstacleMgr : Component
     public void DisableGesture()
     {
         foreach (var g in BestWayTut) g.HideMarks();
+        // The hint's marks go; the route the player has kept stays drawn.
+        AttackLand.instance?.drawer?.ShowKeptRoute();
     }
 }

@@ -22,6 +22,9 @@ public sealed class PlayerForPoints : Component
     public Transform? toDrag;
     public RaycastHit[] raycastHits = new RaycastHit[1];
     public LayerMask selectedLayer = LayerMask.All;
+
+    /// <summary>The gates' layer, for the sweep between two places of a fast-moving finger.</summary>
+    public LayerMask gateLayer = LayerMask.All;
     public Vector3 worldPoint;
 
     /// <summary>Entry 0 is the route's start cell; entries 1 to 3 the picks of rows 1 to 3.</summary>
@@ -33,6 +36,10 @@ public sealed class PlayerForPoints : Component
     private Vector3 startPos;
     private bool activateAttack;
     private int lastid;
+    private readonly Collider[] swept = new Collider[8];
+
+    /// <summary>Longest step the cursor takes without looking for the gates it passes over on the way.</summary>
+    private const float SweepStep = 0.3f;
 
     /// <summary>The last row picked in the route being drawn (0 when none).</summary>
     public int LastRow => lastid;
@@ -43,7 +50,8 @@ public sealed class PlayerForPoints : Component
     {
         var land = AttackLand.instance;
         if (land is null) return;
-        if (Pointer.GetMouseButtonDown(0))
+        var pressed = Pointer.GetMouseButtonDown(0);
+        if (pressed)
         {
             if (land.CanMove) return;
             land.IsDragging = true;
@@ -55,7 +63,11 @@ public sealed class PlayerForPoints : Component
         if (Pointer.GetMouseButton(0))
         {
             land.IsDragging = true;
+            var from = (Cube3D ?? GameObject).Transform.Position;
             NewHitMove(Pointer.MousePosition);
+            // A finger moves far in one frame at the far end of the road, where a gate is a few pixels deep on the
+            // screen, and farther still in a long frame: the gates it passed over on the way are picked in order.
+            if (!pressed) SweepPicks(from, (Cube3D ?? GameObject).Transform.Position);
         }
         if (Pointer.GetMouseButtonUp(0))
         {
@@ -72,6 +84,41 @@ public sealed class PlayerForPoints : Component
         if (count == 0) return;
         worldPoint = raycastHits[0].Point;
         (Cube3D ?? GameObject).Transform.Position = new Vector3(worldPoint.X, startPos.Y, worldPoint.Z);
+    }
+
+    /// <summary>Picks the gates the cursor crossed between two places, except those it stood in at either end (the
+    /// one it has left was picked on entering; the one it stands in now is picked by its contact).</summary>
+    private void SweepPicks(Vector3 from, Vector3 to)
+    {
+        var cursor = Cube3D ?? GameObject;
+        if (cursor.GetComponent<BoxCollider>() is not { } box) return;
+        var step = to - from;
+        step.Y = 0f;
+        var steps = (int)MathF.Ceiling(step.Length() / SweepStep);
+        if (steps < 2) return;
+        var half = box.Size / 2f;
+        var atStart = Gate(from + box.Center, half);
+        var atEnd = Gate(to + box.Center, half);
+        MiniSpawLinePart? last = atStart;
+        for (var s = 1; s < steps; s++)
+        {
+            var at = Vector3.Lerp(from, to, s / (float)steps) + box.Center;
+            var n = PhysicsQuery.OverlapBox(at, half, swept, Quaternion.Identity, gateLayer, includeTriggers: true);
+            for (var i = 0; i < n; i++)
+            {
+                if (swept[i].GameObject.GetComponent<MiniSpawLinePart>() is not { } gate || gate == last || gate == atStart || gate == atEnd) continue;
+                last = gate;
+                PickGate(gate);
+            }
+        }
+    }
+
+    private MiniSpawLinePart? Gate(Vector3 at, Vector3 half)
+    {
+        var n = PhysicsQuery.OverlapBox(at, half, swept, Quaternion.Identity, gateLayer, includeTriggers: true);
+        for (var i = 0; i < n; i++)
+            if (swept[i].GameObject.GetComponent<MiniSpawLinePart>() is { } gate) return gate;
+        return null;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -123,7 +170,23 @@ public sealed class PlayerForPoints : Component
             foreach (var a in cell.Arrows) a.SetActive(false);
             if (cell.Arrows.Length > 0) cell.CircleObj?.SetActive(false);
         }
+        ShowKeptRoute();
         land?.OnMouseUpDisableData(activateAttack);
+    }
+
+    /// <summary>
+    /// Shows the gates a drag that stopped short has kept (rows 1 to the last reached), as they were drawn: lifting
+    /// the finger keeps the route, so the screen keeps it too, and the next drag carries on from there.
+    /// </summary>
+    public void ShowKeptRoute()
+    {
+        for (var r = 1; r <= lastid && r < nearestPart.Length; r++)
+        {
+            if (nearestPart[r] is not { } p) continue;
+            var k = nearestPart[r - 1]?.columnId ?? 0;
+            for (var j = 0; j < p.Arrows.Length; j++) p.Arrows[j].SetActive(j == k);
+            p.CircleObj?.SetActive(true);
+        }
     }
 
     /// <summary>The shown gate nearest to the point.</summary>

@@ -48,6 +48,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     private bool paying;
     private int shownVideoReward = -1;
     private bool failReported;
+    private int loggedSector = -1;
 
     public static UICanvas? instance => GameRuntime.CurrentOrNull?.SceneObjects.Get<UICanvas>();
 
@@ -73,7 +74,14 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
             shownVideoReward = shown;
             VideoText.Value = "+" + shown.ToString(CultureInfo.InvariantCulture);
         }
-        SelectedMult = MultiplSeq.Length > 0 ? MultiplSeq[0] : 0;
+        // One line each time the needle crosses into another sector, naming what that sector pays, rather than a
+        // line a frame: the log shows the swing a player watched.
+        if (selectedIndexForMulti != loggedSector)
+        {
+            loggedSector = selectedIndexForMulti;
+            Log.Write(m.ToString(CultureInfo.InvariantCulture) + MultiplierLog);
+        }
+        SelectedMult = m;
     }
 
     public void OnGameWin()
@@ -84,6 +92,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
         WinCanvas?.SetActive(true);
         Prefs.SetInt(PrefKeys.LooseStateOn, 0);
         if (WinDefaulText is not null) WinDefaulText.Value = "+" + Prefs.GetInt(PrefKeys.WinDPrice).ToString(CultureInfo.InvariantCulture);
+        loggedSector = -1;
         WinTimerStarts = true;
         AttackAnalytics.Report(AnalyticsManager.StatusComplete);
     }
@@ -123,7 +132,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
         if (selectedIndexForMulti >= 0 && selectedIndexForMulti < BonusAnim.Length) BonusAnim[selectedIndexForMulti].SetActive(true);
         this.Wait(1f, () =>
         {
-            TotalDiamonds += reward;
+            TotalDiamonds = Currency.Add(TotalDiamonds, reward);
             if (WinDiamonds is not null) WinDiamonds.Value = TotalDiamonds.ToString(CultureInfo.InvariantCulture);
             this.Wait(0.2f, OnCollectDiamond);
         });
@@ -146,7 +155,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
         MapCanvas?.SetActive(true);
         StopAllRoutines();
         Log.Write(SelectedMult.ToString(CultureInfo.InvariantCulture) + MultiplierLog);
-        TotalDiamonds += Prefs.GetInt(PrefKeys.WinDPrice);
+        TotalDiamonds = Currency.Add(TotalDiamonds, Prefs.GetInt(PrefKeys.WinDPrice));
         this.Wait(1f, () => BackToBase?.SetActive(true));
     }
 

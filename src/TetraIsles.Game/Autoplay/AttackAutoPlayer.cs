@@ -12,8 +12,8 @@ namespace TetraIsles.Game.Autoplay;
 
 /// <summary>
 /// A finger that plays the attack (--autoplay). Each attempt it reads the gates of the layout on show, works out
-/// which route ends with the biggest crowd, and draws it through pointer press, hold and release only, at a finger's
-/// pace; it waits for the run, and goes through the win screen (asks for the wheel's video, collects when the video
+/// which route ends with the biggest crowd, and draws it through the run's finger (<see cref="AutoFinger"/>): press,
+/// hold and release only, at a finger's pace; it waits for the run, and goes through the win screen (asks for the wheel's video, collects when the video
 /// does not pay, then goes back to base) or the loss screen (continue).
 /// </summary>
 public sealed class AttackAutoPlayer : Component
@@ -63,9 +63,10 @@ public sealed class AttackAutoPlayer : Component
             }
             seenFor += dt;
             if (seenFor < dwell) return;
+            // A tap where the button is drawn; a finger still busy tries again next frame.
+            if (AutoFinger.Instance?.Tap(button) != true) return;
             seen = null;
             if (button == videoButton) videoAsked = true;
-            button.Press();
             return;
         }
         var land = AttackLand.instance;
@@ -143,24 +144,29 @@ public sealed class AttackAutoPlayer : Component
 
     private void Draw()
     {
-        var input = GameRuntime.Current.Input;
         var camera = Camera.Main;
-        if (camera is null || AttackLand.instance is not { CanMove: false })
+        if (AutoFinger.Instance is not { } finger || camera is null || AttackLand.instance is not { CanMove: false })
         {
-            input.Simulate(input.PointerPosition, false);
+            AutoFinger.Instance?.Lift();
             drawing = false;
             return;
         }
         if (strokeAt < stroke.Count)
         {
             var p = camera.WorldToScreenPoint(stroke[strokeAt]);
-            input.Simulate(new Vector2(p.X, p.Y), true);
+            var at = new Vector2(p.X, p.Y);
+            if (strokeAt == 0)
+            {
+                // Down on the crowd; a finger still letting go of something presses next frame.
+                if (!finger.Press(at)) return;
+            }
+            else finger.MoveTo(at);
             strokeAt++;
             return;
         }
         // Rest on the last gate a few frames so the cursor's contact with it lands before the finger lifts.
         if (holdFrames++ < 4) return;
-        input.Simulate(input.PointerPosition, false);
+        finger.Lift();
         drawing = false;
     }
 }

@@ -33,20 +33,12 @@ public sealed class AutoPlayConductor : Component
     private bool situation;
     private float seconds;
     private float cooldown;
-    private Vector2? held;
 
     /// <summary>The moves made so far, in order (what a test reads).</summary>
     public List<AutoPlayMove> Moves { get; } = new();
 
     protected override void Update()
     {
-        var input = GameRuntime.Current.Input;
-        if (held is { } at)
-        {
-            input.Synthesize(at, false);
-            held = null;
-            return;
-        }
         var dt = Time.UnscaledDeltaTime;
         if (cooldown > 0f)
         {
@@ -67,18 +59,9 @@ public sealed class AutoPlayConductor : Component
             AutoPlayMove.GoToRace => race,
             _ => null,
         };
-        if (button is null) return;
+        // A tap where the button is drawn, through the run's finger; a finger still busy tries again next frame.
+        if (button is null || AutoFinger.Instance?.Tap(button) != true) return;
         Moves.Add(move);
-        Tap(button);
-    }
-
-    /// <summary>Presses the middle of <paramref name="button"/> this frame and lets go the next, as a finger does.</summary>
-    private void Tap(Button button)
-    {
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        var at = rect.Min + rect.Size / 2f;
-        GameRuntime.Current.Input.Synthesize(at, true);
-        held = at;
         cooldown = settle;
         situation = false;
         seconds = 0f;

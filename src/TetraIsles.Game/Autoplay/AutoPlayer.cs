@@ -9,9 +9,9 @@ using TetraIsles.Game.Race;
 namespace TetraIsles.Game.Autoplay;
 
 /// <summary>
-/// A finger that plays the human racer (--autoplay). It only begins, moves and ends drags on the play screen's drag
-/// control and lifts, as a player's finger would, so the character rides at its own speed under the race's rules and
-/// can lose: it picks a lying piece that fits the front of its lane, rides into its zone and lifts the finger to take
+/// A finger that plays the human racer (--autoplay). It only presses the run's finger (<see cref="AutoFinger"/>) on
+/// the play screen's drag control where it is drawn, drags and lifts, as a player's finger would, so the character
+/// rides at its own speed under the race's rules and can lose: it picks a lying piece that fits the front of its lane, rides into its zone and lifts the finger to take
 /// it, rides into the lane-head bar, walks the built cells to the front where the piece snaps in, walks back to the
 /// boat, and goes again until the lane is complete.
 /// </summary>
@@ -25,13 +25,20 @@ public sealed class AutoPlayer : Component
     /// <summary>Seconds the finger rests after a pick-up and before riding back.</summary>
     public float pause = 0.3f;
 
-    /// <summary>Where the finger first touches the screen (stick space: pixels, y up).</summary>
-    public Vector2 touchAt = new(270f, 420f);
-
     /// <summary>How close (on the ground) counts as being at a point of the way.</summary>
     private const float Arrive = 0.12f;
 
     private bool fingerDown;
+
+    /// <summary>The finger is down but has not moved yet: the stick's centre is still the last drag's.</summary>
+    private bool freshPress;
+
+    /// <summary>The drag control has begun the drag of this press (a press that has not moved far is no drag yet).</summary>
+    private bool dragBegun;
+
+    private DragController? heard;
+
+    /// <summary>Where the finger is (stick space: pixels, y up).</summary>
     private Vector2 finger;
     private float restLeft;
     private Tile? target;
@@ -71,6 +78,11 @@ public sealed class AutoPlayer : Component
     protected override void Update()
     {
         controls ??= UiManager.Instance?.allCanvas.playArea?.dragControls;
+        if (controls is not null && heard != controls)
+        {
+            heard = controls;
+            controls.dragStart.AddListener(_ => dragBegun = true);
+        }
         var player = LevelManager.instance?.thisLevel?.playerControls;
         if (controls is null || player is null || !UiManager.IsPlaying || player.LostPlayer || player.PauseControl)
         {
@@ -78,8 +90,9 @@ public sealed class AutoPlayer : Component
             target = null;
             return;
         }
-        // A snap stops the character until the finger comes up and goes down again.
-        if (fingerDown && controls.Held) Lift();
+        // A snap stops the character until the finger comes up and goes down again (a press whose drag has not
+        // begun yet is the new one, still to lift the hold).
+        if (fingerDown && dragBegun && controls.Held) Lift();
         var dt = Time.DeltaTime;
         clock += dt;
         seaZ ??= player.Transform.Position.Z - 0.6f;
@@ -111,8 +124,7 @@ public sealed class AutoPlayer : Component
     {
         if (fingerDown && player.PieceInReach is not null)
         {
-            finger = controls!.StickCentre;
-            controls.Drag(finger);
+            MoveFinger(controls!.StickCentre);
             return;
         }
         Lift();
@@ -488,12 +500,24 @@ public sealed class AutoPlayer : Component
         }
         if (!fingerDown)
         {
+            // The finger goes down in the middle of the drag control; the drag begins once it moves off that spot.
+            if (AutoFinger.Instance?.PressOn(controls!) is not { } pressed) return;
             fingerDown = true;
-            finger = touchAt;
-            controls!.BeginDrag(finger);
+            freshPress = true;
+            dragBegun = false;
+            finger = DragController.StickSpace(pressed);
+            return;
         }
-        finger = controls!.StickCentre + dir * reach;
-        controls.Drag(finger);
+        MoveFinger((freshPress ? finger : controls!.StickCentre) + dir * reach);
+        freshPress = false;
+    }
+
+    /// <summary>Moves the pressed finger to <paramref name="stick"/> (stick space).</summary>
+    private void MoveFinger(Vector2 stick)
+    {
+        finger = stick;
+        // The stick's flip of the y axis is its own inverse: the same call takes stick space back to the screen.
+        AutoFinger.Instance?.MoveTo(DragController.StickSpace(stick));
     }
 
     /// <summary>
@@ -541,10 +565,10 @@ public sealed class AutoPlayer : Component
     {
         stillFor = 0f;
         bestLeft = float.MaxValue;
-        if (!fingerDown || controls is null) return;
+        if (!fingerDown) return;
         fingerDown = false;
-        controls.EndDrag(finger);
-        controls.SetMovingStatus(false);
+        freshPress = false;
+        AutoFinger.Instance?.Lift();
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) < Arrive;

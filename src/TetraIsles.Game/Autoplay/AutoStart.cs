@@ -1,17 +1,24 @@
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
-using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Autoplay;
 
-/// <summary>Presses the start control a moment after the scene opens, for unattended runs (--autostart).</summary>
+/// <summary>Taps the start control a moment after the scene opens, for unattended runs (--autostart).</summary>
 public sealed class AutoStart : Component
 {
     public Button? target;
     public float delay = 1f;
 
-    protected override void Start()
+    private float waited;
+    private bool done;
+
+    protected override void Update()
     {
-        this.Wait(delay, () => target?.Press());
+        if (done || target is null) return;
+        waited += Time.UnscaledDeltaTime;
+        if (waited < delay) return;
+        // The finger may still be letting go of something, or the start not be up yet: it tries again next frame.
+        if (AutoFinger.Instance?.Tap(target) == true) done = true;
     }
 }

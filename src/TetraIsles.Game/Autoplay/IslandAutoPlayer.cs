@@ -11,9 +11,9 @@ using TetraIsles.Game.Scenes.Island;
 namespace TetraIsles.Game.Autoplay;
 
 /// <summary>
-/// A finger that plays the island (--autoplay) through pointer presses only, as a player would: it taps what the
-/// tutorial's hints point at, buys the next building with the build button when the balance allows, taps buildings
-/// whose people can be sent, and taps the bus once it is full.
+/// A finger that plays the island (--autoplay) through the run's finger (<see cref="AutoFinger"/>) only, as a player
+/// would: it taps what the tutorial's hints point at, buys the next building with the build button when the balance
+/// allows, taps buildings whose people can be sent, and taps the bus once it is full.
 /// </summary>
 public sealed class IslandAutoPlayer : Component
 {
@@ -23,39 +23,35 @@ public sealed class IslandAutoPlayer : Component
     /// <summary>Seconds between two taps.</summary>
     public float pause = 0.5f;
 
-    private bool pressed;
-    private Vector2 at;
     private float wait = 1f;
 
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
 
+    /// <summary>What to tap: a button where it is drawn, or a point of the island.</summary>
+    private readonly record struct Target(Engine.UI.Button? Button, Vector2 Point);
+
     protected override void Update()
     {
-        var input = GameRuntime.Current.Input;
-        if (pressed)
-        {
-            input.Synthesize(at, false);
-            pressed = false;
-            wait = pause;
-            return;
-        }
         wait -= Time.UnscaledDeltaTime;
         if (wait > 0f) return;
         var handler = ShopHandler.instance;
-        if (handler is null || handler.Departing || camera is null || screens is null) return;
-        if (Choose(handler) is { } point) Press(point);
+        if (handler is null || handler.Departing || camera is null || screens is null || AutoFinger.Instance is not { } finger) return;
+        if (Choose(handler) is not { } target) return;
+        if (!(target.Button is { } button ? finger.Tap(button) : finger.TapAt(target.Point))) return;
+        Taps++;
+        wait = pause;
     }
 
-    private Vector2? Choose(ShopHandler handler)
+    private Target? Choose(ShopHandler handler)
     {
-        if (screens!.MapScreen.ActiveSelf) return Centre(screens.MapClose);
+        if (screens!.MapScreen.ActiveSelf) return new Target(screens.MapClose, default);
         var bus = handler._MainBus;
         if (bus is not null && handler.MaxPlayerCollected)
-            return WorldTap(bus.GetComponent<Collider>()) ?? (screens.Attack.GameObject.ActiveInHierarchy ? Centre(screens.Attack) : null);
+            return WorldTap(bus.GetComponent<Collider>()) ?? (screens.Attack.GameObject.ActiveInHierarchy ? new Target(screens.Attack, default) : null);
         if (screens.Build.GameObject.ActiveInHierarchy && handler.NextShop != ShopHandler.NoShop
             && IlandCanvas.TotalDiamonds >= handler.m_AvailableShops[handler.NextShop]._UnlockPrice)
-            return Centre(screens.Build);
+            return new Target(screens.Build, default);
 
         // A building: the next one while the balance pays for it (the first hint points there), else the fullest
         // one that takes taps, while the bus still has room.
@@ -75,7 +71,7 @@ public sealed class IslandAutoPlayer : Component
     }
 
     /// <summary>A screen point whose tap ray reaches <paramref name="target"/> first, off every button.</summary>
-    private Vector2? WorldTap(Collider? target)
+    private Target? WorldTap(Collider? target)
     {
         if (target is null || !target.Enabled || camera is null) return null;
         var bounds = target.Bounds;
@@ -88,22 +84,9 @@ public sealed class IslandAutoPlayer : Component
             if (point.X < 0 || point.Y < 0 || point.X > Engine.Input.Screen.Width || point.Y > Engine.Input.Screen.Height) continue;
             if (GameRuntime.Current.Ui.IsPointerOverUi(point)) continue;
             if (PhysicsQuery.Raycast(camera.ScreenPointToRay(point), out var hit, float.PositiveInfinity, RayController.TapLayers) && hit.Collider == target)
-                return point;
+                return new Target(null, point);
         }
         return null;
     }
 
-    private static Vector2 Centre(Engine.UI.Button button)
-    {
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        return rect.Min + rect.Size / 2f;
-    }
-
-    private void Press(Vector2 point)
-    {
-        at = point;
-        GameRuntime.Current.Input.Synthesize(point, true);
-        pressed = true;
-        Taps++;
-    }
 }

@@ -33,17 +33,8 @@ public sealed class ScreensAutoPlay : Component
     private float sinceRevive;
     private bool backInRace;
 
-    /// <summary>Where the finger pressed last frame; it lets go this frame.</summary>
-    private System.Numerics.Vector2? held;
-
     protected override void Update()
     {
-        if (held is { } at)
-        {
-            GameRuntime.Current.Input.Synthesize(at, false);
-            held = null;
-            return;
-        }
         if (screens is null) return;
         var dt = Time.UnscaledDeltaTime;
         var next = Choose(dt);
@@ -58,6 +49,8 @@ public sealed class ScreensAutoPlay : Component
         if (next is null) return;
         seenFor += dt;
         if (seenFor < wait) return;
+        // A tap where the button is drawn, through the run's finger; a finger still busy tries again next frame.
+        if (AutoFinger.Instance?.Tap(next) != true) return;
         seen = null;
         if (next.Name == "VideoButton") videoAsked = true;
         if (next.Name == "ReviveButton")
@@ -65,10 +58,6 @@ public sealed class ScreensAutoPlay : Component
             revived = true;
             sinceRevive = 0f;
         }
-        // A tap in the button's middle, pressed this frame and let go the next, as a finger would.
-        var rect = next.GetComponent<RectTransform>()!.ScreenRect;
-        held = rect.Min + rect.Size / 2f;
-        GameRuntime.Current.Input.Synthesize(held.Value, true);
     }
 
     /// <summary>The button a player would press now, or null to wait.</summary>

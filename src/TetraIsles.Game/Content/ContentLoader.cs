@@ -17,7 +17,8 @@ namespace TetraIsles.Game.Content;
 /// <para>The rules: field names are the properties' names in camelCase; every field in the file must be known;
 /// <c>required</c> properties must be present; null only where the property is nullable. Enums are written by name,
 /// colours as "#RRGGBB" or "#RRGGBBAA", 2D and 3D points as lists of 2 or 3 numbers. Every number is finite and within
-/// the range <see cref="ContentRanges"/> gives its field. Comments and trailing commas are allowed.</para>
+/// the range <see cref="ContentRanges"/> gives its field, every list within its bound there, and every field and
+/// entry of an object given once. Comments and trailing commas are allowed.</para>
 /// </summary>
 public sealed partial class ContentLoader
 {
@@ -32,10 +33,9 @@ public sealed partial class ContentLoader
     /// <summary>The readers an ahead-of-time build reads with (the compiled ones alone), for checking they read as reflection does.</summary>
     internal static JsonSerializerOptions CompiledReaders { get; } = CreateSerializerOptions(reflect: false);
 
-    // The context caches what it reads and is not safe to share between threads; content is read on several at once in tests.
-    private static readonly ThreadLocal<NullabilityInfoContext> NullabilityContext = new(() => new NullabilityInfoContext());
-
-    private static NullabilityInfoContext Nullability => NullabilityContext.Value!;
+    // What a record type's fields are, found by reflection once per type: reflecting on every object of every file
+    // made the checks cost ten times the parsing. Content is read on several threads at once in tests.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyDictionary<string, Field>> FieldsOf = new();
 
     public ContentLoader(string contentDir)
     {
@@ -131,6 +131,9 @@ public sealed partial class ContentLoader
         if (ElementTypeOf(t) is { } element)
         {
             Expect(e.ValueKind == JsonValueKind.Array);
+            var limit = ContentRanges.LengthFor(file, path);
+            var length = e.GetArrayLength();
+            if (length > limit) throw new ContentException(file, path, $"a list of at most {limit} entries, not {length}");
             var elementInfo = info?.ElementType ?? (info?.GenericTypeArguments.Length == 1 ? info.GenericTypeArguments[0] : null);
             var i = 0;
             foreach (var item in e.EnumerateArray())
@@ -144,8 +147,12 @@ public sealed partial class ContentLoader
         {
             Expect(e.ValueKind == JsonValueKind.Object);
             var valueInfo = info?.GenericTypeArguments.Length == 2 ? info.GenericTypeArguments[1] : null;
+            var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in e.EnumerateObject())
+            {
+                if (!names.Add(p.Name)) throw new ContentException(file, $"{path}.{p.Name}", "each entry once (this one is given twice)");
                 Check(p.Value, valueType, IsNullable(valueInfo), valueInfo, $"{path}.{p.Name}", file);
+            }
             return;
         }
         if (t.IsClass || (t.IsValueType && !t.IsPrimitive))
@@ -178,30 +185,43 @@ public sealed partial class ContentLoader
         throw new ContentException(file, path, e.ValueKind == JsonValueKind.Number ? $"{expected}, not {e.GetRawText()}" : expected);
     }
 
+    /// <summary>One field of a record: its property, whether it may hold null, whether it must be given.</summary>
+    private sealed record Field(PropertyInfo Property, NullabilityInfo Nullability, bool Required);
+
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
-    private static void CheckObject(JsonElement e, Type t, string path, string file)
+    private static IReadOnlyDictionary<string, Field> Fields(Type t) => FieldsOf.GetOrAdd(t, [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)] static (t) =>
     {
-        var fields = new Dictionary<string, PropertyInfo>(StringComparer.Ordinal);
+        // The context caches what it reads and is not safe to share between threads: one for each type's look.
+        var nullability = new NullabilityInfoContext();
+        var fields = new Dictionary<string, Field>(StringComparer.Ordinal);
         foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
             if (!p.CanWrite || p.GetIndexParameters().Length > 0 || p.GetCustomAttribute<JsonIgnoreAttribute>() is not null) continue;
-            fields[JsonName(p)] = p;
+            fields[JsonName(p)] = new Field(p, nullability.Create(p), p.GetCustomAttribute<RequiredMemberAttribute>() is not null);
         }
+        return fields;
+    });
+
+    private static void CheckObject(JsonElement e, Type t, string path, string file)
+    {
+        var fields = Fields(t);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in e.EnumerateObject())
         {
             var memberPath = $"{path}.{member.Name}";
-            if (!fields.TryGetValue(member.Name, out var p))
+            if (!fields.TryGetValue(member.Name, out var field))
                 throw new ContentException(file, memberPath, "one of the fields " + string.Join(", ", fields.Keys.Order(StringComparer.Ordinal)) + " (this one is unknown)");
-            seen.Add(member.Name);
-            var info = Nullability.Create(p);
-            Check(member.Value, p.PropertyType, info.WriteState == NullabilityState.Nullable, info, memberPath, file);
+            // JSON lets a field appear twice and keeps the last; a designer who did that meant one of them, and
+            // which one is not for the loader to guess.
+            if (!seen.Add(member.Name)) throw new ContentException(file, memberPath, "each field once (this one is given twice)");
+            var info = field.Nullability;
+            Check(member.Value, field.Property.PropertyType, info.WriteState == NullabilityState.Nullable, info, memberPath, file);
         }
-        foreach (var (name, p) in fields)
+        foreach (var (name, field) in fields)
         {
-            if (!seen.Contains(name) && p.GetCustomAttribute<RequiredMemberAttribute>() is not null)
-                throw new ContentException(file, $"{path}.{name}", Describe(p.PropertyType) + " (the field is missing)");
+            if (!seen.Contains(name) && field.Required)
+                throw new ContentException(file, $"{path}.{name}", Describe(field.Property.PropertyType) + " (the field is missing)");
         }
     }
 

@@ -1,24 +1,31 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Content;
 
 /// <summary>
-/// The range every number in the designer data can sensibly take, checked by <see cref="ContentLoader"/> as it reads
-/// a file. A number out of its range stops the start with the file, the field and the range, instead of reaching
-/// a builder that would allocate a lane a light year long or loop for ever.
+/// The range every number in the designer data can sensibly take, and the most entries every list may hold, checked
+/// by <see cref="ContentLoader"/> as it reads a file. A number out of its range or a list past its bound stops the
+/// start with the file, the field and the limit, instead of reaching a builder that would allocate a lane a light
+/// year long, loop for ever, or put a thousand spawn slots on one shore.
 /// </summary>
 /// <remarks>
 /// Rules are written against the files as a designer sees them: a file (a "*" stands for any file name in that
 /// folder) and a field path in which every list index is written "[]". Numbers inside 2D and 3D points are checked
 /// one by one against the point's rule. A number with no rule of its own must still be finite and within
-/// <see cref="DefaultLimit"/> either side of zero. Cross-field rules (an end beyond its start, an index into another
-/// list) stay with the file's own checks.
+/// <see cref="DefaultLimit"/> either side of zero; a list with no bound of its own holds at most
+/// <see cref="DefaultListLimit"/> entries. Cross-field rules (an end beyond its start, an index into another list)
+/// stay with the file's own checks.
 /// </remarks>
 public static partial class ContentRanges
 {
     /// <summary>The widest any number may be when its field has no rule of its own.</summary>
     public const double DefaultLimit = 1_000_000;
+
+    /// <summary>The most entries a list may hold when it has no bound of its own: far more than any list here needs.</summary>
+    public const int DefaultListLimit = 100;
 
     private const string Levels = "race/levels/*.json";
 
@@ -150,16 +157,122 @@ public static partial class ContentRanges
         new("upgrades.json", "$.allLevelUpgradeSystem[].level", 0, 1000),
         new("upgrades.json", "$.allLevelUpgradeSystem[].upgradeRequiredCoins", 0, 100_000_000),
         new("upgrades.json", "$.allLevelUpgradeSystem[].perKillCoins", 0, 1_000_000),
+
+        // How long lists may be. Each bound leaves room to grow the game while keeping what the scenes build from a
+        // list, and walk every frame, within what a frame can afford.
+        Entries(Levels, "$.spawnSlots", 24),
+        Entries(Levels, "$.specialSlots", 24),
+        Entries(Levels, "$.sharks", 8),
+        Entries(Levels, "$.sharks[].patrol", 32),
+        Entries(Levels, "$.sharks[].dives", 70),
+        Entries(Levels, "$.subLevels", 20),
+        Entries(Levels, "$.subLevels[].props", 50),
+        Entries(Levels, "$.subLevels[].fish", 16),
+        Entries(Levels, "$.subLevels[].fish[].loops", 8),
+        Entries(Levels, "$.subLevels[].fish[].loops[]", 32),
+        Entries("race/levels.json", "$.order", 100),
+        Entries("attack/attack.json", "$.layouts", 50),
+        Entries("attack/attack.json", "$.layouts[].hazards", 10),
+        Entries("attack/attack.json", "$.mainWay", 20),
+        // One enemy kind per state of every zone.
+        Entries("attack/attack.json", "$.groups", MaxZones),
+        Entries("attack/attack.json", "$.groups[]", MaxStates),
+        Entries("island/island.json", "$.buildings", 20),
+        Entries("island/island.json", "$.buildings[].path", 20),
+        Entries("island/island.json", "$.busPath", 20),
+        Entries("island/island.json", "$.loosePeople", 20),
+        Entries("island/zones.json", "$.zones", MaxZones),
+        Entries("island/zones.json", "$.zones[].states", MaxStates),
     ];
+
+    /// <summary>The most zones the map holds.</summary>
+    public const int MaxZones = 20;
+
+    /// <summary>The most states one zone holds.</summary>
+    public const int MaxStates = 30;
+
+    /// <summary>Attack defeats in a row the game counts: each adds people the next bus must carry.</summary>
+    public const int MaxDefeats = 1000;
+
+    /// <summary>The most people a bus can be asked to carry: the largest state's population, and the most extra for defeats.</summary>
+    private static readonly int MaxBusLoad = (int)For("island/zones.json", "$.zones[].states[].population").Max
+                                             + MaxDefeats * (int)For("island/island.json", "$.loosePeople[]").Max;
+
+    /// <summary>
+    /// The range of every saved number that drives a count, a price or a loop, read from the save as the nearest end
+    /// when it lies outside (see <see cref="Prefs.GetInt"/>): a save edited by hand or damaged can ask for no more
+    /// enemies, no dearer or cheaper building and no longer wait than the designer data itself could. Each range is
+    /// the content's own for what the value was copied or drawn from. A family's rule (a key ending in a building's
+    /// number) holds for every number.
+    /// </summary>
+    private static readonly (string Key, bool Family, int Min, int Max)[] SavedRules =
+    [
+        Saved(PrefKeys.EnemyNum, "island/zones.json", "$.zones[].states[].enemies"),
+        Saved(PrefKeys.CastleRange, "island/zones.json", "$.zones[].states[].castle"),
+        Saved(PrefKeys.TotalAttacker, "island/zones.json", "$.zones[].states[].castle"),
+        Saved(PrefKeys.PriceOfShop, "island/island.json", "$.buildings[].price", family: true),
+        Saved(PrefKeys.ShopCap, "island/island.json", "$.buildings[].capacity", family: true),
+        Saved(PrefKeys.ShopFillTime, "island/island.json", "$.buildings[].fillSeconds", family: true),
+        (PrefKeys.HTime, true, 0, 23),
+        (PrefKeys.MTime, true, 0, 59),
+        (PrefKeys.STime, true, 0, 59),
+        (PrefKeys.BusPro, false, 0, MaxBusLoad),
+        (PrefKeys.LooseStateOn, false, 0, MaxDefeats),
+        (PrefKeys.SelectedZone, false, 0, MaxZones - 1),
+        (PrefKeys.SelectedMap, false, 0, MaxStates - 1),
+        // The attack's reward grows by ten a state from the second zone on: the most states of two zones.
+        (PrefKeys.WinDPrice, false, 0, 20 + 10 * 2 * MaxStates),
+        (PrefKeys.LvlDisplay, false, 0, LevelNumbers.MaxDisplay),
+        // Levels index the price table from its first row on and only ever grow by one a purchase.
+        (PrefKeys.ArrowLevel, false, 0, 1_000_000),
+        (PrefKeys.IncomeLevel, false, 0, 1_000_000),
+        (PrefKeys.ArrowCount, false, 0, 1_000_000),
+        (PrefKeys.KillCoins, false, 0, 2_000_000),
+        // Balances are never below nothing; sums of them stop at the top (see Currency).
+        (PrefKeys.TotalDiamonds, false, 0, int.MaxValue),
+        (PrefKeys.Coins, false, 0, int.MaxValue),
+    ];
+
+    private static readonly Dictionary<string, (int Min, int Max)> SavedPlain =
+        SavedRules.Where(r => !r.Family).ToDictionary(r => r.Key, r => (r.Min, r.Max), StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, (int Min, int Max)>.AlternateLookup<ReadOnlySpan<char>> SavedFamilies =
+        SavedRules.Where(r => r.Family).ToDictionary(r => r.Key, r => (r.Min, r.Max), StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+
+    /// <summary>The range the saved number under <paramref name="key"/> is read within, or null for a key read as it stands (flags, markers, keys not the game's).</summary>
+    public static (int Min, int Max)? ForSaved(string key)
+    {
+        if (SavedPlain.TryGetValue(key, out var range)) return range;
+        // A family's key: its name, then the number (a minus sign allowed), with nothing in between.
+        var end = key.Length;
+        while (end > 0 && (char.IsAsciiDigit(key[end - 1]) || key[end - 1] == '-')) end--;
+        if (end == key.Length || end == 0 || !key.AsSpan(end).ContainsAnyInRange('0', '9')) return null;
+        return SavedFamilies.TryGetValue(key.AsSpan(0, end), out range) ? range : null;
+    }
+
+    private static (string, bool, int, int) Saved(string key, string file, string field, bool family = false)
+    {
+        var (min, max) = For(file, field);
+        return (key, family, (int)min, (int)max);
+    }
 
     /// <summary>The range of the number at <paramref name="path"/> (a JSON path like <c>$.sharks[2].speed</c>) in <paramref name="file"/>.</summary>
     public static (double Min, double Max) For(string file, string path)
+        => Find(file, path, length: false) is { } rule ? (rule.Min, rule.Max) : (-DefaultLimit, DefaultLimit);
+
+    /// <summary>The most entries the list at <paramref name="path"/> (a JSON path like <c>$.sharks[2].patrol</c>) in <paramref name="file"/> may hold.</summary>
+    public static int LengthFor(string file, string path)
+        => Find(file, path, length: true) is { } rule ? (int)rule.Max : DefaultListLimit;
+
+    private static Rule? Find(string file, string path, bool length)
     {
         var field = Indices().Replace(path, "[]");
         foreach (var rule in Rules)
-            if (rule.Field == field && rule.Matches(file)) return (rule.Min, rule.Max);
-        return (-DefaultLimit, DefaultLimit);
+            if (rule.Length == length && rule.Field == field && rule.Matches(file)) return rule;
+        return null;
     }
+
+    private static Rule Entries(string file, string field, int max) => new(file, field, 0, max, Length: true);
 
     /// <summary>"from 0.3 to 4", for messages.</summary>
     public static string Words((double Min, double Max) range)
@@ -168,7 +281,8 @@ public static partial class ContentRanges
     [GeneratedRegex(@"\[\d+\]")]
     private static partial Regex Indices();
 
-    private readonly record struct Rule(string File, string Field, double Min, double Max)
+    /// <summary>A number's range, or with <paramref name="Length"/> the bound of a list's entries.</summary>
+    private readonly record struct Rule(string File, string Field, double Min, double Max, bool Length = false)
     {
         public bool Matches(string file)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Core;
@@ -38,6 +39,9 @@ public sealed class LevelManager : Component
 
     private static int LevelIndex => Prefs.GetInt(PrefKeys.Level, 0);
 
+    /// <summary>The index into <see cref="allLevels"/> being played; −1 in the tutorial.</summary>
+    private int playedIndex = -1;
+
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
@@ -53,6 +57,7 @@ public sealed class LevelManager : Component
             }
             thisLevel = allLevels[index];
             thisLevel.SubLevelHandler?.ChangeSubLevelProperty(index);
+            playedIndex = index;
         }
         else
         {
@@ -66,6 +71,8 @@ public sealed class LevelManager : Component
     {
         if (UiManager.Instance is { } ui) ui.levelExtraCalls += CallsToHappenOnLevelStart;
         if (thisLevel is null) return;
+        // Said once every object has woken: a level jump on a first run puts its shown number back only then.
+        if (playedIndex >= 0) LogLayout(playedIndex);
         thisLevel.GameObject.SetActive(true);
         thisLevel.SetParameters();
         // The sharks patrol from the start, before the race begins.
@@ -80,6 +87,20 @@ public sealed class LevelManager : Component
         TestProb = false;
     }
 
+
+    /// <summary>
+    /// Past the last level the shown number and the layout part ways, and the analytics only name the shown number:
+    /// this line says which layout (by the number it is first played under) a level plays, for the balance report.
+    /// </summary>
+    private void LogLayout(int index)
+    {
+        var variant = thisLevel?.SubLevelHandler is { } subs ? $", sub-level {subs.LocalSubLevelNumber.ToString(CultureInfo.InvariantCulture)}" : "";
+        Log.Write($"Race: {LayoutLine(LevelNumbers.Display, index)} ({thisLevel?.GameObject.Name}{variant})");
+    }
+
+    /// <summary>"Level_23 plays the layout of Level_13" for shown level 23 at level index 12.</summary>
+    public static string LayoutLine(int display, int index)
+        => $"{AnalyticsManager.LevelName(display)} plays the layout of {AnalyticsManager.LevelName(index + 1)}";
 
     /// <summary>Runs the chosen level's start actions (computer racers and fish set off).</summary>
     public void CallsToHappenOnLevelStart() => thisLevel?.TaskToPerformOnLevelStart?.Invoke();

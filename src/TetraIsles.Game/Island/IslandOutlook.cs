@@ -72,7 +72,7 @@ public sealed record IslandOutlook
         var buildings = content.Island.Buildings;
         if (shopKeys.Length != buildings.Length) throw new ArgumentException("one set of keys per building", nameof(shopKeys));
         // Until the first visit copies the buildings into the save, the designer's values are the ones that will apply.
-        var saved = Prefs.GetInt(PrefKeys.GetUnlockAtOnce) != 0;
+        var saved = Prefs.FirstRunDone(PrefKeys.GetUnlockAtOnce);
         int? nextPrice = null;
         var ready = 0;
         var anyFull = false;

@@ -25,6 +25,9 @@ public sealed class RayController : Component
     /// <summary>Played on the camera when a hint opens.</summary>
     public ClipPlayer? cameraAnimation;
 
+    /// <summary>Answers a tap that does nothing else (a building not ready, too dear, the bus not full).</summary>
+    public IslandAnswer? answer;
+
     public GameObject? CanvasShadow;
     public GameObject? TutorialInst;
     public GameObject? TutorialInst2;
@@ -70,6 +73,8 @@ public sealed class RayController : Component
         if (camera is null) return;
         mousePos = new Vector3(screen, 0f);
         var ray = camera.ScreenPointToRay(screen);
+        // Judged as things stand before the tap acts: a tap that acts needs no words.
+        if (answer?.Pick(ray) is { } said) answer.Show(said.At, said.Text);
         if (PhysicsQuery.Raycast(ray, out hit, float.PositiveInfinity, TapLayers) && hit.Collider.CompareTag("Bus"))
             ShopHandler.instance?.OnChangeToAttackBase();
         if (!_CanCollect) return;

@@ -122,7 +122,7 @@ public sealed class Shop : Component
         {
             var price = _UnlockPrice;
             if (_TotalDiamonds < price) return;
-            Prefs.SetInt(PrefKeys.TotalDiamonds, _TotalDiamonds - price);
+            Prefs.SetInt(PrefKeys.TotalDiamonds, Currency.Add(_TotalDiamonds, -price));
             IlandCanvas.instance?.SetDiamondData();
             UnlockShopExternal();
             return;
@@ -150,7 +150,9 @@ public sealed class Shop : Component
         // visit finds them still there instead of an empty building.
         CalculateTime(_collectedPlayer * FillInterval);
         _MaxPlayer?.SetActive(false);
-        _ProgressOfArea?.SetActive(false);
+        // The count stays up and starts again from what is left, so the building can be watched filling.
+        ShowCount();
+        _ProgressOfArea?.SetActive(_AbleToShowAttackUI);
         if (send > 0) _AnimComponent?.Play(GrowClip);
         RestoreMaterials();
         var audio = AudioSetUp.instance;
@@ -278,13 +280,16 @@ public sealed class Shop : Component
         if (_FillBar is { } bar) bar.FillAmount = IslandMath.Fill(_collectedPlayer, _CapacityOfShop);
     }
 
-    /// <summary>Above 45 % the building takes taps and shows its bar; at or below, taps pass it by.</summary>
+    /// <summary>
+    /// Above 45 % the building takes taps; at or below, taps pass it by (and are answered). Its bar and count show
+    /// all the while it fills, so the player can watch it come up to the mark.
+    /// </summary>
     private void EnableProgressBar()
     {
         if (RayController.TutorialCounter == 4) return;
         var tappable = IslandMath.Tappable(_collectedPlayer, _CapacityOfShop);
         if (_HitObject is { } hit) hit.Enabled = tappable;
-        if (tappable) _ProgressOfArea?.SetActive(true);
+        _ProgressOfArea?.SetActive(true);
     }
 
     /// <summary>The bar's colours say whether the bus is ready to attack.</summary>

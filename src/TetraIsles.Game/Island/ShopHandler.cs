@@ -54,7 +54,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
         GameRuntime.Current.SceneObjects.Register(this);
         FirstRunDefaults.ApplyIfNeeded();
         var count = m_AvailableShops.Count;
-        if (Prefs.GetInt(PrefKeys.GetUnlockAtOnce) != 0)
+        if (Prefs.FirstRunDone(PrefKeys.GetUnlockAtOnce))
         {
             for (var i = 0; i < count; i++)
             {

@@ -1,3 +1,4 @@
+using System.Collections;
 using TetraIsles.Engine.Tweens;
 using System.Globalization;
 using System.Numerics;
@@ -68,8 +69,18 @@ public sealed class GameOverCanvas : Component
             ShowWaitTimerTxt(reviveSeconds, () =>
             {
                 if (WaitTimer is not null) WaitTimer.Value = "";
-                if (!ReviveClicked) ReviveButton?.SetActive(false);
+                StartRoutine(TakeReviveAway());
             });
+    }
+
+    /// <summary>
+    /// The offer is over: the revive goes, but not from under a finger pressing it: a tap that went down while it
+    /// showed is still the player's, and it goes once that finger has lifted (if the tap has not revived by then).
+    /// </summary>
+    private IEnumerator TakeReviveAway()
+    {
+        while (ReviveButton?.GetComponent<Button>() is { Pressed: true }) yield return null;
+        if (!ReviveClicked) ReviveButton?.SetActive(false);
     }
 
     private void StopCountdown()

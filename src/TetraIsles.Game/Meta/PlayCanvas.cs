@@ -2,6 +2,7 @@ using TetraIsles.Engine.Animation;
 using System.Globalization;
 using System.Numerics;
 using TetraIsles.Engine.Input;
+using Screen = TetraIsles.Engine.Input.Screen;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
@@ -25,9 +26,15 @@ public sealed class PlayCanvas : Component
     /// <summary>The drag area over the screen: the racer's stick. The racer takes it from here.</summary>
     public DragController? dragControls;
 
-    /// <summary>The drag handle (moved under the finger) and its picture (faded in and out).</summary>
+    /// <summary>
+    /// The drag handle: a ring at the stick's centre (where the drag began) and its knob, the picture that fades in
+    /// and out, under the finger as far as the ring reaches.
+    /// </summary>
     public RectTransform? handleParent;
     public RectTransform? handleToMove;
+
+    /// <summary>How far, in pixels, the knob goes from the ring's middle.</summary>
+    public float knobTravel = 60f;
 
     /// <summary>The drop button; its animation is the pulse.</summary>
     public RectTransform? DropButton;
@@ -78,16 +85,27 @@ public sealed class PlayCanvas : Component
         picture.DoFade(fadeIn ? 1f : 0f, HandleFadeTime);
     }
 
-    /// <summary>Puts the handle under the pointer.</summary>
+    /// <summary>
+    /// Puts the handle where the stick is: the ring on the stick's centre and the knob towards the finger, as far as
+    /// the ring reaches, so what the player sees is what steers. With no drag going the handle goes under the pointer.
+    /// </summary>
     public void SetHandlePosition()
     {
         if (handleParent is null) return;
-        // The interface lays out on the logical screen, so the pointer's screen point is the handle's point: take
-        // away where the handle's anchor sits and what is left is its offset.
+        var centre = dragControls is { Dragging: true } stick ? OnScreen(stick.StickCentre) : Pointer.MousePosition;
+        // The interface lays out on the logical screen, so a screen point is the handle's point: take away where the
+        // handle's anchor sits and what is left is its offset.
         var rect = handleParent.LayoutRect;
         var pivotNow = rect.Min + rect.Size * handleParent.Pivot;
-        handleParent.AnchoredPosition += Pointer.MousePosition - pivotNow;
+        handleParent.AnchoredPosition += centre - pivotNow;
+        if (handleToMove is null || dragControls is not { Dragging: true } drag) return;
+        var push = OnScreen(drag.Finger) - centre;
+        var length = push.Length();
+        handleToMove.AnchoredPosition = length > knobTravel ? push * (knobTravel / length) : push;
     }
+
+    /// <summary>A point of the stick's space (y up) on the screen (y down).</summary>
+    private static Vector2 OnScreen(Vector2 stick) => new(stick.X, Screen.Height - stick.Y);
 
     /// <summary>The drop button: the racer lets go of its piece.</summary>
     public void OnClickDropObject() => LevelManager.instance?.thisLevel?.playerControls?.OnDropObjectCall();

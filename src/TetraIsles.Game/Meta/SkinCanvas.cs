@@ -122,8 +122,9 @@ public sealed class SkinCanvas : Component, ICoinRewardReceiver
         if (candidates.Count > 0)
         {
             // Paid as the highlight starts: the skin it settles on is the player's whatever happens next.
-            Prefs.SetInt(PrefKeys.Coins, coins - RandomSkinCoins);
-            if (UiManager.Instance is { } paying) paying.score = coins - RandomSkinCoins;
+            var left = Currency.Add(coins, -RandomSkinCoins);
+            Prefs.SetInt(PrefKeys.Coins, left);
+            if (UiManager.Instance is { } paying) paying.score = left;
             shuffling = true;
             paidShuffle = (statusScript.allSkinsBoys, candidates);
         }

@@ -155,7 +155,7 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
         if (selectedIndexForMulti >= 0 && selectedIndexForMulti < BonusAnim.Length) BonusAnim[selectedIndexForMulti]?.SetActive(true);
         this.Wait(1f, () =>
         {
-            UiManager.TotalDiamonds += won;
+            UiManager.TotalDiamonds = Currency.Add(UiManager.TotalDiamonds, won);
             var balance = UiManager.TotalDiamonds;
             if (UiManager.Instance?.allCanvas.persistent?.coinTxt is { } label) label.Value = balance.ToString(CultureInfo.InvariantCulture);
             this.Wait(0.5f, OnCollectDiamond);
@@ -166,7 +166,7 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
     public void SetValuesOriginal(RectTransform? thisRectTransform)
     {
         if (payingOut) return;
-        UiManager.TotalDiamonds += winDim;
+        UiManager.TotalDiamonds = Currency.Add(UiManager.TotalDiamonds, winDim);
         ReloadSoon();
     }
 

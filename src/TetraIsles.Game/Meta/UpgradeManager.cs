@@ -67,7 +67,7 @@ public sealed class UpgradeManager : Component
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
-        if (Prefs.GetInt(PrefKeys.InitialUpgrade) == 0)
+        if (!Prefs.FirstRunDone(PrefKeys.InitialUpgrade))
         {
             Prefs.SetInt(ArrowCount, 1);
             Prefs.SetInt(KillCoin, 1);
@@ -192,7 +192,7 @@ public sealed class UpgradeManager : Component
 
     private void ArrowUpgradeFunctionality()
     {
-        Prefs.SetInt(PrefKeys.Coins, AvailableCoins - NextUpgradeArrowCoin);
+        Prefs.SetInt(PrefKeys.Coins, Currency.Add(AvailableCoins, -NextUpgradeArrowCoin));
         Prefs.SetInt(ArrowCount, CurrentArrowCount + 1);
         Prefs.SetInt(ArrowLvl, CurrentArrowLvl + 1);
         Feedback(arrow: true);
@@ -202,7 +202,7 @@ public sealed class UpgradeManager : Component
 
     private void IncomeUpgradeFunctionality()
     {
-        Prefs.SetInt(PrefKeys.Coins, AvailableCoins - NextUpgradeIncomeCoin);
+        Prefs.SetInt(PrefKeys.Coins, Currency.Add(AvailableCoins, -NextUpgradeIncomeCoin));
         Prefs.SetInt(KillCoin, CurrentKillCoin + 2);
         Prefs.SetInt(IncomeLvl, CurrentIncomeLvl + 1);
         Feedback(arrow: false);

@@ -38,10 +38,7 @@ public sealed class JoinMarks : Component
             Show(false);
             return;
         }
-        var built = 0;
-        foreach (var row in controller.allRows)
-            foreach (var slot in row.mySlots)
-                if (slot.isOccupied) built++;
+        var built = controller.BuiltCells;
         if (built != lastBuilt)
         {
             lastBuilt = built;

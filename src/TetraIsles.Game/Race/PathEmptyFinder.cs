@@ -44,6 +44,31 @@ public sealed class PathEmptyFinder : Component
         return WindowFits(pattern, length);
     }
 
+    /// <summary>
+    /// Whether a piece with <paramref name="pattern"/> would pass <see cref="FindMaxRows"/> now, asked without writing
+    /// anything down: a piece still lying on the shore is judged by the same windows as the one carried in.
+    /// </summary>
+    public bool WouldFit(MyPattern pattern)
+    {
+        var rows = SlotController.allRows;
+        var last = -1;
+        while (last + 1 < rows.Length && rows[last + 1].ReturnPartiallyOccupiedState()) last++;
+        var length = pattern.myRequiredTwoTile.Length > 0 ? pattern.myRequiredTwoTile[0].valuesRequired.Length : 0;
+        if (last < 0) return Fits(pattern, 0, length);
+        return Fits(pattern, last, length) || Fits(pattern, last + 1, length);
+    }
+
+    private bool Fits(MyPattern pattern, int start, int length)
+    {
+        var rows = SlotController.allRows;
+        if (length <= 0 || start + length > rows.Length) return false;
+        probe.Clear();
+        for (var i = start + length - 1; i >= start; i--) probe.Add(rows[i]);
+        return PathSlotController.MatchIndex(pattern, probe, SlotController.ThreeColumnLevel) >= 0;
+    }
+
+    private readonly List<RowElements> probe = new();
+
     private bool WindowFits(MyPattern pattern, int length)
     {
         var rows = SlotController.allRows;

@@ -170,6 +170,19 @@ public sealed class PathSlotController : Component
         return true;
     }
 
+    /// <summary>How many of the lane's cells are built (it only ever grows in a race: what changes the lane is a new piece).</summary>
+    public int BuiltCells
+    {
+        get
+        {
+            var built = 0;
+            foreach (var row in allRows)
+                foreach (var cell in row.mySlots)
+                    if (cell.isOccupied) built++;
+            return built;
+        }
+    }
+
     /// <summary>Every row has at least one occupied cell.</summary>
     public bool GetPathCompleteStatusState()
     {
@@ -240,6 +253,13 @@ public sealed class PathSlotController : Component
     }
 
     private readonly List<RowElements> reachWindow = new();
+
+    /// <summary>
+    /// A piece with <paramref name="pattern"/> can go nowhere on this lane now: not at the front of the built part
+    /// (the lane's fit-anywhere test) nor in a gap the racer can walk to. What turns a carried piece grey at the lane
+    /// head; asked of the pieces still lying on the shore, it marks them before they are fetched.
+    /// </summary>
+    public bool FitsNowhere(MyPattern pattern) => !FitsWithinReach(pattern) && emptyFinder?.WouldFit(pattern) != true;
 
     /// <summary>The number of rows a piece spans on this lane, read from its first holder.</summary>
     internal int RowsSpanned(MyPattern pattern) => ThreeColumnLevel

@@ -72,6 +72,16 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     /// <summary>Units per second per unit of stick deflection.</summary>
     public float speed = 10f;
 
+    /// <summary>The share of <see cref="speed"/> a push from standing starts at; it eases up to all of it over <see cref="easeInSeconds"/>.</summary>
+    public float easeInFrom = 1f;
+    public float easeInSeconds;
+
+    /// <summary>
+    /// The longest stretch of time one frame moves the character by. A frame may last seconds (a window dragged, a
+    /// laptop waking); the finger held down through it must not fling the character across the lane and the water.
+    /// </summary>
+    public const float LongestStep = 0.1f;
+
     public float Vet, Het;
     public float vertMain, HorMain;
 
@@ -116,6 +126,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
 
     /// <summary>The walk to the finish, while it runs.</summary>
     private Tween? walk;
+
+    /// <summary>Seconds the current push has lasted (0 while the character stands).</summary>
+    private float pushFor;
 
     /// <summary>Rate at which the riding height follows the ground, units per second.</summary>
     private const float RideClimb = 2.5f;
@@ -167,8 +180,10 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         var stick = DragObject?.directionTouch ?? Vector2.Zero;
         Het = stick.X;
         Vet = stick.Y;
-        if (Vet == 0f)
+        // Standing is no direction at all: a push straight sideways steers as well as any other.
+        if (stick == Vector2.Zero)
         {
+            pushFor = 0f;
             SetDragging(false);
             if (offTheBoat) stateAnimations?.SetIdleAnimation();
             return;
@@ -186,9 +201,17 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     public static float FacingAngle(float horizontal, float vertical, float rotationSpeed, float speed)
         => MathF.Atan2(horizontal * rotationSpeed, vertical * speed) * 57.29578f;
 
+    /// <summary>The share of the speed a push that has lasted <paramref name="seconds"/> moves at.</summary>
+    public float EaseIn(float seconds)
+    {
+        if (easeInSeconds <= 0f || seconds >= easeInSeconds) return 1f;
+        var t = seconds / easeInSeconds;
+        return easeInFrom + (1f - easeInFrom) * t * t * (3f - 2f * t);
+    }
+
     private void MovementAlterTranslate()
     {
-        var dt = Time.DeltaTime;
+        var dt = MathF.Min(Time.DeltaTime, LongestStep);
         if (RotatorObj is not null)
         {
             RotatorObj.Rotation = Mathx.Euler(0f, FacingAngle(HorMain, vertMain, rotationSpeed, speed), 0f);
@@ -197,29 +220,46 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         if (RacerScreenCalls.TutorialGoingOn) return;
 
         var from = Transform.Position;
-        Transform.Translate(new Vector3(Het, 0f, Vet) * speed * dt);
+        var pace = speed * EaseIn(pushFor);
+        pushFor += dt;
+        Transform.Translate(new Vector3(Het, 0f, Vet) * pace * dt);
         var pos = Transform.Position;
         pos.Y = offTheBoat ? LaneHeight : RideHeight(pos, dt);
         if (IsTutorial && tutorialBounds is not null) pos = tutorialBounds.GivePosition(pos);
         if (!offTheBoat) pos = KeepOnWater(from, pos);
-        else pos = LaneWalk.BetweenRails(myPath, LaneWalk.Aligned(myPath, from, pos, speed * dt));
+        else pos = LaneWalk.Step(myPath, BotPad, from, pos, pace * dt);
         Transform.Position = pos;
         if (agent is { IsActiveAndEnabled: true }) agent.SetDestination(pos);
     }
 
     /// <summary>
     /// A riding character stays on the walkable area, sliding along its edge rather than leaving it: the pad cannot
-    /// ride off round the lanes to their finish, nor far out to sea.
+    /// ride off round the lanes to their finish, nor far out to sea. The built cells and the finish dock are walkable
+    /// too (the rivals walk there), but they are no water: the pad stays short of the lanes' first rows.
     /// </summary>
     private Vector3 KeepOnWater(Vector3 from, Vector3 to)
     {
         if (agent is not { IsActiveAndEnabled: true } || Level?._Nav is not { HasData: true } nav) return to;
+        var limit = LaneWalk.RideLimitZ(Level);
+        bool Rideable(Vector3 p) => p.Z <= limit && nav.IsWalkable(p);
         // Bumped off it (a piece or another boat pushes), the pad may ride anywhere until it is back on.
-        if (nav.IsWalkable(to) || !nav.IsWalkable(from)) return to;
+        if (Rideable(to) || !Rideable(from)) return to;
+        // Along the edge, on whichever axis still moves the boat.
+        const float Still = 1e-5f;
+        var sideways = MathF.Abs(to.X - from.X);
         var alongX = new Vector3(to.X, to.Y, from.Z);
-        if (nav.IsWalkable(alongX)) return alongX;
+        if (sideways > Still && Rideable(alongX)) return alongX;
         var alongZ = new Vector3(from.X, to.Y, to.Z);
-        if (nav.IsWalkable(alongZ)) return alongZ;
+        if (MathF.Abs(to.Z - from.Z) > Still && Rideable(alongZ)) return alongZ;
+        // Pushed sideways out of a lane head (the water between two heads is no way), the boat backs off the heads
+        // as it goes, rather than stick at the first head it came up to.
+        if (sideways > Still)
+        {
+            var backOff = new Vector3(to.X, to.Y, from.Z - sideways);
+            if (Rideable(backOff)) return backOff;
+            var back = new Vector3(from.X, to.Y, from.Z - sideways);
+            if (Rideable(back)) return back;
+        }
         return new Vector3(from.X, to.Y, from.Z);
     }
 
@@ -456,9 +496,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         offTheBoat = true;
         // It steps off onto the middle of the boardwalk, wherever along the bar the boat touched it.
         if (lane is not null) Transform.Position = LaneWalk.StepOffPoint(lane, Transform.Position, bar.Transform.Position, LaneHeight);
-        // Off the boat the character stands still until the next drag: the finger that rode it in must not walk
-        // it straight on off the boardwalk.
-        DragObject?.HoldUntilNextDrag();
+        // Off the boat the character stands still until the finger pushes on: the push that rode it in must not walk
+        // it straight on off the boardwalk, but the same finger, still down, walks it up the lane.
+        DragObject?.HoldUntilPushed();
         if (CatchObject is not null) CatchObject.RestrictHighlight = true;
         if (selected && !LostPlayer && lane is not null) lane.slotController.startCheck = true;
         var parked = BotPad;
@@ -500,8 +540,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
         if (collectedObject is { IsDestroyed: false } placed && myPath?.levelParameters is { } colours
             && myPath.pathID >= 0 && myPath.pathID < colours.allColorsForParticles.Length)
             GetComponent<RaceMoments>()?.Placed(placed, colours.GetPathColor(myPath.pathID));
-        // The snap stops the walk: a finger still pushing would carry the character on off the built cells.
-        DragObject?.HoldUntilNextDrag();
+        // The snap stops the walk: a finger still pushing would carry the character on off the built cells. Turned
+        // back (down to the boat, say), the same finger walks it again.
+        DragObject?.HoldUntilPushed(onward: false);
         OnceWhilePutting = true;
         pauseControl = false;
         myPath?.pathHeader?.SetActive(false);

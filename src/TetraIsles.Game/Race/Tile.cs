@@ -37,6 +37,15 @@ public sealed class Tile : Component
     /// <summary>The highlight animation, played while the human racer stands in the pick-up zone.</summary>
     public ClipPlayer? m_MyAnimation;
 
+    /// <summary>A sign over a lying piece that fits nowhere on the player's lane (shown with the grey look).</summary>
+    public GameObject? m_NoFitSign;
+
+    /// <summary>True while the piece lies on the shore in its "fits nowhere" look.</summary>
+    public bool ShowsFitsNowhere { get; private set; }
+
+    /// <summary>The piece's own colour while it wears the "fits nowhere" look.</summary>
+    private Material? ownColour;
+
     private bool EnableBlinking;
     private int counter;
 
@@ -69,6 +78,26 @@ public sealed class Tile : Component
         }
     }
 
+    /// <summary>
+    /// Shows (or takes away) the "fits nowhere" look on a piece lying on the shore: grey like a carried piece that
+    /// fits nowhere, with a sign over it, so the trip for it is not made in vain. A highlight blinks between its
+    /// colour and the grey; taken, the piece takes its lane colour as ever.
+    /// </summary>
+    public void MarkFitsNowhere(bool on)
+    {
+        // Before its first frame the piece has not yet learned its own colour; once lane-coloured it is no longer lying.
+        if (on == ShowsFitsNowhere || m_ColorInFinalState || m_NotAbletoPut is null || m_StartColor is null) return;
+        ShowsFitsNowhere = on;
+        if (on)
+        {
+            ownColour = m_StartColor;
+            m_StartColor = m_NotAbletoPut;
+        }
+        else if (ownColour is not null) m_StartColor = ownColour;
+        m_NoFitSign?.SetActive(on);
+        if (!EnableBlinking) PutOnAll(m_StartColor);
+    }
+
     public void StartBlinking(Material blinkClr)
     {
         if (m_ColorInFinalState) return;
@@ -94,6 +123,7 @@ public sealed class Tile : Component
     /// </summary>
     public void LiftFromSlot(Transform hands)
     {
+        m_NoFitSign?.SetActive(false);
         m_CurrentIndicator?.SetActive(false);
         m_CurrentDetector?.SetActive(false);
         Transform.SetParent(hands);

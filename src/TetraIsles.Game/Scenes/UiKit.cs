@@ -138,6 +138,20 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A round button: a circle in <paramref name="rim"/> that takes the presses, and a face in <paramref name="face"/>
+    /// a little above it. Returns the button and the face, for the picture on it.
+    /// </summary>
+    public static (Button Button, Transform Face) RoundButton(Transform parent, string name, Color rim, Color face, Vector2 anchor, Vector2 position, float size)
+    {
+        var rt = Group(parent, name, anchor, position, new Vector2(size, size));
+        AddImage(rt.GameObject, "circle", rim, 0f, null, raycast: true);
+        var button = rt.GameObject.AddComponent<Button>();
+        var faceRt = Fill(rt.Transform, "Face", 0, 0, 0, 5);
+        AddImage(faceRt.GameObject, "circle", face, 0f, null, raycast: false);
+        return (button, faceRt.Transform);
+    }
+
     /// <summary>The label on a button made by <see cref="Button"/>.</summary>
     public static Text? ButtonLabel(Button button) => button.GameObject.Transform.Find("Face/Label")?.GameObject.GetComponent<Text>();
 

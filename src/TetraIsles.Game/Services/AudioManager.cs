@@ -10,7 +10,7 @@ namespace TetraIsles.Game.Services;
 /// vibration motor, gated by the vibration setting. Both settings are saved inverted ("IsSoundOn" 0 or absent = on),
 /// so a fresh install has both on. The first live manager is <see cref="instance"/>.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, ISoundSettings
 {
     private bool isSoundEnabled = true;
     private bool isVibrateEnabled = true;
@@ -43,6 +43,10 @@ public sealed class AudioManager : Component
 
     /// <summary>The live manager's vibration flag; without one, the saved setting.</summary>
     public static bool IsVibrateOn() => instance is { } m ? m.isVibrateEnabled : StoredVibrateOn;
+
+    bool ISoundSettings.IsSoundOn() => isSoundEnabled;
+
+    bool ISoundSettings.IsVibrateOn() => isVibrateEnabled;
 
     private static bool StoredSoundOn => Prefs.GetInt(PrefKeys.IsSoundOn) == 0;
 

@@ -12,7 +12,7 @@ namespace TetraIsles.Game.Services;
 /// the same saved settings as the race's <see cref="AudioManager"/>. Its toggles only flip the flag and the saved
 /// setting: music already playing keeps playing until the scene changes. The first live one is <see cref="instance"/>.
 /// </summary>
-public sealed class AudioSetUp : Component
+public sealed class AudioSetUp : Component, ISoundSettings
 {
     public const string CastleHitLog = "Castle Hit plays";
 

@@ -4,15 +4,15 @@ using TetraIsles.Game.Shared;
 namespace TetraIsles.Game.Services;
 
 /// <summary>
-/// The save store with an eye on the diamond balance: every write goes through to the inner store, and a write that
-/// gives "TotalDiamonds" a new value (or its first one) raises <see cref="BalanceChanged"/> with it. The balance
-/// report draws diamonds over play time from these; a rewrite of the same amount says nothing, so a scene that
-/// stores the balance every frame still costs one line per real change.
+/// The save store with an eye on the two currencies: every write goes through to the inner store, and a write that
+/// gives "TotalDiamonds" or "Coins" a new value (or its first one) raises <see cref="BalanceChanged"/> with the key
+/// and the value. The balance report draws diamonds and coins over play time from these; a rewrite of the same
+/// amount says nothing, so a scene that stores the balance every frame still costs one line per real change.
 /// </summary>
 public sealed class BalanceWatchStore(IKeyValueStore inner) : IKeyValueStore
 {
-    /// <summary>The new balance, raised after the write has reached the inner store.</summary>
-    public event Action<int>? BalanceChanged;
+    /// <summary>The key ("TotalDiamonds" or "Coins") and its new balance, raised after the write has reached the inner store.</summary>
+    public event Action<string, int>? BalanceChanged;
 
     public bool IsDirty => inner.IsDirty;
 
@@ -22,7 +22,7 @@ public sealed class BalanceWatchStore(IKeyValueStore inner) : IKeyValueStore
 
     public void SetInt(string key, int value)
     {
-        if (!string.Equals(key, PrefKeys.TotalDiamonds, StringComparison.Ordinal))
+        if (!string.Equals(key, PrefKeys.TotalDiamonds, StringComparison.Ordinal) && !string.Equals(key, PrefKeys.Coins, StringComparison.Ordinal))
         {
             inner.SetInt(key, value);
             return;
@@ -31,12 +31,14 @@ public sealed class BalanceWatchStore(IKeyValueStore inner) : IKeyValueStore
         var known = inner.GetInt(key, 0) == inner.GetInt(key, 1);
         var before = known ? inner.GetInt(key) : 0;
         inner.SetInt(key, value);
-        if (!known || before != value) BalanceChanged?.Invoke(value);
+        if (!known || before != value) BalanceChanged?.Invoke(key, value);
     }
 
     public void SetString(string key, string value) => inner.SetString(key, value);
 
     public bool HasKey(string key) => inner.HasKey(key);
+
+    public bool WasSkipped(string key) => inner.WasSkipped(key);
 
     public IReadOnlyList<KeyValuePair<string, string>> Entries() => inner.Entries();
 

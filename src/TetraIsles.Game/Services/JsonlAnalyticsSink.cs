@@ -6,13 +6,12 @@ using TetraIsles.Engine.Core;
 namespace TetraIsles.Game.Services;
 
 /// <summary>
-/// Appends each event to analytics.jsonl in the data folder, one JSON object a line:
-/// <c>{"time":"2026-05-01T10:00:00.0000000Z","status":"start","name":"Level_1"}</c>. The file is opened per event,
-/// so a crash never leaves half a line buffered, and another process can read it while the game runs.
+/// Appends each event to analytics.jsonl in the data folder (<see cref="AnalyticsFile"/>), one JSON object a line:
+/// <c>{"time":"2026-05-01T10:00:00.0000000Z","status":"start","name":"Level_1"}</c>.
 /// </summary>
 public sealed class JsonlAnalyticsSink : IAnalyticsSink
 {
-    public const string FileName = "analytics.jsonl";
+    public const string FileName = AnalyticsFile.FileName;
 
     private readonly Func<DateTime> clock;
 
@@ -20,12 +19,14 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink
     /// <param name="clock">The wall clock in UTC (tests pin it).</param>
     public JsonlAnalyticsSink(string dataDir, Func<DateTime>? clock = null)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataDir);
-        FilePath = Path.Combine(dataDir, FileName);
+        File = new AnalyticsFile(dataDir);
         this.clock = clock ?? (static () => DateTime.UtcNow);
     }
 
-    public string FilePath { get; }
+    /// <summary>The file the events go to, to be shared with the balance lines (<see cref="JsonlBalanceLog"/>).</summary>
+    public AnalyticsFile File { get; }
+
+    public string FilePath => File.Path;
 
     public void Initialize()
     {
@@ -33,16 +34,8 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Write($"Analytics: cannot create {FilePath}: {e.Message}"); }
     }
 
-    public void Progression(string status, string name)
-    {
-        var line = Line(clock(), status, name);
-        try { File.AppendAllText(FilePath, line + "\n", Utf8NoBom); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Reporting must never take the race down with it (a full disk, a read-only folder).
-            Log.Write($"Analytics: cannot write {FilePath}: {e.Message}");
-        }
-    }
+    // Reporting must never take the race down with it (a full disk, a read-only folder): the file says so once.
+    public void Progression(string status, string name) => File.Append(Line(clock(), status, name));
 
     /// <summary>One event as its JSON line (without the line break).</summary>
     public static string Line(DateTime time, string status, string name)
@@ -58,6 +51,4 @@ public sealed class JsonlAnalyticsSink : IAnalyticsSink
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static readonly Encoding Utf8NoBom = new UTF8Encoding(false);
 }

@@ -2,45 +2,45 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using TetraIsles.Engine.Core;
-using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Services;
 
 /// <summary>
-/// Adds the diamond balance to analytics.jsonl each time it changes, beside the level events and on the same clock:
-/// <c>{"time":"2026-05-01T10:00:00.0000000Z","status":"balance","name":"TotalDiamonds","value":140}</c>.
-/// The balance report reads these to draw diamonds over play time.
+/// Adds the diamond and coin balances to analytics.jsonl each time one changes, beside the level events and on the
+/// same clock: <c>{"time":"2026-05-01T10:00:00.0000000Z","status":"balance","name":"TotalDiamonds","value":140}</c>
+/// (the name is the saved key: "TotalDiamonds" or "Coins"). The balance report reads these to draw both over play time.
 /// </summary>
 public sealed class JsonlBalanceLog
 {
     public const string Status = "balance";
 
+    private readonly AnalyticsFile file;
     private readonly Func<DateTime> clock;
 
     /// <param name="dataDir">The data folder.</param>
     /// <param name="clock">The clock the level events use, in UTC.</param>
     public JsonlBalanceLog(string dataDir, Func<DateTime> clock)
+        : this(new AnalyticsFile(dataDir), clock)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+    }
+
+    /// <param name="file">The analytics file the level events go to (<see cref="JsonlAnalyticsSink.File"/>).</param>
+    /// <param name="clock">The clock the level events use, in UTC.</param>
+    public JsonlBalanceLog(AnalyticsFile file, Func<DateTime> clock)
+    {
+        ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(clock);
-        FilePath = Path.Combine(dataDir, JsonlAnalyticsSink.FileName);
+        this.file = file;
         this.clock = clock;
     }
 
-    public string FilePath { get; }
+    public string FilePath => file.Path;
 
-    public void Write(int balance)
-    {
-        try { File.AppendAllText(FilePath, Line(clock(), balance) + "\n", Utf8NoBom); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Like the level events: a report that cannot be written never stops the game.
-            Log.Write($"Analytics: cannot write {FilePath}: {e.Message}");
-        }
-    }
+    // Like the level events: a report that cannot be written never stops the game.
+    public void Write(string name, int balance) => file.Append(Line(clock(), name, balance));
 
     /// <summary>One balance as its JSON line (without the line break).</summary>
-    public static string Line(DateTime time, int balance)
+    public static string Line(DateTime time, string name, int balance)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
@@ -48,12 +48,10 @@ public sealed class JsonlBalanceLog
             json.WriteStartObject();
             json.WriteString("time", time.ToString("o", CultureInfo.InvariantCulture));
             json.WriteString("status", Status);
-            json.WriteString("name", PrefKeys.TotalDiamonds);
+            json.WriteString("name", name);
             json.WriteNumber("value", balance);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
-
-    private static readonly Encoding Utf8NoBom = new UTF8Encoding(false);
 }

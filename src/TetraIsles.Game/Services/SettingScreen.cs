@@ -5,8 +5,9 @@ using TetraIsles.Engine.UI;
 namespace TetraIsles.Game.Services;
 
 /// <summary>
-/// The race's settings panel: a sound toggle and a vibration toggle. Each time the panel opens, and after each
-/// press, it fires the event list that shows the toggle's state; the scene binds those to the toggles' looks.
+/// The settings panel: a sound toggle and a vibration toggle. Each time the panel opens, and after each press, it
+/// fires the event list that shows the toggle's state; the scene binds those to the toggles' looks. The toggles go
+/// through the scene's own sound manager (<see cref="sound"/>); without one, the race's.
 /// </summary>
 public sealed class SettingScreen : Component
 {
@@ -18,22 +19,29 @@ public sealed class SettingScreen : Component
     public readonly EventList hapticOn = new();
     public readonly EventList hapticOff = new();
 
+    /// <summary>The scene's sound manager, whose switches the panel shows and flips.</summary>
+    public ISoundSettings? sound;
+
+    private bool SoundOn => sound?.IsSoundOn() ?? AudioManager.IsSoundOn();
+
+    private bool VibrateOn => sound?.IsVibrateOn() ?? AudioManager.IsVibrateOn();
+
     protected override void OnEnable()
     {
-        (AudioManager.IsVibrateOn() ? hapticOn : hapticOff).Invoke();
-        (AudioManager.IsSoundOn() ? soundOn : soundOff).Invoke();
+        (VibrateOn ? hapticOn : hapticOff).Invoke();
+        (SoundOn ? soundOn : soundOff).Invoke();
     }
 
     public void OnMusicButtonPressed()
     {
-        AudioManager.instance?.SetMusicOnOff();
-        (AudioManager.IsSoundOn() ? soundOn : soundOff).Invoke();
+        (sound ?? AudioManager.instance)?.SetMusicOnOff();
+        (SoundOn ? soundOn : soundOff).Invoke();
     }
 
     public void OnVibrateButtonPressed()
     {
-        AudioManager.instance?.SetVibrateOnOff();
-        (AudioManager.IsVibrateOn() ? hapticOn : hapticOff).Invoke();
+        (sound ?? AudioManager.instance)?.SetVibrateOnOff();
+        (VibrateOn ? hapticOn : hapticOff).Invoke();
     }
 
     /// <summary>Dims a picture: same colour, opacity 125 of 255.</summary>

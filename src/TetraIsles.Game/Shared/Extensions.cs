@@ -67,8 +67,8 @@ public static class Extensions
     public static void ScoreAdder(ref int current, int valueToAdd)
     {
         Prefs.SetInt(PrefKeys.Adder, valueToAdd);
-        Prefs.SetInt(PrefKeys.Coins, current + valueToAdd);
-        current += valueToAdd;
+        current = Currency.Add(current, valueToAdd);
+        Prefs.SetInt(PrefKeys.Coins, current);
     }
 
     /// <summary>The world point under the pointer, <paramref name="planeDistance"/> in front of <paramref name="camera"/>.</summary>

@@ -12,7 +12,7 @@ public static class FirstRunDefaults
     /// <summary>Writes the defaults unless a first run already did; true when it wrote them.</summary>
     public static bool ApplyIfNeeded()
     {
-        if (Prefs.GetInt(PrefKeys.Times) != 0) return false;
+        if (Prefs.FirstRunDone(PrefKeys.Times)) return false;
         Prefs.SetInt(PrefKeys.LvlDisplay, 1);
         Prefs.SetInt(PrefKeys.Coins, 0);
         Prefs.SetInt(PrefKeys.TotalDiamonds, StartingDiamonds);

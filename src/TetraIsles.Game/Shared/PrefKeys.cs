@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using TetraIsles.Engine.Storage;
 
 namespace TetraIsles.Game.Shared;
 
@@ -147,10 +149,49 @@ public static class PrefKeys
     /// <summary>0 or absent = vibration on, 1 = vibration off.</summary>
     public const string IsVibrateOn = "IsVibrateOn";
 
+    /// <summary>The sound's loudness in percent, 0 to 100; absent = 100. Set with the settings panel's slider.</summary>
+    public const string SoundVolume = "SoundVolume";
+
     // App launches.
 
     /// <summary>Number of app launches.</summary>
     public const string gameCounter = "gameCounter";
+
+    // Every name above that ends in a number when saved.
+    private static readonly string[] Families = [StepNumber, PriceOfShop, ShopCap, ShopFillTime, ShopNo, HTime, MTime, STime, Zone, StateMap, SkinOwned];
+
+    // Every name above saved as it stands.
+    private static readonly HashSet<string> Plain = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .Except(Families)
+        .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Why <paramref name="value"/> is no value the game keeps under <paramref name="key"/>, or null when it is: every
+    /// key holds a whole number except "AllTutComplete", which holds text. A key that is not the game's is left to
+    /// whoever saved it. The save store leaves a value of the wrong kind out when it reads the save, and names it.
+    /// </summary>
+    public static string? Problem(string key, StoredValue value)
+    {
+        if (!IsGameKey(key)) return null;
+        var text = key == AllTutComplete;
+        if (value.IsString == text) return null;
+        return text ? "a number where the game keeps text" : "text where the game keeps a whole number";
+    }
+
+    private static bool IsGameKey(string key)
+    {
+        if (Plain.Contains(key)) return true;
+        foreach (var prefix in Families)
+        {
+            if (key.Length <= prefix.Length || !key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var number = key.AsSpan(prefix.Length);
+            // One decimal number, or for the state flags two run together, each with its own minus sign.
+            if (number.IndexOfAnyExcept("0123456789-") < 0 && number.ContainsAnyInRange('0', '9')) return true;
+        }
+        return false;
+    }
 
     /// <summary>A keyed family's key: the prefix followed directly by the number in decimal ("ShopCap" + 3 = "ShopCap3", "Zone" + -1 = "Zone-1").</summary>
     public static string Family(string prefix, int number) => prefix + number.ToString(CultureInfo.InvariantCulture);

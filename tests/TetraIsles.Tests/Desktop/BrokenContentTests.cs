@@ -13,18 +13,8 @@ public sealed class BrokenContentTests(ProgramCopy program) : IClassFixture<Prog
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>Every content file the game ships, relative to the content folder.</summary>
-    public static TheoryData<string> ContentFiles()
-    {
-        var dir = new TetraIsles.Game.GameOptions().ContentDir;
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-            data.Add(Path.GetRelativePath(dir, file).Replace('\\', '/'));
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ContentFiles))]
+    [MemberData(nameof(ContentFiles.All), MemberType = typeof(ContentFiles))]
     public void Every_content_file_is_read_while_the_game_starts(string file)
     {
         var path = Path.Combine(program.ContentDir, file);

@@ -22,7 +22,6 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("seed 12345, headless", stdout);
-        Assert.Contains("Stopped after 120 frames.", stdout);
         Assert.True(File.Exists(Path.Combine(dir, DataFolder.SaveFile)));
         Assert.Contains("Stopped after 120 frames.", File.ReadAllText(Path.Combine(dir, DataFolder.LogFile)));
     }
@@ -153,11 +152,11 @@ public sealed class ExecutableTests : IDisposable
         var (code, stdout, stderr) = Executable.Run(Timeout, "--frames", "3", "--screenshot", shot, "--mute", "--data-dir", dir);
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
-        var line = Assert.Single(stdout.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
+        var line = Assert.Single(stderr.Split('\n'), l => l.Contains("screenshot", StringComparison.OrdinalIgnoreCase));
         Assert.StartsWith($"Could not write the screenshot to {shot}: ", line);
         Assert.Contains(reason, line);
         Assert.True(line.Length > $"Could not write the screenshot to {shot}: ".Length + 3, $"no reason given: {line}");
-        Assert.DoesNotContain("   at ", stdout);
+        Assert.DoesNotContain("   at ", stdout + stderr);
     }
 
     [WindowFact]
@@ -187,9 +186,9 @@ public sealed class ExecutableTests : IDisposable
             display is null ? ["DISPLAY", "WAYLAND_DISPLAY"] : ["WAYLAND_DISPLAY"], set);
 
         Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Single(stdout.Split('\n'), l => l.Contains("window", StringComparison.OrdinalIgnoreCase) && !l.StartsWith("TetraIsles: data folder", StringComparison.Ordinal));
-        Assert.Contains($"Could not open a window: {problem}; --headless runs without one.", stdout);
-        Assert.Equal("", stderr);
+        // The one line is an error, so it is on standard error; standard output has only the run's header lines.
+        Assert.Equal([$"Could not open a window: {problem}; --headless runs without one."], stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.DoesNotContain("Could not", stdout);
     }
 
     /// <summary>Counts the distinct colours of a PNG and how many pixels of two kinds lie in its left and right halves.</summary>

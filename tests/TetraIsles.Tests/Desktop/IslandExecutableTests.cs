@@ -43,7 +43,8 @@ public sealed class IslandExecutableTests : IDisposable
     [Fact]
     public void A_self_playing_run_finishes_the_tutorial_and_sends_the_bus_and_an_hour_later_the_buildings_are_full()
     {
-        var (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "15000", "--time-of-day", "10:00:00", "--data-dir", dir);
+        // The island's remarks are diagnostic lines: --verbose brings them from game.log to the terminal.
+        var (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "15000", "--time-of-day", "10:00:00", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Island: the island tutorial is complete", stdout);
         Assert.Contains("Island: the bus leaves for the attack", stdout);
@@ -51,7 +52,7 @@ public sealed class IslandExecutableTests : IDisposable
         Assert.Equal("6", keys["TutorialMain"]);
         Assert.Equal("True", keys["AllTutComplete"]);
 
-        (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "900", "--time-of-day", "11:05:00", "--data-dir", dir);
+        (code, stdout, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--autoplay", "--frames", "900", "--time-of-day", "11:05:00", "--data-dir", dir, "--verbose");
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Island: building 0 (Hut) gathered 10 of 10 people", stdout);
         Assert.Contains("Island: the bus leaves for the attack", stdout);
@@ -60,10 +61,10 @@ public sealed class IslandExecutableTests : IDisposable
     [Theory]
     [InlineData("25:00:00")]
     [InlineData("10:00")]
-    public void A_bad_time_of_day_is_exit_code_2_with_the_usage(string value)
+    public void A_bad_time_of_day_is_exit_code_2_with_one_line_pointing_to_help(string value)
     {
         var (code, _, stderr) = Executable.Run(Timeout, "--scene", "1", "--headless", "--time-of-day", value, "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains("Usage:", stderr);
+        Assert.Equal($"TetraIsles: --time-of-day wants a time HH:MM:SS from 00:00:00 to 23:59:59, not '{value}'; try --help", stderr.TrimEnd());
     }
 }

@@ -90,14 +90,38 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--frames", "5", "--frames", "6" }, "--frames is given more than once")]
     [InlineData(new[] { "--seed=1", "--headless", "--seed", "2" }, "--seed is given more than once")]
     [InlineData(new[] { "--mute", "--mute" }, "--mute is given more than once")]
-    public void A_bad_command_line_says_what_is_wrong_then_the_usage_and_exits_with_2(string[] args, string message)
+    // A value-taking option never swallows the option after it: that one was meant as an option, not a folder name.
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value (the next argument '--headless' is an option)")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value (the next argument '--headless' is an option)")]
+    [InlineData(new[] { "--screenshot", "--frames", "5" }, "--screenshot needs a value (the next argument '--frames' is an option)")]
+    [InlineData(new[] { "--font=--help-me" }, "--font needs a value (the value '--help-me' looks like an option)")]
+    [InlineData(new[] { "--ads", "--" }, "--ads needs a value (the next argument '--' is an option)")]
+    [InlineData(new[] { "--replay", "a.tireplay", "--seed", "5" }, "--replay plays the recording's own game in a folder of its own; leave out --seed")]
+    [InlineData(new[] { "--data-dir", "d", "--replay", "a.tireplay" }, "--replay plays the recording's own game in a folder of its own; leave out --data-dir")]
+    [InlineData(new[] { "--report", "--headless" }, "--report only reads the data folder; leave out --headless")]
+    public void A_bad_command_line_says_in_one_line_what_is_wrong_and_where_help_is_and_exits_with_2(string[] args, string message)
     {
         var (code, stdout, stderr) = Run(args);
 
         Assert.Equal(App.ExitBadCommandLine, code);
         Assert.Equal("", stdout);
-        Assert.StartsWith($"TetraIsles: {message}{Environment.NewLine}", stderr);
-        Assert.EndsWith(Options.Usage, stderr);
+        Assert.Equal($"TetraIsles: {message}; try --help{Environment.NewLine}", stderr);
+    }
+
+    [Fact]
+    public void A_negative_number_is_a_value_not_an_option()
+        => Assert.Equal(-7, Options.Parse(["--seed", "-7"]).SeedOr(1));
+
+    [Fact]
+    public void The_usage_says_what_autostart_and_mute_really_do()
+    {
+        var autostart = Assert.Single(Options.Usage.Split('\n'), l => l.TrimStart().StartsWith("--autostart", StringComparison.Ordinal));
+        Assert.Contains("one second after", autostart);
+        var mute = Options.Usage[Options.Usage.IndexOf("  --mute", StringComparison.Ordinal)..];
+        // The text of --mute, its wrapped lines joined.
+        mute = string.Join(' ', mute[..mute.IndexOf("  --ads", StringComparison.Ordinal)].Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("music", mute);
+        Assert.Contains("saved sound setting is kept", mute);
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using TetraIsles.Tests.Support;
 using Xunit;
 
@@ -34,10 +33,7 @@ public sealed class QuickClickTests : IDisposable
             $"  grep -q 'Step Started0' \"{log}\" 2>/dev/null && break",
             "done",
             "wait $game");
-        var server = Random.Shared.Next(200, 9000).ToString(CultureInfo.InvariantCulture);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var (code, stdout, stderr) = Executable.RunProgram(VirtualDisplayFactAttribute.XvfbRun!,
-            ["-a", "-n", server, "-s", "-screen 0 540x960x24", "bash", "-c", script, dotnet], Timeout);
+        var (code, stdout, stderr) = Executable.RunOnVirtualDisplay("540x960", script, Timeout);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Step Started0", File.ReadAllText(log));
     }

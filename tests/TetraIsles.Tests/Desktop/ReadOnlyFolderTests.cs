@@ -27,11 +27,12 @@ public sealed class ReadOnlyFolderTests : IDisposable
 
         var (code, stdout, stderr) = ReadOnlyFolder.Run(dir, Timeout, "--headless", "--frames", "120", "--data-dir", dir);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        var notice = Assert.Single(stdout.Split('\n'), l => l.Contains("save.db"));
+        // A warning: on standard error, where a launcher or a person looks for trouble.
+        var notice = Assert.Single(stderr.Split('\n'), l => l.Contains("save.db"));
         Assert.Contains("can be read but not written", notice);
         Assert.Contains("progress of this session will not be kept", notice);
-        Assert.DoesNotContain("fresh progress", stdout);
-        Assert.DoesNotContain("Exception", stdout);
+        Assert.DoesNotContain("fresh progress", stdout + stderr);
+        Assert.DoesNotContain("Exception", stdout + stderr);
 
         Assert.Equal(saved, Executable.Run(Timeout, "--print-store", "--data-dir", dir).Stdout);
         Assert.Equal(before, Directory.GetFileSystemEntries(dir).Order().ToList());
@@ -48,8 +49,9 @@ public sealed class ReadOnlyFolderTests : IDisposable
         var (code, stdout, stderr) = ReadOnlyFolder.Run(dir, Timeout, "--headless", "--frames", "60", "--data-dir", dir);
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        var notice = Assert.Single(stdout.Split('\n'), l => l.Contains("save.db"));
-        Assert.StartsWith($"Save file {save} is damaged (", notice);
+        // No game.log can be made here, so the terminal has the whole log, stamped: the warning is on standard error.
+        var notice = Assert.Single(stderr.Split('\n'), l => l.Contains("save.db"));
+        Assert.StartsWith($"0:00:00.000 Save file {save} is damaged (", notice);
         Assert.EndsWith("cannot be moved aside (the file or its folder is read-only); started with fresh progress, which will not be kept.", notice);
         Assert.Equal(before, File.ReadAllBytes(save));
         Assert.Equal([save], Directory.GetFileSystemEntries(dir));

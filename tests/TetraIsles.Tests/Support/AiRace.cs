@@ -34,7 +34,7 @@ internal sealed class AiRace : IDisposable
 
     public string StateName(AiControl? bot = null) => (bot ?? Bot).currentState?.GetType().Name ?? "";
 
-    public void Play() => Scene.Ui.Play();
+    public void Play() => Scene.Start();
 
     /// <summary>Runs until the racer is in the named state; false if it was not within the time.</summary>
     public bool RunUntilState(string state, double seconds = 60, AiControl? bot = null) => Host.RunUntil(() => StateName(bot) == state, seconds);

@@ -5,7 +5,9 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Services;
+using Button = TetraIsles.Engine.UI.Button;
 
 namespace TetraIsles.Tests.Support;
 
@@ -89,7 +91,34 @@ internal sealed class AttackSceneHost : IDisposable
         Host.PointerUp();
     }
 
+    /// <summary>Draws the hint's recommended route from the crowd through row 3 and lifts: the attempt runs.</summary>
+    public void Commit()
+    {
+        UntilDrawing();
+        var best = Layout.BestWayTut;
+        DrawThrough(Start, best[0].Transform.Position, best[1].Transform.Position, best[2].Transform.Position);
+        if (!Land.CanMove) throw new InvalidOperationException("the drawn route did not commit");
+    }
+
     public Vector3 Start => Drawer.nearestPart[0]!.Transform.Position + new Vector3(0f, 0f, 1.5f);
+
+    /// <summary>Draws the route through the gate of each row in <paramref name="columns"/> (rows 1 to 3), from the crowd.</summary>
+    public void DrawRoute(IReadOnlyList<int> columns)
+        => DrawThrough(Start, columns.Select((c, r) => Gate(r + 1, c).Transform.Position).ToArray());
+
+    /// <summary>Draws the route that leaves the biggest crowd, once the hint asks for one.</summary>
+    public void DrawBestRoute()
+    {
+        UntilDrawing();
+        DrawRoute(AttackAutoPlayer.BestRoute(Layout, Crowd.mainCounter));
+    }
+
+    /// <summary>A press where <paramref name="button"/> is drawn, held and let go; the test fails if a finger could not reach it.</summary>
+    public void Tap(Button button) => Host.Tap(button);
+
+    /// <summary>The button of this name on the attack's screens.</summary>
+    public Button Button(string name)
+        => Host.Runtime.Scenes.AllObjects().FirstOrDefault(o => o.Name == name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button named {name}");
 
     public void Dispose() => Host.Dispose();
 }

@@ -56,6 +56,17 @@ internal static class Executable
         return Wait(start, timeout, string.Join(' ', args));
     }
 
+    /// <summary>
+    /// Runs <paramref name="script"/> with bash on a virtual display of its own (xvfb-run, a screen of
+    /// <paramref name="screen"/> such as "540x960"); in the script "$0" is the dotnet command that starts the game.
+    /// </summary>
+    public static (int Code, string Stdout, string Stderr) RunOnVirtualDisplay(string screen, string script, TimeSpan timeout)
+    {
+        var server = Random.Shared.Next(200, 9000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        return RunProgram(VirtualDisplayFactAttribute.XvfbRun!, ["-a", "-n", server, "-s", $"-screen 0 {screen}x24", "bash", "-c", script, dotnet], timeout);
+    }
+
     /// <summary>Runs any program (for example a launcher with a script that starts the game itself).</summary>
     public static (int Code, string Stdout, string Stderr) RunProgram(string program, string[] args, TimeSpan timeout)
     {

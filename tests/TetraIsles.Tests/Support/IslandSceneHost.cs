@@ -19,9 +19,9 @@ namespace TetraIsles.Tests.Support;
 /// </summary>
 internal sealed class IslandSceneHost : IDisposable
 {
-    public IslandSceneHost(Action<IKeyValueStore>? prepare = null, TimeSpan? timeOfDay = null, GameOptions? options = null, int seed = 1)
+    public IslandSceneHost(Action<IKeyValueStore>? prepare = null, TimeSpan? timeOfDay = null, GameOptions? options = null, int seed = 1, IKeyValueStore? store = null)
     {
-        Host = new TestHost(seed);
+        Host = new TestHost(seed, store);
         try
         {
             Host.SetTimeOfDay(timeOfDay ?? new TimeSpan(10, 0, 0));
@@ -84,12 +84,8 @@ internal sealed class IslandSceneHost : IDisposable
 
     public Button Button(string name) => Find(name).GetComponent<Button>()!;
 
-    /// <summary>Presses and releases in the middle of a button, as a finger would.</summary>
-    public void Tap(Button button)
-    {
-        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
-        Host.Tap(rect.Min + rect.Size / 2);
-    }
+    /// <summary>Presses and releases where a button is drawn, as a finger would.</summary>
+    public void Tap(Button button) => Host.Tap(button);
 
     /// <summary>A tap on the screen where <paramref name="collider"/> shows, checked to reach it first.</summary>
     public void Tap(Collider collider)
@@ -98,7 +94,7 @@ internal sealed class IslandSceneHost : IDisposable
         var point = new Vector2(screen.X, screen.Y);
         if (!PhysicsQuery.Raycast(Camera.ScreenPointToRay(point), out var hit, float.PositiveInfinity, RayController.TapLayers) || hit.Collider != collider)
             throw new InvalidOperationException($"a tap at {point} would not reach {collider.Name}");
-        Host.Tap(point);
+        Host.Tap(point, Touch.HoldSeconds);
     }
 
     public void TapBuilding(int i) => Tap(Shop(i)._HitObject!);

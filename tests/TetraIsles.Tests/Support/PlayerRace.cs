@@ -20,7 +20,7 @@ internal sealed class PlayerRace : IDisposable
         try
         {
             Host.Frames(5);
-            Race.Ui.Play();
+            Race.Start();
             Host.Advance(1.1);
         }
         catch

@@ -144,8 +144,11 @@ internal sealed class SceneHost : IDisposable
 
     public Button Button(string name) => Find(name).GetComponent<Button>()!;
 
-    /// <summary>A finger tap in the middle of <paramref name="button"/>, through the interface as a player would.</summary>
-    public void Tap(Button button) => Host.Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+    /// <summary>A finger tap where <paramref name="button"/> is drawn, through the interface as a player would.</summary>
+    public void Tap(Button button) => Host.Tap(button);
+
+    /// <summary>Starts the race the way a player does: a tap on the home screen's start button.</summary>
+    public void Start() => Tap(Button("StartButton"));
 
     /// <summary>Wins the race and runs until the success screen has opened (it follows two seconds later).</summary>
     public void Win()
@@ -158,7 +161,7 @@ internal sealed class SceneHost : IDisposable
     /// <summary>Loses the race (by a fall unless another reason is given) and runs until the game-over screen has opened.</summary>
     public void Lose(string reason = "lose_fall")
     {
-        Ui.Play();
+        if (Ui.StateOfGame == GameState.Splash) Start();
         Levels.thisLevel!.LevelLooseEvent(reason);
         Host.Advance(2.05);
     }

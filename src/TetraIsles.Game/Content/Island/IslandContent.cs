@@ -99,6 +99,26 @@ public sealed class IslandContent
         if (cam.BoundsMin.X > cam.BoundsMax.X || cam.BoundsMin.Y > cam.BoundsMax.Y || cam.BoundsMin.Z > cam.BoundsMax.Z)
             throw new ContentException(file, "$.camera.boundsMax", "a corner at or above boundsMin on every axis");
         if (!(cam.PanDivisor > 0f)) throw new ContentException(file, "$.camera.panDivisor", "a number above 0");
+        var t = island.Texts;
+        CheckTemplate(t.NotReady, "notReady", 2);
+        CheckTemplate(t.TooDear, "tooDear", 1);
+        CheckTemplate(t.BuildFirst, "buildFirst", 1);
+        CheckTemplate(t.BusFull, "busFull", 0);
+        CheckTemplate(t.BusNeeds, "busNeeds", 1);
+    }
+
+    /// <summary>A tap answer's words fill in at most <paramref name="values"/> values ("{0}", "{1}"), or the answer could not be said.</summary>
+    private static void CheckTemplate(string template, string field, int values)
+    {
+        try
+        {
+            _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, template, Enumerable.Repeat<object>("0", values).ToArray());
+        }
+        catch (FormatException)
+        {
+            var allowed = values == 0 ? "no {0}" : values == 1 ? "{0} at most" : $"{{0}} to {{{values - 1}}} at most";
+            throw new ContentException(IslandFile.FileName, "$.texts." + field, $"words with {allowed} to fill in (and braces doubled), not \"{template}\"");
+        }
     }
 
     private static void ValidateZones(ZonesFile zones)

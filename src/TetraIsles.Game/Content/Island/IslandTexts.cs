@@ -34,4 +34,19 @@ public sealed class IslandTexts
 
     /// <summary>The island's call back to the race once nothing is left to do there.</summary>
     public required string CallRace { get; init; }
+
+    /// <summary>The answer to a tap on a building 45 % full or less: "{0}" the people in it, "{1}" its room.</summary>
+    public required string NotReady { get; init; }
+
+    /// <summary>The answer to a tap on the building on offer while the balance is short: "{0}" its price.</summary>
+    public required string TooDear { get; init; }
+
+    /// <summary>The answer to a tap on a locked building that is not on offer yet: "{0}" the one that is.</summary>
+    public required string BuildFirst { get; init; }
+
+    /// <summary>The answer to a tap on a building once the bus holds what it needs.</summary>
+    public required string BusFull { get; init; }
+
+    /// <summary>The answer to a tap on the bus before it is full: "{0}" the people it still needs.</summary>
+    public required string BusNeeds { get; init; }
 }

@@ -51,6 +51,7 @@ internal sealed class RaceLevelContent
         var strategies = CheckStrategies(strategyFile, RaceLevelStrategyFile.FileName);
         var catalog = loader.Load<RaceLevelCatalog>(RaceLevelCatalog.FileName);
 
+        CheckLevelName(catalog.Tutorial, "$.tutorial");
         var tutorialPath = LevelFolder + catalog.Tutorial;
         var tutorial = loader.Load<RaceLevelFile>(tutorialPath);
         CheckLevel(tutorial, tutorialPath, strategies, isTutorial: true);
@@ -65,6 +66,7 @@ internal sealed class RaceLevelContent
             var at = $"$.order[{i}]";
             if (!byFile.TryGetValue(entry.File, out var level))
             {
+                CheckLevelName(entry.File, at + ".file");
                 var path = LevelFolder + entry.File;
                 level = loader.Load<RaceLevelFile>(path);
                 CheckLevel(level, path, strategies, isTutorial: false);
@@ -81,6 +83,16 @@ internal sealed class RaceLevelContent
                 if (!used.Contains((file, s)))
                     throw new ContentException(RaceLevelCatalog.FileName, "$.order", $"every sub-level of {file} in the order (sub-level {s} is missing)");
         return new RaceLevelContent(pieces, strategies, catalog.Tutorial, tutorial, layouts, catalog.Order);
+    }
+
+    /// <summary>
+    /// A level is named by its file in the level folder: a name with a folder in it (or none at all) would be read from
+    /// somewhere else, or fail there with a message about a path rather than about this field.
+    /// </summary>
+    private static void CheckLevelName(string name, string field)
+    {
+        if (name.Length is 0 or > 100 || !name.EndsWith(".json", StringComparison.Ordinal) || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.StartsWith('.'))
+            throw new ContentException(RaceLevelCatalog.FileName, field, $"the name of a .json file in {LevelFolder}, like \"level01.json\"");
     }
 
     /// <summary>Every kind once, cells in two columns and up to three rows, and patterns that say exactly those cells.</summary>

@@ -14,6 +14,9 @@ internal sealed class RaceMomentsFile
     /// <summary>Colour names by lane colour number, 1 first.</summary>
     public required string[] LaneNames { get; init; }
 
+    /// <summary>A shape per lane colour number, 1 first, worn over each rival's head and put before its name: rivals tell apart without their colours.</summary>
+    public string[] LaneMarks { get; init; } = [];
+
     /// <summary>Marks the player's own bar on the progress display.</summary>
     public required string You { get; init; }
 
@@ -34,6 +37,8 @@ internal sealed class RaceMomentsFile
             if (!file.LossMessages.ContainsKey(reason))
                 throw new ContentException(FileName, "$.lossMessages." + reason, "a message for this loss reason");
         if (file.LaneNames.Length == 0) throw new ContentException(FileName, "$.laneNames", "at least one colour name");
+        for (var i = 0; i < file.LaneMarks.Length; i++)
+            if (string.IsNullOrWhiteSpace(file.LaneMarks[i])) throw new ContentException(FileName, $"$.laneMarks[{i}]", "a mark (a shape such as \u25B2)");
         if (file.CalloutSeconds <= 0f) throw new ContentException(FileName, "$.calloutSeconds", "a number above 0");
         return file;
     }

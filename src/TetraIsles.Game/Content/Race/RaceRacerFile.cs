@@ -15,6 +15,12 @@ internal sealed class RaceRacerFile
     /// <summary>The human racer's turning factor.</summary>
     public float RotationSpeed { get; init; } = 1f;
 
+    /// <summary>The share of <see cref="Speed"/> a push from standing starts at.</summary>
+    public float EaseInFrom { get; init; } = 1f;
+
+    /// <summary>Seconds a push from standing takes to reach the full speed.</summary>
+    public float EaseInSeconds { get; init; }
+
     public required RaceRacerColours Colours { get; init; }
 
     public required RaceRacerPose[] Poses { get; init; }
@@ -49,6 +55,8 @@ internal sealed class RaceRacerFile
     {
         if (!(file.Speed > 0f)) throw new ContentException(FileName, "$.speed", "a speed above 0");
         if (!(file.RotationSpeed >= 0f)) throw new ContentException(FileName, "$.rotationSpeed", "a turning factor of 0 or more");
+        if (!(file.EaseInFrom > 0f && file.EaseInFrom <= 1f)) throw new ContentException(FileName, "$.easeInFrom", "a share of the speed above 0 and at most 1");
+        if (!(file.EaseInSeconds >= 0f)) throw new ContentException(FileName, "$.easeInSeconds", "a number of seconds, 0 or more");
         var seen = new HashSet<RacerPose>();
         for (var i = 0; i < file.Poses.Length; i++)
         {

@@ -24,6 +24,7 @@ internal static class AttackArt
     public static readonly Color Shirt = Color.FromBytes(52, 120, 246);
     public static readonly Color Skin = Color.FromBytes(255, 206, 160);
     public static readonly Color Cap = Color.FromBytes(255, 196, 30);
+    public static readonly Color Trousers = Color.FromBytes(48, 58, 96);
     public static readonly Color Ramp = Color.FromBytes(255, 160, 40);
     public static readonly Color Hole = Color.FromBytes(16, 92, 150);
     public static readonly Color Danger = Color.FromBytes(60, 60, 70);

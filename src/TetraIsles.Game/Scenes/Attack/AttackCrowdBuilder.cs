@@ -6,6 +6,7 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Content.Attack;
+using TetraIsles.Game.Scenes.Art;
 using static TetraIsles.Game.Scenes.Attack.AttackArt;
 using Shape = TetraIsles.Engine.Rendering.Shape;
 
@@ -14,8 +15,8 @@ namespace TetraIsles.Game.Scenes.Attack;
 /// <summary>
 /// The crowd's template, copied for every attempt: the leading point with its route follower, the side pivot
 /// carrying the formation spots (a hexagon of rings from the shape generator), the contact volume, the two side
-/// probes, the count above the crowd, and the pool's first person. The person is a small figure of the racers'
-/// family in three shapes (body, head, cap) with a burst for its death.
+/// probes, the count above the crowd, and the pool's first person. The person is a little posed figure in a blue
+/// shirt and a yellow cap (see <see cref="AttackFigure"/>) with a burst for its death.
 /// </summary>
 internal static class AttackCrowdBuilder
 {
@@ -116,13 +117,11 @@ internal static class AttackCrowdBuilder
         // A little larger than life, so a crowd reads from the camera's height.
         figure.Transform.LocalScale = new Vector3(1.4f);
         var mesh = figure.AddComponent<CharacterMeshProperties>();
-        var bodyMesh = Shape(figure.Transform, "Body", Shape.Capsule, Shirt, new Vector3(0f, 0.42f, 0f), new Vector3(0.34f, 0.5f, 0.3f));
-        var head = Shape(figure.Transform, "Head", Shape.Sphere, Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.3f));
-        var cap = Shape(figure.Transform, "Cap", Shape.Sphere, Cap, new Vector3(0f, 0.95f, -0.02f), new Vector3(0.32f, 0.16f, 0.32f));
-        mesh.skins = new[] { bodyMesh, head };
-        mesh.hairSkin = new[] { cap.GameObject };
         var ragdoll = figure.AddComponent<Rigidbody>();
         ragdoll.IsKinematic = true;
+        var (look, animator) = AttackFigure.Dress(figure, FigureMesh.Build(new FigureLook(Skin, Trousers, FigureHeadwear.Cap, Cap)), Shirt, person.states, ragdoll);
+        mesh.myAnimator = animator;
+        mesh.skins = new[] { look };
         mesh.myRagDollParts = new[] { ragdoll };
         mesh.myRagDollCollider = new Collider?[] { null };
         mesh.allBoneTransforms = new[] { figure.Transform };

@@ -8,6 +8,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Services;
+using TetraIsles.Game.Scenes.Art;
 using static TetraIsles.Game.Scenes.Attack.AttackArt;
 using Shape = TetraIsles.Engine.Rendering.Shape;
 
@@ -162,12 +163,10 @@ internal static class AttackEnemyBuilder
         var figure = new GameObject("Theme", go.Transform);
         figure.Transform.LocalScale = new Vector3(1.4f);
         var mesh = figure.AddComponent<CharacterMeshProperties>();
-        var shirt = Shape(figure.Transform, "Body", Shape.Capsule, EnemyShirt, new Vector3(0f, 0.42f, 0f), new Vector3(0.36f, 0.5f, 0.32f));
-        var head = Shape(figure.Transform, "Head", Shape.Sphere, Skin, new Vector3(0f, 0.86f, 0f), new Vector3(0.3f));
-        var hat = archer
-            ? Shape(figure.Transform, "Hood", Shape.Cone, Hood, new Vector3(0f, 1.02f, 0f), new Vector3(0.36f, 0.34f, 0.36f))
-            : Shape(figure.Transform, "Helmet", Shape.Sphere, Helmet, new Vector3(0f, 0.93f, 0f), new Vector3(0.36f, 0.24f, 0.36f));
-        mesh.skins = new[] { shirt, head, hat };
+        var wear = archer ? new FigureLook(Skin, Trousers, FigureHeadwear.Hood, Hood) : new FigureLook(Skin, Trousers, FigureHeadwear.Helmet, Helmet);
+        var (look, animator) = AttackFigure.Dress(figure, FigureMesh.Build(wear), EnemyShirt, enemy.states, ragdoll: null);
+        mesh.myAnimator = animator;
+        mesh.skins = new[] { look };
         mesh.allBoneTransforms = new[] { figure.Transform };
         var blast = new GameObject("Blast", figure.Transform).AddComponent<ParticleEffect>();
         blast.Palette = new[] { EnemyShirt, Helmet, Color.White };

@@ -261,6 +261,7 @@ internal static class AttackLevelBuilder
         drawer.mainCamera = camera;
         drawer.Cube3D = cursor;
         drawer.selectedLayer = LayerMask.GetMask(AttackLayers.DrawSurface);
+        drawer.gateLayer = LayerMask.GetMask(AttackLayers.Gates);
         drawer.nearestPart[0] = start;
         return drawer;
     }

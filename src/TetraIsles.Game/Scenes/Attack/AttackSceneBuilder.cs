@@ -5,6 +5,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Content;
 using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Content.Island;
@@ -37,9 +38,15 @@ public static class AttackSceneBuilder
 
         RaceServicesBuilder.BuildPersistentServices();
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        RaceServicesBuilder.BuildAudioSetUp();
+        var audio = RaceServicesBuilder.BuildAudioSetUp();
 
         var screens = AttackScreensBuilder.Build(file, island);
+        // The pause panel and Esc: there is no way back from an attack under way, so Esc pauses it.
+        var catalogue = GameRuntime.Current.Services.Get<GameCatalogue>() ?? throw new InvalidOperationException("the game's content is not installed");
+        var palette = catalogue.Shared.Palette;
+        var pause = PauseMenuBuilder.Build(palette, catalogue.Services.Settings, SettingsPanelBuilder.Build(palette, catalogue.Services.Settings, audio), audio);
+        PauseMenuBuilder.PauseButton(screens.Canvas.PlayCanvas!.Transform, palette, UiKit.TopRight, new Vector2(-22f, 138f), pause.Menu);
+        pause.Back.back = () => pause.Menu.Pause("Esc was pressed");
         var map = new GameObject("MapHandler").AddComponent<MapHandler>();
         map._ZoneWiseProperty = island.CreateZoneTable();
         map._ZoneProperties = screens.Zones;
@@ -48,6 +55,8 @@ public static class AttackSceneBuilder
 
         var level = AttackLevelBuilder.Build(file, camera);
         level.Castle.fillBar = screens.CastleBar;
+        screens.CastleShow.castle = level.Castle;
+        new GameObject("CountSpacing").AddComponent<AttackCountSpacing>();
         var crowd = AttackCrowdBuilder.Build(file);
 
         var zoneManager = new GameObject("ZoneManager");
@@ -84,6 +93,7 @@ public static class AttackSceneBuilder
 
         if (options.AutoPlay)
         {
+            AutoFinger.Ensure();
             var finger = new GameObject("AttackAutoPlayer").AddComponent<AttackAutoPlayer>();
             finger.screens = screens.Canvas;
             finger.videoButton = screens.VideoButton;
@@ -120,13 +130,16 @@ public static class AttackSceneBuilder
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         var rig = go.AddComponent<FollowCamera>();
-        rig.Offset = new Vector3(0f, 21f, -12f);
-        rig.LookOffset = new Vector3(0f, 0f, 19f);
+        // Low and narrow rather than high and wide: the whole road from the crowd to the castle still shows, the
+        // far end, where the fight is, comes out larger (people there stand about 25 pixels tall at 540 by 960), and
+        // the group's count stays below the castle's bar.
+        rig.Offset = new Vector3(0f, 18f, -18f);
+        rig.LookOffset = new Vector3(0f, 0f, 16f);
         rig.Damping = 0f;
         go.Transform.Position = new Vector3(0f, 0f, file.StartZ) + rig.Offset;
         go.Transform.LookAt(new Vector3(0f, 0f, file.StartZ) + rig.LookOffset);
         var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = 44f;
         camera.Far = 400f;
         camera.Background = Color.FromBytes(190, 232, 250);
         return (camera, rig);

@@ -13,6 +13,7 @@ internal sealed class AttackScreens
     public required GameObject Hint { get; init; }
     public required GameObject NextAttempt { get; init; }
     public required Image CastleBar { get; init; }
+    public required CastleBarShow CastleShow { get; init; }
     public required ZoneProperty[] Zones { get; init; }
     public required Image ZoneFill { get; init; }
     public required Text ZoneLabel { get; init; }

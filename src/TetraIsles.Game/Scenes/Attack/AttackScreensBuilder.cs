@@ -49,12 +49,25 @@ internal static class AttackScreensBuilder
         var top = UiKit.Panel(go.Transform, "Top", Color.FromBytes(20, 30, 60).WithAlpha(0.45f), UiKit.Top, new Vector2(0f, 14f), new Vector2(500f, 112f), 0.35f);
         UiKit.Label(top.Transform, "CastleTitle", words.Castle, 26f, Color.White, UiKit.TopLeft, new Vector2(18f, 8f), new Vector2(200f, 36f), TextAlign.Left);
         var track = UiKit.Panel(top.Transform, "Track", Track, UiKit.TopLeft, new Vector2(18f, 46f), new Vector2(290f, 34f), 0.5f);
+        // Behind the bar: the part a hit has just taken, pale, draining a moment later.
+        var chip = UiKit.Fill(track.Transform, "Chip", 3, 3, 3, 3).GameObject.AddComponent<Image>();
+        chip.Sprite = "panel";
+        chip.Color = Color.FromBytes(255, 236, 200);
+        chip.Roundness = 0.5f;
+        chip.RaycastTarget = false;
+        chip.Fill = ImageFill.Horizontal;
         var bar = UiKit.Fill(track.Transform, "Bar", 3, 3, 3, 3).GameObject.AddComponent<Image>();
         bar.Sprite = "panel";
         bar.Color = Bar;
         bar.Roundness = 0.5f;
         bar.RaycastTarget = false;
         bar.Fill = ImageFill.Horizontal;
+        var hits = UiKit.FillLabel(track.Transform, "Hits", "", 22f, Color.White);
+        var show = track.GameObject.AddComponent<CastleBarShow>();
+        show.bar = bar;
+        show.chip = chip;
+        show.count = hits;
+        show.track = track.GetComponent<RectTransform>();
         UiKit.Label(top.Transform, "AttemptsTitle", words.Attempts, 26f, Color.White, UiKit.TopRight, new Vector2(-18f, 8f), new Vector2(160f, 36f), TextAlign.Right);
         var markers = new GameObject[Math.Max(0, file.AvailableAttacks)];
         for (var i = 0; i < markers.Length; i++)
@@ -86,7 +99,7 @@ internal static class AttackScreensBuilder
         var loss = BuildLoss(file, ui);
         return new AttackScreens
         {
-            Canvas = ui, AttemptMarkers = markers, Hint = hint.GameObject, NextAttempt = next.GameObject, CastleBar = bar,
+            Canvas = ui, AttemptMarkers = markers, Hint = hint.GameObject, NextAttempt = next.GameObject, CastleBar = bar, CastleShow = show,
             Zones = zones, ZoneFill = fill, ZoneLabel = label, MapCard = card, MapBackground = bg,
             VideoButton = win.Video, ContinueWin = win.Continue, NewChance = loss.Chance, ContinueLoss = loss.Continue, BackToBase = back,
         };
@@ -157,6 +170,11 @@ internal static class AttackScreensBuilder
                 cardRt.Transform.LocalScale = new Vector3(k, k, 1f);
             },
         });
+        // The map also shows after a win, with the way home on its card: at rest, whatever the intro left.
+        var rest = canvas.GameObject.AddComponent<UiRestPose>();
+        rest.clips = anim;
+        rest.fullSize = new[] { cardRt.Transform };
+        rest.shown = new[] { bg.GameObject };
         return (canvas.GameObject, pictures, fill, zoneLabel, cardRt, bg.GameObject, back);
     }
 

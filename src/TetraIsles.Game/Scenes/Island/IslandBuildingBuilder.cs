@@ -89,6 +89,12 @@ internal static class IslandBuildingBuilder
         hit.Size = new Vector3(size.X + 0.8f, top + 1.2f, size.Z + 0.8f);
         hit.Enabled = false;
         shop._HitObject = hit;
+        // Always there, unlike the tap collider: what a tap that does nothing was on, so it can be answered.
+        var answerZone = Node(root.Transform, "Answer Zone", hit.Center);
+        answerZone.Layer = IslandAnswer.AnswerLayer;
+        var zone = answerZone.AddComponent<BoxCollider>();
+        zone.Size = hit.Size;
+        zone.IsTrigger = true;
 
         var door = Node(root.Transform, "Door", new Vector3(0f, 0f, -size.Z / 2f - 0.35f));
         shop._SpawnObject = door.Transform;

@@ -57,6 +57,12 @@ internal static class IslandBusBuilder
         box.Size = new Vector3(2.0f, 1.8f, 3.2f);
         box.IsTrigger = true;
         bus._BoxCollider = box;
+        // What a tap on the bus that does nothing (it is not full yet) was on, so it can be answered.
+        var answerZone = Node(root.Transform, "Answer Zone", box.Center);
+        answerZone.Layer = IslandAnswer.AnswerLayer;
+        var zone = answerZone.AddComponent<BoxCollider>();
+        zone.Size = box.Size;
+        zone.IsTrigger = true;
 
         // Over the roof, in world axes so it reads the same whichever way the bus faces.
         var overRoof = Node(parent, "Bus Display", stop + new Vector3(0f, 2.7f, 0f));

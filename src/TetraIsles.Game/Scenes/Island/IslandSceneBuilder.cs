@@ -52,6 +52,7 @@ public static class IslandSceneBuilder
         var bus = IslandBusBuilder.Build(island, Node(null, "Transport", Vector3.Zero).Transform);
 
         var screens = IslandScreensBuilder.Build(content, game.Palette, camera);
+        BackAndPause(screens, game.Palette, catalogue.Services.Settings, audio);
 
         var mapObject = new GameObject("MapHandler");
         var map = mapObject.AddComponent<MapHandler>();
@@ -79,6 +80,7 @@ public static class IslandSceneBuilder
         ray.TutorialInst = screens.Hint1;
         ray.TutorialInst2 = screens.Hint2;
         ray.ShowGesture = screens.Gesture;
+        ray.answer = screens.Answer;
 
         bus._BlackArea = screens.BusShade;
         bus._TutorialObject = screens.BusHint;
@@ -89,6 +91,7 @@ public static class IslandSceneBuilder
 
         if (options.AutoPlay)
         {
+            AutoFinger.Ensure();
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
             finger.screens = screens;
@@ -118,7 +121,24 @@ public static class IslandSceneBuilder
         Click(s.MapClose, () => s.MapScreen.SetActive(false));
     }
 
-    /// <summary>Every hand points where the player should tap now: the bus once it waits, else the fullest building, else the one to buy.</summary>
+    /// <summary>The island's pause panel with its settings, and Esc: it closes the settings or the map, else goes to the race as RACE does.</summary>
+    private static void BackAndPause(IslandScreens s, UiPalette palette, SettingsPanelLabels words, AudioSetUp audio)
+    {
+        var parts = PauseMenuBuilder.Build(palette, words, SettingsPanelBuilder.Build(palette, words, audio), audio);
+        PauseMenuBuilder.PauseButton(s.PlayArea.Transform, palette, UiKit.TopRight, new Vector2(-18f, 100f), parts.Menu);
+        parts.Back.AddPanel(s.MapScreen, s.MapClose);
+        parts.Back.back = () =>
+        {
+            if (s.Play.GameObject.ActiveInHierarchy) s.Play.Press();
+        };
+    }
+
+    /// <summary>
+    /// Every hand points where the player should tap now, at the same thing the island's words point at: the bus once
+    /// it waits, else the fullest building that takes a tap, else the building the balance buys (or the first one,
+    /// which the tutorial has the player build). When the island calls the player back to the race ("Race for
+    /// diamonds!"), or the tutorial wants a race, the hands point at the race button; with nothing to point at they go.
+    /// </summary>
     private static void PointHands(IslandScreens s, ShopHandler handler, BusHandler bus)
     {
         Vector3? Target()
@@ -126,18 +146,20 @@ public static class IslandSceneBuilder
             if (bus.IsReady) return bus.Transform.Position + new Vector3(0f, 1.4f, 0f);
             Shop? best = null;
             foreach (var shop in handler.m_AvailableShops)
-                if (shop._Unlocked && (best is null || shop._collectedPlayer > best._collectedPlayer)) best = shop;
-            if (best is null || RayController.TutorialCounter == 0)
+                if (shop._Unlocked && shop.IsTappable && (best is null || shop._collectedPlayer > best._collectedPlayer)) best = shop;
+            if (best is null)
             {
                 var next = handler.NextShop;
-                if (next >= 0 && next < handler.m_AvailableShops.Count) best = handler.m_AvailableShops[next];
+                if (next >= 0 && next < handler.m_AvailableShops.Count
+                    && (RayController.TutorialCounter == 0 || IlandCanvas.TotalDiamonds >= handler.m_AvailableShops[next]._UnlockPrice))
+                    best = handler.m_AvailableShops[next];
             }
             return best is null ? null : best.Transform.Position + new Vector3(0f, 1.2f, -0.6f);
         }
-        // Between the first building and the next step the tutorial wants a race: the hand shows the way there.
         Vector2? RaceButton()
         {
-            if (RayController.TutorialCounter != 1 || RayController.TutorialState) return null;
+            var tutorialWantsRace = RayController.TutorialCounter == 1 && !RayController.TutorialState;
+            if (!tutorialWantsRace && !s.RaceCall.Calling) return null;
             var rect = s.Play.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
             return new Vector2(rect.Min.X + rect.Size.X / 2f, rect.Max.Y);
         }

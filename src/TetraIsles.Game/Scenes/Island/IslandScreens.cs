@@ -27,4 +27,7 @@ public sealed record IslandScreens
     public required GameObject BusHint { get; init; }
     public required Image BusFill { get; init; }
     public required IslandHandPointer[] Hands { get; init; }
+
+    /// <summary>The bubble that answers a tap that does nothing else.</summary>
+    public required IslandAnswer Answer { get; init; }
 }

@@ -76,6 +76,9 @@ internal static class IslandScreensBuilder
         var busShade = Dimmer(tutorial.Transform, "BusBlackArea");
         var busHint = Hint(tutorial.Transform, "BusTutorial", texts.BusHint, camera, hands);
 
+        var answer = Answer(texts, camera);
+        // The bubble keeps below the bus's bar, the lowest thing along the top.
+        answer.topClear = busPanel.Rect!.LayoutRect.Max.Y + 8f;
         var mapParts = IslandMapScreen.Build(content, palette, MapSortOrder);
         return new IslandScreens
         {
@@ -98,7 +101,34 @@ internal static class IslandScreensBuilder
             BusHint = busHint,
             BusFill = busFill,
             Hands = hands.ToArray(),
+            Answer = answer,
         };
+    }
+
+    public const int AnswerSortOrder = 35;
+
+    /// <summary>
+    /// The bubble over a tapped building or the bus that says why the tap did nothing, above the tutorial's dimmer.
+    /// It takes no presses: the next tap goes to the island.
+    /// </summary>
+    private static IslandAnswer Answer(IslandTexts texts, Camera camera)
+    {
+        var canvas = UiKit.Canvas("AnswerCanvas", AnswerSortOrder);
+        var answer = canvas.GameObject.AddComponent<IslandAnswer>();
+        var bubble = UiKit.Panel(canvas.Transform, "Answer", Color.White, UiKit.TopLeft, new Vector2(-400f), new Vector2(330f, 62f), 0.45f,
+            Color.FromBytes(47, 128, 247), pivot: new Vector2(0.5f, 1f));
+        bubble.RaycastTarget = false;
+        var words = UiKit.FillLabel(bubble.Transform, "Words", "", 26f, IslandColours.Card, shadow: false, left: 10, right: 10);
+        bubble.GameObject.SetActive(false);
+        answer.camera = camera;
+        answer.bubble = bubble.Rect;
+        answer.label = words;
+        answer.notReady = texts.NotReady;
+        answer.tooDear = texts.TooDear;
+        answer.buildFirst = texts.BuildFirst;
+        answer.busFull = texts.BusFull;
+        answer.busNeeds = texts.BusNeeds;
+        return answer;
     }
 
     /// <summary>A big button with its word on top and a diamond with a price line under it.</summary>

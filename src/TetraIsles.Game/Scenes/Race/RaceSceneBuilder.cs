@@ -63,11 +63,13 @@ public static class RaceSceneBuilder
         ui.allCanvas = screens.Canvases;
         ui.confettiBlast = confetti;
         WireScreens(ui, screens);
+        RaceBackAndPause.Build(catalogue, ui, screens.Home, screens.PlayDisplay.Transform, screens.Services, screens.Race);
         // The dragging flag, and the finger of a run that plays the racer itself.
         RacePlayControls.Build(options, ui, catalogue.Race.Racers);
 
         // An unattended run starts the race by itself. One that plays itself also goes through the result screens,
         // and from the home screen either starts the race or goes to the island, as the island calls.
+        if (options.AutoStart || options.AutoPlay) AutoFinger.Ensure();
         if (options.AutoStart && !options.AutoPlay)
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
         if (options.AutoPlay)
@@ -266,7 +268,7 @@ public static class RaceSceneBuilder
         // Play display: the drop button, the finger's ring and the tutorial.
         var playCanvas = UiKit.Canvas("PlayCanvas", 20);
         var playArea = RacePlayDisplayBuilder.Build(ui, catalogue.Race.Tutorial, playCanvas);
-        RaceMomentsBuilder.Build(catalogue.Race.Moments, playCanvas.GameObject);
+        RaceMomentsBuilder.Build(catalogue.Race.Moments, playCanvas.GameObject, RacePlayDisplayBuilder.MessageCards(playArea));
         playCanvas.GameObject.SetActive(false);
 
         var diamondIcon = pill.Transform.Find("DiamondIcon")?.GameObject.GetComponent<RectTransform>();

@@ -26,7 +26,85 @@ public sealed class SqliteStoreTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
-    private SqliteStore Open(string? path = null) => SqliteStore.Open(path ?? SavePath, log.Add, () => Clock);
+    private SqliteStore Open(string? path = null, Func<string, StoredValue, string?>? check = null)
+        => SqliteStore.Open(path ?? SavePath, log.Add, () => Clock, check);
+
+    private const string OurTable = SaveFiles.OurTable;
+
+    private const string LooseTable = SaveFiles.LooseTable;
+
+    private static string Marked(string table) => SaveFiles.Marked(table);
+
+    /// <summary>
+    /// One entry of each kind a save can hold that is no value of the store: each is left out and named in one line,
+    /// and every good entry beside it is kept. The file is never moved aside for it, and stays as it was.
+    /// </summary>
+    [Theory]
+    [InlineData("a NULL key", LooseTable, "INSERT INTO kv VALUES (NULL, 5, NULL)", "an entry with no key")]
+    [InlineData("a key that is not text", LooseTable, "INSERT INTO kv VALUES (x'4C65', 5, NULL)", "an entry whose key is not text")]
+    [InlineData("a number past 32 bits", OurTable, "INSERT INTO kv VALUES ('Level', 1099511627776, NULL)", "\"Level\" (1099511627776 is past the whole-number range)")]
+    [InlineData("a fraction", LooseTable, "INSERT INTO kv VALUES ('Speed', 1.5, NULL)", "\"Speed\" (1.5 is not a whole number)")]
+    [InlineData("text where the number goes", LooseTable, "INSERT INTO kv VALUES ('Coins', 'abc', NULL)", "\"Coins\" (text where the number goes)")]
+    [InlineData("bytes where the text goes", LooseTable, "INSERT INTO kv VALUES ('Name', NULL, x'00FF')", "\"Name\" (bytes where the text goes)")]
+    [InlineData("a number and a text", OurTable, "INSERT INTO kv VALUES ('Both', 1, 'x')", "\"Both\" (holds a number and a text)")]
+    [InlineData("no value", OurTable, "INSERT INTO kv VALUES ('Neither', NULL, NULL)", "\"Neither\" (holds no value)")]
+    public void A_bad_entry_is_left_out_and_named_while_every_good_one_is_kept(string kind, string table, string insert, string named)
+    {
+        WriteDatabase(Marked(table) + " INSERT INTO kv VALUES ('Good', 7, NULL), ('Word', NULL, 'kept'); PRAGMA ignore_check_constraints = ON; " + insert);
+        var before = File.ReadAllBytes(SavePath);
+
+        using (var store = Open())
+        {
+            Assert.Equal([new("Good", "7"), new("Word", "kept")], store.Entries());
+            store.SetInt("Good", 8);
+        }
+
+        var line = Assert.Single(log);
+        Assert.Equal($"Save file {SavePath}: left out 1 entry that holds no value the game can read, and kept every other: {named}.", line);
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+        Assert.True(SqliteStore.TryReadEntries(SavePath, out var printed, out var problem), kind + ": " + problem);
+        Assert.Equal([new("Good", "8"), new("Word", "kept")], printed);
+        Assert.NotEqual(before, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void An_entry_of_the_wrong_kind_for_its_key_is_left_out_and_remembered_as_there()
+    {
+        WriteDatabase(Marked(OurTable) + " INSERT INTO kv VALUES ('Times', NULL, '1'), ('Level', 14, NULL), ('Flag', 3, NULL), ('Other', NULL, 'x');");
+
+        using var store = Open(check: (key, value) => key switch
+        {
+            "Times" or "Level" when value.IsString => "text where the game keeps a whole number",
+            "Flag" when !value.IsString => "a number where the game keeps text",
+            _ => null,
+        });
+
+        Assert.Equal([new("Level", "14"), new("Other", "x")], store.Entries());
+        Assert.False(store.HasKey("Times"));
+        Assert.True(store.WasSkipped("Times"));
+        Assert.True(store.WasSkipped("Flag"));
+        Assert.False(store.WasSkipped("Level"));
+        Assert.Equal($"Save file {SavePath}: left out 2 entries that hold no value the game can read, and kept every other: "
+                     + "\"Flag\" (a number where the game keeps text), \"Times\" (text where the game keeps a whole number).", Assert.Single(log));
+
+        // Written again, the key is an ordinary value once more.
+        store.SetInt("Times", 1);
+        Assert.False(store.WasSkipped("Times"));
+    }
+
+    [Fact]
+    public void Many_bad_entries_are_named_a_few_at_a_time_in_the_one_line()
+    {
+        var inserts = string.Concat(Enumerable.Range(0, 30).Select(i => $" INSERT INTO kv VALUES ('Bad{i:00}', 'x{i}', NULL);"));
+        WriteDatabase(Marked(LooseTable) + " INSERT INTO kv VALUES ('Good', 7, NULL);" + inserts);
+
+        using var store = Open();
+
+        Assert.Equal([new("Good", "7")], store.Entries());
+        var line = Assert.Single(log);
+        Assert.StartsWith($"Save file {SavePath}: left out 30 entries that hold no value the game can read, and kept every other: \"Bad00\" (text where the number goes), ", line);
+        Assert.EndsWith("\"Bad09\" (text where the number goes) and 20 more.", line);
+    }
 
     [Fact]
     public void Committed_values_come_back_after_reopening_with_their_kinds()
@@ -116,6 +194,10 @@ public sealed class SqliteStoreTests : IDisposable
     [InlineData("our marker, other table")]
     [InlineData("our marker, unknown format")]
     [InlineData("damaged pages")]
+    [InlineData("our marker, no primary key")]
+    [InlineData("our marker, another primary key")]
+    [InlineData("our marker, a number column of text")]
+    [InlineData("our marker, kv a view")]
     public void An_unusable_file_is_moved_aside_whole_and_play_starts_fresh(string kind)
     {
         WriteUnusableSave(kind);
@@ -138,6 +220,81 @@ public sealed class SqliteStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal(3, reopened.GetInt("Coins"));
         Assert.Equal(1, log.Count(l => l.Contains("moved it to")));
+    }
+
+    /// <summary>
+    /// SQLite drops the frames of a write-ahead log from the first one whose checksum fails, without a word: the store
+    /// says what was lost, keeps a copy of the log beside the save, and plays on from the frames before.
+    /// </summary>
+    [Theory]
+    [InlineData("last frame", 1, "1 frame of its write-ahead log failed its checksum")]
+    [InlineData("header", 0, "its write-ahead log has a damaged header")]
+    public void A_write_ahead_log_with_damage_says_what_was_dropped_and_keeps_a_copy(string where, int level, string said)
+    {
+        string killed = Path.Combine(dir, "killed");
+        Directory.CreateDirectory(killed);
+        string save = Path.Combine(killed, DataFolder.SaveFile);
+        using (var store = Open())
+        {
+            store.SetInt("Level", 1);
+            store.Commit();
+            store.SetInt("Coins", 9);
+            store.Commit();
+            foreach (string suffix in new[] { "", "-wal" })
+                File.Copy(SavePath + suffix, save + suffix);
+        }
+        var wal = save + "-wal";
+        var damaged = File.ReadAllBytes(wal);
+        damaged[where == "header" ? 20 : damaged.Length - 100] ^= 0x5A;
+        File.WriteAllBytes(wal, damaged);
+        log.Clear();
+
+        using (var survivor = Open(save))
+        {
+            Assert.Equal(level, survivor.GetInt("Level"));
+            Assert.False(survivor.HasKey("Coins"));
+        }
+
+        var line = Assert.Single(log, l => l.Contains("write-ahead log"));
+        Assert.StartsWith($"Save file {save}: {said}", line);
+        Assert.Contains($"a copy of the log is kept as {save}-wal.corrupt-{Stamp}", line);
+        Assert.Equal(damaged, File.ReadAllBytes($"{save}-wal.corrupt-{Stamp}"));
+    }
+
+    [Fact]
+    public void A_sound_write_ahead_log_of_a_killed_game_is_no_news()
+    {
+        using var store = Open();
+        store.SetInt("Level", 1);
+        store.Commit();
+        string killed = Path.Combine(dir, "killed");
+        Directory.CreateDirectory(killed);
+        foreach (string suffix in new[] { "", "-wal" })
+            File.Copy(SavePath + suffix, Path.Combine(killed, DataFolder.SaveFile + suffix));
+        log.Clear();
+
+        using var survivor = Open(Path.Combine(killed, DataFolder.SaveFile));
+
+        Assert.Equal(1, survivor.GetInt("Level"));
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData(400, true)]
+    [InlineData(511, true)]
+    [InlineData(512, false)]
+    [InlineData(4000, false)]
+    public void A_save_path_longer_than_SQLite_opens_is_named_as_unusable(int bytes, bool usable)
+    {
+        // Multi-byte characters count as the bytes they take.
+        string prefix = dir + "/\u00e9";
+        string path = prefix + new string('x', bytes - System.Text.Encoding.UTF8.GetByteCount(prefix));
+        Assert.Equal(bytes, System.Text.Encoding.UTF8.GetByteCount(path));
+
+        var problem = SqliteStore.PathProblem(path);
+
+        if (usable) Assert.Null(problem);
+        else Assert.Equal($"its path is {bytes} bytes long, and SQLite opens no file whose path is longer than 511", problem);
     }
 
     [Fact]
@@ -311,6 +468,19 @@ public sealed class SqliteStoreTests : IDisposable
                 WriteDatabase($"PRAGMA application_id = {SqliteStore.ApplicationId}; PRAGMA user_version = {SqliteStore.FormatVersion};"
                               + " CREATE TABLE kv(key TEXT PRIMARY KEY, value BLOB);");
                 break;
+            case "our marker, no primary key":
+                // The right columns, but nothing keeps a key to one entry: saving could never replace a value.
+                WriteDatabase(Marked("CREATE TABLE kv(key TEXT NOT NULL, ival INTEGER, sval TEXT); INSERT INTO kv VALUES ('Coins', 5, NULL);"));
+                break;
+            case "our marker, another primary key":
+                WriteDatabase(Marked("CREATE TABLE kv(key TEXT, ival INTEGER PRIMARY KEY, sval TEXT); INSERT INTO kv VALUES ('Coins', 5, NULL);"));
+                break;
+            case "our marker, a number column of text":
+                WriteDatabase(Marked("CREATE TABLE kv(key TEXT PRIMARY KEY, ival TEXT, sval TEXT); INSERT INTO kv VALUES ('Coins', 5, NULL);"));
+                break;
+            case "our marker, kv a view":
+                WriteDatabase(Marked("CREATE TABLE t(key TEXT PRIMARY KEY, ival INTEGER, sval TEXT); CREATE VIEW kv AS SELECT * FROM t;"));
+                break;
             case "our marker, unknown format":
                 WriteDatabase($"PRAGMA application_id = {SqliteStore.ApplicationId}; PRAGMA user_version = {SqliteStore.FormatVersion + 1};"
                               + " CREATE TABLE kv(key TEXT PRIMARY KEY, ival INTEGER, sval TEXT);");
@@ -320,18 +490,9 @@ public sealed class SqliteStoreTests : IDisposable
         }
     }
 
-    private void WriteDatabase(string sql)
-    {
-        using var conn = Connect(SavePath);
-        Execute(conn, sql);
-    }
+    private void WriteDatabase(string sql) => SaveFiles.Write(SavePath, sql);
 
-    private static SqliteConnection Connect(string path)
-    {
-        var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        conn.Open();
-        return conn;
-    }
+    private static SqliteConnection Connect(string path) => SaveFiles.Connect(path);
 
     private static void Execute(SqliteConnection conn, string sql)
     {

@@ -91,6 +91,55 @@ public class UiTests
         Assert.Equal(0, clicks);
     }
 
+    [Theory]
+    [InlineData(true, 1)]   // went down beside it, and it grew over that point before the finger lifted: a click
+    [InlineData(false, 0)]  // went down beside it and it never reached there: no click
+    public void A_button_that_grows_under_a_held_finger_takes_the_tap(bool grows, int expected)
+    {
+        using var host = new TestHost();
+        var canvas = Ui.Canvas("Canvas").Transform;
+        Ui.Box("Card", canvas, new Vector2(0, 0), new Vector2(400, 400));
+        var box = Ui.Box("Button", canvas, new Vector2(100, 100), new Vector2(100, 100));
+        var button = box.AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        host.PointerDown(new Vector2(220, 150));
+        if (grows) box.GetComponent<RectTransform>()!.SizeDelta = new Vector2(160, 100);
+        host.PointerUp();
+        Assert.Equal(expected, clicks);
+    }
+
+    /// <summary>A probe that asks, when pressed, to drag from the first pixel.</summary>
+    private sealed class NoThreshold : Component, IInitializePotentialDragHandler
+    {
+        public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
+    }
+
+    [Theory]
+    [InlineData(false, 3f, false)] // a twitch under the threshold is no drag
+    [InlineData(false, 12f, true)]
+    [InlineData(true, 1f, true)]   // turned off, the first pixel drags, in the frame it moves
+    public void A_drag_begins_past_the_threshold_unless_its_handler_turns_the_threshold_off(bool off, float move, bool drags)
+    {
+        var rec = new Recorder();
+        using var host = new TestHost();
+        var box = Ui.Box("Stick", Ui.Canvas("Canvas").Transform, new Vector2(0, 0), new Vector2(300, 300));
+        box.AddComponent<PointerProbe>().Rec = rec;
+        if (off) box.AddComponent<NoThreshold>();
+
+        host.PointerDown(new Vector2(50, 50));
+        host.PointerMove(new Vector2(50 + move, 50));
+        Assert.Equal(drags ? new[] { "Stick.Down", "Stick.BeginDrag", "Stick.Drag" } : new[] { "Stick.Down" }, rec.Calls);
+
+        // The next press starts with the threshold on again until its handler says otherwise.
+        host.PointerUp();
+        rec.Calls.Clear();
+        host.PointerDown(new Vector2(50, 50));
+        host.PointerMove(new Vector2(50 + move, 50));
+        Assert.Equal(drags, rec.Calls.Contains("Stick.BeginDrag"));
+    }
+
     [Fact]
     public void The_topmost_active_element_takes_the_press()
     {

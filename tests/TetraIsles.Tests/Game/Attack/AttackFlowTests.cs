@@ -120,7 +120,8 @@ public sealed class AttackFlowTests
         scene.Crowd.DeactivatePlayerChildBulk(20);
         scene.Host.Frame();
 
-        scene.Screens.OnLooseContinue();
+        scene.Host.Advance(0.5);
+        scene.Tap(scene.Button("ContinueLoss"));
         scene.Host.Frame();
 
         Assert.Equal(3, scene.Store.GetInt("LooseStateOn"));
@@ -147,6 +148,35 @@ public sealed class AttackFlowTests
     }
 
     [Fact]
+    public void The_multiplier_line_is_written_as_the_needle_enters_a_sector_naming_what_it_pays()
+    {
+        using var scene = new AttackSceneHost();
+        scene.UntilPoolFull();
+        var ui = scene.Screens;
+        ui.Rotator!.GetComponent<Animator>()!.Enabled = false;
+        ui.Rotator.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        int Lines() => scene.Host.Log.Lines.Count(l => l.EndsWith(UICanvas.MultiplierLog, StringComparison.Ordinal));
+        var before = scene.Host.Log.Lines.Count;
+        ui.WinTheMap();
+        scene.Crowd.DeactivatePlayerChildBulk(20);
+        scene.Host.Frame();
+        Assert.True(ui.WinCanvas!.ActiveSelf);
+
+        // Held in one sector, then moved across two more: one line each, never one a frame.
+        foreach (var degrees in new[] { 0f, 18f, 36f })
+        {
+            ui.Rotator.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, 360f - degrees);
+            scene.Host.Frames(30);
+        }
+
+        var written = scene.Host.Log.Lines.Skip(before).Where(l => l.EndsWith(UICanvas.MultiplierLog, StringComparison.Ordinal));
+        Assert.Equal(new[] { "5" + UICanvas.MultiplierLog, "3" + UICanvas.MultiplierLog, "2" + UICanvas.MultiplierLog }, written);
+        var lines = Lines();
+        scene.Host.Frames(60);
+        Assert.Equal(lines, Lines());
+    }
+
+    [Fact]
     public void A_paid_wheel_reward_lands_and_hides_the_plain_continue_while_it_is_paid()
     {
         // No advert shows: the test pays the video itself.
@@ -160,9 +190,10 @@ public sealed class AttackFlowTests
         ui.Rotator.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
         var price = scene.Store.GetInt("WinDPrice");
 
-        ui.OnWinVideoAdd();
+        scene.Tap(scene.Button("VideoButton"));
         AdsManager.Instance!.CallRewardSuccess();
         Assert.False(ui.ContinueButton!.ActiveSelf);
+        // Even asked for directly, the plain continue waits for the paid reward.
         ui.OnContinueWin();
         scene.Host.Advance(1.5);
 

@@ -78,6 +78,11 @@ public class ContentLoaderTests
     [InlineData("""{ "items": [ { "count": -2000000 } ] }""", "$.items[0].count", "a whole number from -1000000 to 1000000, not -2000000")]
     [InlineData("""{ "items": [], "at": [1, 2, -1e7] }""", "$.at[2]", "a number from -1000000 to 1000000, not -1e7")]
     [InlineData("""{ "items": [], "weights": { "shark": 1e300 } }""", "$.weights.shark", "a number from -1000000 to 1000000, not 1e300")]
+    // A field given twice: which one the designer meant is a guess the loader does not make.
+    [InlineData("""{ "items": [], "kind": "Easy", "kind": "Hard" }""", "$.kind", "each field once (this one is given twice)")]
+    [InlineData("""{ "items": [ { "count": 1, "speed": 2, "count": 3 } ] }""", "$.items[0].count", "each field once (this one is given twice)")]
+    [InlineData("""{ "items": [], "weights": { "shark": 1, "fish": 2, "shark": 3 } }""", "$.weights.shark", "each entry once (this one is given twice)")]
+    [InlineData("""{ "items": [], "colour": 1, "colour": 2 }""", "$.colour", "one of the fields")]
     public void A_bad_file_stops_with_the_file_the_field_and_what_was_expected(string json, string field, string expected)
     {
         var e = Assert.Throws<ContentException>(() => ContentLoader.Parse<Fixture>(json, "race/fixture.json"));
@@ -87,6 +92,32 @@ public class ContentLoaderTests
         Assert.Contains("race/fixture.json", e.Message, StringComparison.Ordinal);
         Assert.Contains(field, e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_list_longer_than_its_bound_is_refused_and_one_at_the_bound_is_read()
+    {
+        static string Items(int n) => "{ \"items\": [" + string.Join(", ", Enumerable.Repeat("{ \"count\": 1 }", n)) + "] }";
+        var limit = ContentRanges.LengthFor("race/fixture.json", "$.items");
+        Assert.Equal(ContentRanges.DefaultListLimit, limit);
+
+        Assert.Equal(limit, ContentLoader.Parse<Fixture>(Items(limit), "race/fixture.json").Items.Count);
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Parse<Fixture>(Items(limit + 1), "race/fixture.json"));
+        Assert.Equal("$.items", e.Field);
+        Assert.Equal($"a list of at most {limit} entries, not {limit + 1}", e.Expected);
+    }
+
+    [Theory]
+    [InlineData("race/levels/level01.json", "$.spawnSlots", 24)]
+    [InlineData("race/levels/tutorial.json", "$.sharks", 8)]
+    [InlineData("race/levels.json", "$.order", 100)]
+    [InlineData("attack/attack.json", "$.layouts", 50)]
+    [InlineData("attack/attack.json", "$.groups[2]", 30)]
+    [InlineData("island/zones.json", "$.zones", 20)]
+    [InlineData("island/zones.json", "$.zones[0].states", 30)]
+    [InlineData("island/island.json", "$.buildings", 20)]
+    [InlineData("race/strategies.json", "$.strategies[3].easy[1]", ContentRanges.DefaultListLimit)]
+    public void A_list_s_bound_is_found_by_file_and_path_with_any_list_index(string file, string path, int max)
+        => Assert.Equal(max, ContentRanges.LengthFor(file, path));
 
     [Fact]
     public void A_missing_file_is_named()

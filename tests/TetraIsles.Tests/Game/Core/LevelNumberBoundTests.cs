@@ -15,7 +15,7 @@ public sealed class LevelNumberBoundTests
     {
         using var s = SceneHost.Screens(display: 0, options: new GameOptions { Level = int.MaxValue });
         Assert.Equal(LevelNumbers.MaxDisplay, s.Store.GetInt("LvlDisplay"));
-        s.Ui.Play();
+        s.Start();
         s.Win();
 
         Assert.Equal(LevelNumbers.MaxDisplay, s.Store.GetInt("LvlDisplay"));
@@ -30,7 +30,7 @@ public sealed class LevelNumberBoundTests
     {
         using var s = SceneHost.Screens(display: 5, prepare: st => st.SetInt("LvlDisplay", saved));
         Assert.Equal("Level 999999", s.Ui.allCanvas.home!.levelTxt!.Value);
-        s.Ui.Play();
+        s.Start();
         s.Win();
 
         Assert.Equal(LevelNumbers.MaxDisplay, s.Store.GetInt("LvlDisplay"));

@@ -58,6 +58,24 @@ public class LevelProgressionTests
         }
     }
 
+    [Theory]
+    // shown number, saved level index → the line the log gets when the scene picks it
+    [InlineData(4, 3, "Race: Level_4 plays the layout of Level_4 (Reef Run, sub-level 1)")]
+    [InlineData(23, 12, "Race: Level_23 plays the layout of Level_13 (Coral Maze, sub-level 0)")]
+    [InlineData(17, 0, "Race: Level_17 plays the layout of Level_1 (Lagoon Start, sub-level 0)")]
+    public void The_log_names_the_layout_a_level_plays_so_a_replay_can_be_traced(int display, int index, string line)
+    {
+        using var race = SceneHost.Race(s =>
+        {
+            s.SetInt("Times", 1);
+            s.SetInt("Tutorial", 1);
+            s.SetInt("Level", index);
+            s.SetInt("LvlDisplay", display);
+        });
+        race.Host.Frames(1);
+        Assert.Equal(line, Assert.Single(race.Host.Log.Lines, l => l.StartsWith("Race: Level_", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void With_one_level_only_a_win_just_clears_the_retries()
     {

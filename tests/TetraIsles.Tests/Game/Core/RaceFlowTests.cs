@@ -11,7 +11,7 @@ public class RaceFlowTests
     {
         var race = SceneHost.Race();
         race.Host.Frames(2);
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(1);
         return race;
     }
@@ -26,7 +26,7 @@ public class RaceFlowTests
         race.Levels.thisLevel!.TaskToPerformOnLevelStart = () => levelStarts++;
         race.Ui.play.AddListener(() => playCalls++);
 
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(1);
 
         Assert.Equal(GameState.Play, race.Ui.StateOfGame);
@@ -146,7 +146,7 @@ public class RaceFlowTests
         var before = race.Ui;
         var loads = race.Host.Runtime.Scenes.LoadCount;
 
-        race.Find("SuccessCanvas").Transform.Find("Card/Button")!.GameObject.GetComponent<TetraIsles.Engine.UI.Button>()!.Press();
+        race.Tap(race.Find("SuccessCanvas").Transform.Find("Card/Button")!.GameObject.GetComponent<TetraIsles.Engine.UI.Button>()!);
         race.Host.Advance(0.1);
 
         Assert.Equal(loads + 1, race.Host.Runtime.Scenes.LoadCount);

@@ -132,13 +132,13 @@ public class BuildingFillTests
         => Assert.Equal(fill, IslandMath.Fill(count, total), 4);
 
     [Fact]
-    public void A_building_saved_with_a_capacity_of_0_opens_full_without_breaking_its_bar()
+    public void A_building_saved_with_a_capacity_of_0_holds_the_one_person_the_content_allows_and_opens_full()
     {
         using var island = Visit(new TimeSpan(10, 5, 0), new Dictionary<int, (int, int, int)> { [0] = (50, 0, 100) });
         island.Host.Advance(1.5);
         var shop = island.Shop(0);
-        Assert.Equal(0, shop._collectedPlayer);
-        Assert.Equal("/0", shop._TotalPlayer!.Value);
+        Assert.Equal(1, shop._collectedPlayer);
+        Assert.Equal("/1", shop._TotalPlayer!.Value);
         Assert.Equal(1f, shop._FillBar!.FillAmount);
         Assert.True(shop._MaxPlayer!.ActiveSelf);
     }
@@ -153,7 +153,9 @@ public class BuildingFillTests
         Assert.Equal(10, island.Store.GetInt("HTime0"));
         Assert.Equal(1, island.Store.GetInt("MTime0"));
         Assert.InRange(island.Store.GetInt("STime0"), 36, 37);
-        Assert.False(island.Shop(0)._ProgressOfArea!.ActiveSelf);
+        // The count stays up, from nobody, to watch the building fill again.
+        Assert.True(island.Shop(0)._ProgressOfArea!.ActiveSelf);
+        Assert.Equal("00", island.Shop(0)._NoOfPlayer!.Value);
         island.Host.Advance(2);
         Assert.Equal(9, island.Bus._TempBufferPlayer);
         Assert.True(island.Walkers > 0);

@@ -59,7 +59,7 @@ public class IslandTutorialTests
     {
         using var race = SceneHost.Race(s => s.SetInt("TutorialMain", 1));
         race.Host.Frame();
-        race.Ui.ChangeToMainField();
+        race.Tap(race.Button("IslandButton"));
         race.Host.Frame();
         Assert.Equal(2, race.Store.GetInt("TutorialMain"));
         Assert.Equal(GameSetup.IslandScene, race.Host.Runtime.Scenes.ActiveSceneIndex);

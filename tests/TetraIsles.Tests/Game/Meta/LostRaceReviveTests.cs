@@ -19,7 +19,7 @@ public sealed class LostRaceReviveTests
     {
         using var s = SceneHost.Screens(display: 3);
         s.Host.Advance(played);
-        s.Ui.Play();
+        s.Start();
         s.Host.Advance(1.1);
         var bot = s.Levels.thisLevel!.AiHandler!.allAi[0];
         bot.agent!.Enabled = false;
@@ -53,7 +53,7 @@ public sealed class LostRaceReviveTests
     public void A_fall_while_a_computer_racer_reaches_its_finish_offers_no_revive_either()
     {
         using var s = SceneHost.Screens(display: 3);
-        s.Ui.Play();
+        s.Start();
         s.Host.Advance(1.1);
         s.Levels.thisLevel!.LevelLooseEvent("lose_fall");
         // While the character drowns, a racer gets to its finish: the race is over either way.

@@ -23,12 +23,12 @@ public sealed class OwnedSkinsTests
             s.Tap(s.Button("BackButton"));
 
             s.Status.percentagesFilledForBoy = 0.75f;
-            s.Ui.Play();
+            s.Start();
             s.Win();
             s.LetProgressGrow();
             won = s.Status.currentBoyGettingUnlockedInWin;
             Assert.NotEqual(bought, won);
-            s.Button("TakeButton").Press();
+            s.Tap(s.Button("TakeButton"));
             Assert.Equal(won, s.Store.GetInt("BoySkin"));
         }
 

@@ -23,16 +23,16 @@ public sealed class PaidWheelRewardTests
         success.Rotator!.GetComponent<Animator>()!.Enabled = false;
         success.Rotator.Transform.LocalRotation = Mathx.Euler(0f, 0f, -30f);
         s.Host.Frame();
-        s.Button("VideoButton").Press();
+        s.Tap(s.Button("VideoButton"));
         s.LetProgressGrow();
-        if (s.Unlock.GameObject.ActiveSelf) s.Button("NoThanks").Press();
+        if (s.Unlock.GameObject.ActiveSelf) s.Tap(s.Button("NoThanks"));
         Assert.True(success.originalBtn!.IsActiveAndEnabled);
 
         var loads = s.Loads;
         s.Ads.Pay();
         s.Host.Advance(pressAfter);
         Assert.False(success.originalBtn.IsActiveAndEnabled);
-        s.Tap(success.originalBtn);
+        s.Host.TapWhereDrawn(success.originalBtn);
         success.SetValuesOriginal(null);
         s.Host.Advance(2.0);
 

@@ -25,7 +25,7 @@ public sealed class PlayCanvasTests
         race.Host.Frames(2);
         race.Store.SetInt("Coins", 37);
         race.Store.SetInt("TotalDiamonds", 120);
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(2);
         return race;
     }
@@ -115,7 +115,7 @@ public sealed class PlayCanvasTests
         race.Host.Load(0);
         race.Host.Frames(2);
         Assert.True(race.Levels.isTutorialLevel);
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(1);
 
         for (var i = 0; i < 5; i++) Assert.Equal(0, race.Store.GetInt("StepNumber" + i, -1));
@@ -169,7 +169,7 @@ public sealed class PlayCanvasTests
     }
 
     [Fact]
-    public void A_drag_on_the_play_screen_brings_the_ring_up_under_the_finger_and_lifting_it_takes_the_ring_away()
+    public void A_drag_on_the_play_screen_brings_the_ring_up_where_it_began_and_lifting_it_takes_the_ring_away()
     {
         using var race = Started(ReturningPlayer);
         var display = Display(race);
@@ -179,7 +179,7 @@ public sealed class PlayCanvasTests
         race.Host.Advance(0.15);
         Assert.Equal(1f, knob.Color.A, 3);
         var at = display.handleParent!.ScreenPivot;
-        Assert.True(Vector2.Distance(at, new Vector2(300f, 620f)) < 40f, $"the ring is at {at}");
+        Assert.True(Vector2.Distance(at, new Vector2(270f, 700f)) < 5f, $"the ring is at {at}");
 
         race.Host.PointerUp();
         race.Host.Advance(0.15);

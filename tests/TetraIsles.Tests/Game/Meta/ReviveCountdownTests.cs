@@ -1,3 +1,6 @@
+using System.Numerics;
+using TetraIsles.Engine.UI;
+using TetraIsles.Game.Core;
 using Xunit;
 using TetraIsles.Tests.Support;
 
@@ -39,5 +42,34 @@ public sealed class ReviveCountdownTests
         Assert.Equal("", s.GameOver.WaitTimer.Value);
         s.Host.Advance(6);
         Assert.Equal("", s.GameOver.WaitTimer.Value);
+    }
+
+    /// <summary>
+    /// A person's tap (held a fifth of a second) aimed at where the revive stands, at every moment it shows: as the
+    /// screen pops in, in the middle of the count, and just before the count runs out, released after it has.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0, 0.25)]  // the screen is still popping in: the button is not yet where the finger aims
+    [InlineData(0.1, 0.2)]
+    [InlineData(2.5, 0.2)]
+    [InlineData(-0.08, 0.25)] // pressed just before the count ends, lifted after
+    public void A_tap_on_the_revive_counts_at_any_moment_it_shows(double at, double hold)
+    {
+        using var s = SceneHost.Screens(display: 3);
+        s.Ui.Play();
+        s.Levels.thisLevel!.LevelLooseEvent("lose_fall");
+        Assert.True(s.Host.RunUntil(() => s.Shows("ReviveButton"), 3));
+        // Where the button stands once the screen is up (its place before the pop-in's scale): where a player aims.
+        var place = s.Button("ReviveButton").GetComponent<RectTransform>()!.LayoutRect;
+        var aim = place.Center + new Vector2(0f, place.Height * 0.3f);
+        s.Host.Advance(at >= 0 ? at : s.GameOver.reviveSeconds + at);
+        Assert.True(s.Shows("ReviveButton"));
+
+        s.Host.PointerDown(aim);
+        s.Host.Advance(hold);
+        s.Host.PointerUp();
+        s.Host.Frames(2);
+        Assert.True(s.GameOver.ReviveClicked, $"the tap at {at} s was not taken");
+        Assert.Equal(GameState.Play, s.Ui.StateOfGame);
     }
 }

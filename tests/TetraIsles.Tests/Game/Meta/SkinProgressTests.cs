@@ -28,7 +28,7 @@ public class SkinProgressTests
             Assert.Equal(offered, s.Shows("SkinUnlockCanvas"));
             Assert.Equal(!offered, s.Success.originalBtn!.GameObject.ActiveSelf);
             if (offered) break;
-            s.Success.originalBtn.Press();
+            s.Tap(s.Success.originalBtn);
             s.Host.Advance(0.1);
         }
         Assert.Equal(target, s.Status.currentBoyGettingUnlockedInWin);
@@ -56,7 +56,7 @@ public class SkinProgressTests
         Assert.True(s.Success.originalBtn!.GameObject.ActiveInHierarchy);
         Assert.True(s.Skin.skinBtnBoys[target].chImage!.GameObject.ActiveSelf);
 
-        s.Success.originalBtn.Press();
+        s.Tap(s.Success.originalBtn);
         s.Host.Advance(0.1);
         s.Win();
         var next = s.Status.currentBoyGettingUnlockedInWin;
@@ -101,7 +101,7 @@ public class SkinProgressTests
         Assert.Equal(target, s.Status.currentBoyGettingUnlockedInWin);
         Assert.Equal(1f, s.Status.percentagesFilledForBoy, 3);
         Assert.Contains(s.Host.Log.Lines, l => l.StartsWith("No other skin to win", StringComparison.Ordinal));
-        s.Success.originalBtn!.Press();
+        s.Tap(s.Success.originalBtn!);
         s.Host.Advance(0.1);
         s.Win();
         s.LetProgressGrow();

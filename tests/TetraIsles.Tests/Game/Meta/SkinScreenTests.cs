@@ -30,8 +30,8 @@ public class SkinScreenTests
         Assert.True(s.Shows("HomeCanvas"));
         Assert.False(s.Shows("SkinCanvas"));
 
-        s.Ui.Play();
-        s.Button("SkinsButton").Press();
+        s.Start();
+        s.Host.TapWhereDrawn(s.Button("SkinsButton"));
         Assert.False(s.Shows("SkinCanvas"));
     }
 
@@ -133,7 +133,7 @@ public class SkinScreenTests
         var buttons = s.Skin.skinBtnBoys;
         var lit = new List<int>();
 
-        s.Skin.BuyRandomSkin();
+        s.Tap(s.Button("RandomButton"));
         for (var frame = 0; frame < 600 && s.SkinList.Count(x => x.status == SkinStat.Unlocked) == 1; frame++)
         {
             var now = Enumerable.Range(0, buttons.Count).Where(i => i != 0 && Highlighted(buttons[i])).ToList();
@@ -155,7 +155,7 @@ public class SkinScreenTests
         Assert.Equal(SkinStat.Locked, s.SkinList[target].status);
 
         // A second purchase in the same scene is already past 20 steps: it settles after one pass.
-        s.Skin.BuyRandomSkin();
+        s.Tap(s.Button("RandomButton"));
         s.Host.Advance(2);
         Assert.Equal(3, s.SkinList.Count(x => x.status == SkinStat.Unlocked));
         Assert.Equal(0, s.Store.GetInt("Coins"));
@@ -190,7 +190,7 @@ public class SkinScreenTests
         for (var i = 0; i < s.SkinList.Count; i++)
             if (i != target && i != last) s.SkinList[i].status = SkinStat.Unlocked;
 
-        s.Skin.BuyRandomSkin();
+        s.Tap(s.Button("RandomButton"));
 
         Assert.Equal(SkinStat.Unlocked, s.SkinList[last].status);
         Assert.Equal(20, s.Skin.ShuffleSteps);
@@ -205,7 +205,7 @@ public class SkinScreenTests
         for (var i = 0; i < s.SkinList.Count; i++)
             if (i != target) s.SkinList[i].status = SkinStat.Unlocked;
 
-        s.Skin.BuyRandomSkin();
+        s.Tap(s.Button("RandomButton"));
         s.Host.Advance(1);
 
         Assert.Contains("Only Win Area Skin Remaining", s.Host.Log.Lines);

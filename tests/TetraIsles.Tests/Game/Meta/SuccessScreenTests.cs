@@ -132,7 +132,7 @@ public class SuccessScreenTests
         s.Host.Frame();
         Assert.Equal("+100", success.VideoText!.Value);
 
-        s.Button("VideoButton").Press();
+        s.Tap(s.Button("VideoButton"));
         Assert.False(success.WinTimerStarts);
         Assert.False(success.VideoButton!.ActiveSelf);
         Assert.Equal(new[] { "rewarded" }, s.Ads.Shown);
@@ -162,12 +162,12 @@ public class SuccessScreenTests
         using var s = SceneHost.Screens(display: 2);
         s.Win();
         s.Host.Frames(10);
-        s.Button("VideoButton").Press();
+        s.Tap(s.Button("VideoButton"));
         var frozen = s.Success.Rotator!.Transform.LocalRotation;
         s.LetProgressGrow();
 
         Assert.Equal(frozen, s.Success.Rotator.Transform.LocalRotation);
-        s.Success.originalBtn!.Press();
+        s.Tap(s.Success.originalBtn!);
         Assert.Equal(120, UiManager.TotalDiamonds);
     }
 

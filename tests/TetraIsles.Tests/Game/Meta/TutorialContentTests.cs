@@ -14,7 +14,7 @@ public sealed class TutorialContentTests
     {
         var race = SceneHost.Race();
         race.Host.Frames(2);
-        race.Ui.Play();
+        race.Start();
         race.Host.Frames(2);
         return race;
     }

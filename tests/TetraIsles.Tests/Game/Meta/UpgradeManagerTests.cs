@@ -142,7 +142,7 @@ public class UpgradeManagerTests
         Assert.Equal(300, panel.NextUpgradeArrowCoin);
         Assert.Equal("Row 0", panel.simpleCoinBtn!.levelTxt!.Value);
 
-        panel.OnClickArrowUpgrade();
+        scene.Tap(panel.simpleArrowBtn.btn!);
         Assert.Equal(4, panel.CurrentArrowLvl);
         Assert.Equal(700, panel.AvailableCoins);
         Assert.Equal("4\nLVL", panel.simpleArrowBtn.levelTxt.Value);
@@ -176,12 +176,13 @@ public class UpgradeManagerTests
         using var scene = Scene(s => s.SetInt("Coins", 500));
         var panel = Open(scene, Table(100));
         scene.Haptics.Clear();
-        panel.OnClickArrowUpgrade();
-        panel.OnClickIncomeUpgrade();
+        scene.Tap(panel.simpleArrowBtn!.btn!);
+        scene.Tap(panel.simpleCoinBtn!.btn!);
         var played = scene.Host.Runtime.Audio.PlayedClips;
         Assert.Equal(1, played[SoundBank.ArrowUpgrade]);
         Assert.Equal(1, played[SoundBank.CoinUpgrade]);
-        Assert.Equal(new HapticsPreset?[] { HapticsPreset.Light, HapticsPreset.Light }, scene.Haptics.Records.Select(r => r.Preset));
+        // Each press ticks as a button does, then the purchase pulses.
+        Assert.Equal(new HapticsPreset?[] { HapticsPreset.Tap, HapticsPreset.Light, HapticsPreset.Tap, HapticsPreset.Light }, scene.Haptics.Records.Select(r => r.Preset));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class WheelAdvertCollectTests
         });
         s.Host.Frames(2);
         s.Status.percentagesFilledForBoy = progress;
-        s.Ui.Play();
+        s.Start();
         s.Win();
         var success = s.Success;
         Assert.True(success.DiamondArea!.ActiveSelf);

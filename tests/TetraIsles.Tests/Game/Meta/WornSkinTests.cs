@@ -27,7 +27,7 @@ public sealed class WornSkinTests
             s.Tap(s.Button("SkinsButton"));
             s.Tap(s.Button($"Skin{surfer}"));
             s.Tap(s.Button("BackButton"));
-            s.Ui.Play();
+            s.Start();
             s.Host.Advance(0.5);
 
             var art = s.SkinList[surfer].spriteImgAtWin!;
@@ -40,7 +40,7 @@ public sealed class WornSkinTests
         }
 
         using var again = SceneHost.Screens(display: 4, store: store);
-        again.Ui.Play();
+        again.Start();
         again.Host.Advance(0.5);
         var look = PlayersFigure(again);
         Assert.Same(again.SkinList[surfer].spriteImgAtWin, look.Look);

@@ -22,6 +22,7 @@ public class LevelLoadTests
         new(@"^.+:HDHSDYVDUHVSDHDVHDVHVSDHSHDHVDHSVD:$"),
         new(@"^\w+ state for AI\d+$"),
         new(@"^Step (Started|Finished)\d+$"),
+        new(@"^Race: Level_\d+ plays the layout of Level_\d+ \(.+, sub-level \d+\)$"),
     };
 
     /// <summary>0 (a fresh save: the tutorial) and every display level of the shipped order.</summary>
@@ -40,7 +41,7 @@ public class LevelLoadTests
         using var race = SceneHost.Race(options: new GameOptions { Level = display });
         var host = race.Host;
         host.Frames(30);
-        race.Ui.Play();
+        race.Start();
         host.Frames(270);
         Assert.Equal(0, host.Runtime.ExceptionCount);
         var unexpected = host.Log.Lines.Where(l => !Expected.Any(r => r.IsMatch(l))).ToList();
@@ -58,5 +59,7 @@ public class LevelLoadTests
         var entry = content.Order[display - 1];
         Assert.Equal(content.Layouts.Single(l => l.File == entry.File).Level.Name, level.GameObject.Name);
         Assert.Equal(entry.SubLevel, level.SubLevelHandler!.LocalSubLevelNumber);
+        // A jump on a first run: the log names the shown number the jump put back, not the first-run default.
+        Assert.Contains(host.Log.Lines, l => l.StartsWith($"Race: Level_{display} plays the layout of Level_{display} (", StringComparison.Ordinal));
     }
 }

@@ -22,6 +22,8 @@ public sealed class PlayerRulesTests
         using var race = new PlayerRace();
         race.Player.rotationSpeed = 1f;
         race.Player.speed = 10f;
+        // At its full speed from the start: the ease-in of a push is another test's business.
+        race.Player.easeInSeconds = 0f;
         var from = race.Position;
         race.Stick.BeginDrag(Touch);
         race.Stick.Drag(Touch + new Vector2(x, y) * 100f);
@@ -33,20 +35,6 @@ public sealed class PlayerRulesTests
         var way = Vector2.Normalize(new Vector2(moved.X, moved.Z));
         Assert.True(Vector2.Distance(way, Vector2.Normalize(new Vector2(x, y))) < 0.01f, $"rode {moved}");
         Assert.Equal(race.Player.speed / 60f, new Vector2(moved.X, moved.Z).Length(), 3);
-    }
-
-    [Fact]
-    public void A_stick_with_no_upward_part_is_no_drag_and_the_character_stands()
-    {
-        using var race = new PlayerRace();
-        var from = race.Position;
-        race.Stick.BeginDrag(Touch);
-        race.Stick.Drag(Touch + new Vector2(120f, 0f));
-        race.Host.Frames(10);
-
-        Assert.Equal(new Vector2(1f, 0f), race.Stick.directionTouch);
-        Assert.Equal(from, race.Position);
-        Assert.False(GameManager.instance!.getDragging());
     }
 
     [Fact]

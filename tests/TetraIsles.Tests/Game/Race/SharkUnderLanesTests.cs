@@ -24,7 +24,7 @@ public sealed class SharkUnderLanesTests
         var shark = level.GetComponentsInChildren<SharkUnderLanes>(includeInactive: true).First();
         var fin = shark.model!.Find("Fin")!;
         // Held where the test puts it: no patrol, no dives.
-        s.Ui.Play();
+        s.Start();
         s.Host.Frame();
         foreach (var c in shark.GameObject.Components)
             if (c is not SharkUnderLanes) c.Enabled = false;

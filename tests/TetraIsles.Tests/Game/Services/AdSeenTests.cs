@@ -11,7 +11,7 @@ public sealed class AdSeenTests
     {
         using var s = SceneHost.Screens(display: 3);
         s.Host.Advance(31);
-        s.Ui.Play();
+        s.Start();
         s.Win();
         Assert.Equal(new[] { "interstitial" }, s.Ads.Shown);
         // The counters have moved on by then: the report names the level now shown.

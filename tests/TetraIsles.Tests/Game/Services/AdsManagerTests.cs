@@ -215,7 +215,7 @@ public class AdsManagerTests
         ads.AttemptInterstitial();
         Assert.False(ads.Provider.ShowInterstitial());
 
-        scene.Tap(scene.Parts.SettingsButton);
+        scene.Host.TapWhereDrawn(scene.Parts.SettingsButton);
         Assert.False(scene.Parts.SettingsPanel.ActiveSelf);
 
         scene.Host.Advance(3.2);

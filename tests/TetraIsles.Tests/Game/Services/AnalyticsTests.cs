@@ -128,7 +128,7 @@ public class AnalyticsTests
                 Assert.Equal(Path.Combine(dir, "analytics.jsonl"), sink.FilePath);
                 host.Load(GameSetup.RaceScene);
                 host.Frames(2);
-                TetraIsles.Game.Core.UiManager.Instance!.Play();
+                host.Tap(TetraIsles.Engine.Scenes.GameObject.FindObjectsOfType<TetraIsles.Engine.UI.Button>().Single(b => b.Name == "StartButton"));
             }
             var line = Assert.Single(File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")));
             Assert.Contains("\"status\":\"start\",\"name\":\"Level_1\"", line, StringComparison.Ordinal);

@@ -60,11 +60,12 @@ public class SessionAnalyticsTests
     [Fact]
     public void A_building_paid_for_by_an_advert_is_reported_as_unlocked_too()
     {
-        using var island = new IslandSceneHost(IslandSceneHost.Returning(diamonds: 500, unlocked: new[] { 0 }));
+        using var island = new IslandSceneHost(IslandSceneHost.Returning(diamonds: 10, unlocked: new[] { 0 }));
         var sink = (MemoryAnalyticsSink)island.Host.Runtime.Services.Get<IAnalyticsSink>()!;
         island.Host.Frame();
-        island.Handler.OnBuildWithRewardAd();
-        AdsManager.Instance!.CallRewardSuccess();
+        island.Tap(island.Button("BuildVideoButton"));
+        // The advert pays when its card's countdown ends.
+        Assert.True(island.Host.RunUntil(() => island.Shop(1)._Unlocked, 10), "the advert never paid for the building");
         Assert.Equal(new[] { ("unlock", "Building_2") }, sink.Events);
     }
 

@@ -42,6 +42,8 @@ internal static class RaceHumanRacer
         racer.winParticles = parts.WinBursts;
         racer.speed = look.Speed;
         racer.rotationSpeed = look.RotationSpeed;
+        racer.easeInFrom = look.EaseInFrom;
+        racer.easeInSeconds = look.EaseInSeconds;
         racer.m_Layer = LayerMask.GetMask(LayerWater, LayerTiles, RaceRacerLook.LayerPads);
 
         var body = player.AddComponent<Rigidbody>();
@@ -62,6 +64,7 @@ internal static class RaceHumanRacer
         catcher.myPlayerObject = player;
         racer.CatchObject = catcher;
         parts.Hull.GameObject.AddComponent<PadContact>().player = racer;
+        player.AddComponent<ShoreFitMarks>().player = racer;
 
         if (level.levelType == TypeOfLevel.Tutorial) racer.tutorialBounds = TutorialArea(level.Transform, file);
         Moments(level, file, player, racer);

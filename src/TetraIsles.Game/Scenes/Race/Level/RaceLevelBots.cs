@@ -30,14 +30,16 @@ internal static class RaceLevelBots
         foreach (var bot in handler.allAi)
         {
             var colour = file.LaneColours[Math.Clamp(bot.m_BotId - 1, 0, file.LaneColours.Length - 1)];
-            Dress(bot, colour, laneWidth, tuning, race.Racers, size);
+            var marks = race.Moments.LaneMarks;
+            Dress(bot, colour, laneWidth, tuning, race.Racers, size, bot.m_BotId >= 1 && bot.m_BotId <= marks.Length ? marks[bot.m_BotId - 1] : null);
             bot.myRoamArea = roam;
         }
         for (var i = 1; i < lanes.Length; i++) WinReach(lanes[i], file);
     }
 
     /// <summary>Body, agent, figure, hands and boat of one computer racer (its object stands where it starts).</summary>
-    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning, RaceRacerFile look, float size = 1f)
+    /// <param name="mark">The rival's shape, worn over its head in its colour (as the player wears YOU), so it is known without its colour.</param>
+    internal static void Dress(AiControl bot, Color colour, float laneWidth, RaceLevelAiFile tuning, RaceRacerFile look, float size = 1f, string? mark = null)
     {
         var go = bot.GameObject;
         // Moved by its agent, never by physics; its collider only needs to meet the bars, the pad and the win area.
@@ -59,6 +61,13 @@ internal static class RaceLevelBots
         bot.stateAnimations = parts.States;
         bot.ObjectPlacer = parts.Holder;
         bot.WoodPad = parts.Pad;
+        if (mark is not null)
+        {
+            var tag = Node(parts.Marker.Transform, "Mark Tag", new Vector3(0f, 0.5f, 0f)).AddComponent<Engine.Rendering.TextMesh>();
+            tag.Value = mark;
+            tag.Size = 0.5f;
+            tag.Color = colour;
+        }
         // Its boat is no obstacle to the player's: it keeps its distance instead, steering round the other boats.
         parts.Hull.IsTrigger = true;
         go.AddComponent<RacerSpacing>();

@@ -24,6 +24,8 @@ internal static class RaceLevelPieces
     /// <summary>Pieces lie a little smaller than they are placed, so the beach holds a row of them.</summary>
     public const float LyingScale = 0.8f;
 
+    private static readonly Color NoFitRed = Color.FromBytes(232, 52, 48);
+
     public static Dictionary<TileType, Tile> BuildTemplates(RaceLevelContent content)
     {
         var templates = new Dictionary<TileType, Tile>();
@@ -108,6 +110,13 @@ internal static class RaceLevelPieces
         tile.m_MyAnimation = root.AddComponent<ClipPlayer>().AddClip(clip);
 
         tile.m_NotAbletoPut = Lit(notUsable);
+        // Over a lying piece that fits nowhere on the player's lane: a red cross across its grey blocks.
+        var sign = Node(root.Transform, "No Fit", centre + new Vector3(0f, CellCentreY + CellHeight / 2f + 0.06f, 0f));
+        var cross = MathF.Min(footprint.X, footprint.Y) * 0.95f + 0.2f;
+        foreach (var turn in new[] { 45f, -45f })
+            Shape(sign.Transform, "Bar", Engine.Rendering.Shape.BevelCube, Unlit(NoFitRed), Vector3.Zero, new Vector3(cross, 0.05f, 0.16f), new Vector3(0f, turn, 0f));
+        sign.SetActive(false);
+        tile.m_NoFitSign = sign;
         root.Transform.LocalScale = new Vector3(LyingScale);
         tile.m_MyLocalPos = -centre * CarryScale;
         return tile;

@@ -53,8 +53,26 @@ public static class RacePlayDisplayBuilder
         var (handle, picture) = BuildHandle(root, look);
         playArea.handleParent = handle;
         playArea.handleToMove = picture;
+        // The knob's middle stays inside the ring: at a full push it reaches the ring's edge.
+        playArea.knobTravel = (HandleRing - HandleKnob) / 2f + HandleKnob / 4f;
         playCanvas.GameObject.AddComponent<HandleFollowsDrag>().display = playArea;
         return playArea;
+    }
+
+    /// <summary>The tutorial's two message cards (they show while they have something to say).</summary>
+    internal static RectTransform[] MessageCards(PlayCanvas display)
+    {
+        var cards = new List<RectTransform>();
+        foreach (var label in new[] { display.stepTutorial?.tutorialTxtDisplay, display.stepTutorial?.tutorialTxtDisplay2 })
+        {
+            for (var t = label?.Transform; t is not null; t = t.Parent)
+                if (t.GameObject.Name == "Card" && t.GameObject.GetComponent<RectTransform>() is { } card)
+                {
+                    cards.Add(card);
+                    break;
+                }
+        }
+        return cards.ToArray();
     }
 
     /// <summary>Reads and checks content/tutorial.json (at start-up, into the catalogue).</summary>
@@ -85,10 +103,10 @@ public static class RacePlayDisplayBuilder
     /// </summary>
     private static (RectTransform Handle, RectTransform Picture) BuildHandle(Transform root, TutorialLook look)
     {
-        var handle = UiKit.Group(root, "Handle", UiKit.TopLeft, new Vector2(-200f), new Vector2(124f), UiKit.Center);
-        var disc = UiKit.Icon(handle.Transform, "HandleDisc", "circle", look.Handle.WithAlpha(0.3f), UiKit.Center, Vector2.Zero, new Vector2(124f));
+        var handle = UiKit.Group(root, "Handle", UiKit.TopLeft, new Vector2(-200f), new Vector2(HandleRing), UiKit.Center);
+        var disc = UiKit.Icon(handle.Transform, "HandleDisc", "circle", look.Handle.WithAlpha(0.3f), UiKit.Center, Vector2.Zero, new Vector2(HandleRing));
         disc.Outline = look.HandleRing;
-        var knob = UiKit.Icon(handle.Transform, "HandleKnob", "circle", look.HandleRing.WithAlpha(0f), UiKit.Center, Vector2.Zero, new Vector2(52f));
+        var knob = UiKit.Icon(handle.Transform, "HandleKnob", "circle", look.HandleRing.WithAlpha(0f), UiKit.Center, Vector2.Zero, new Vector2(HandleKnob));
         knob.Outline = look.Handle;
         var follow = knob.GameObject.AddComponent<FollowSeeThrough>();
         follow.lead = knob;
@@ -126,6 +144,10 @@ public static class RacePlayDisplayBuilder
         hint.GameObject.SetActive(false);
         return hint.GameObject;
     }
+
+    /// <summary>Sizes of the drag handle's ring and knob, in pixels.</summary>
+    private const float HandleRing = 150f;
+    private const float HandleKnob = 60f;
 
     /// <summary>Width of the lane arrow's label: no wider than a lane and its gaps on the tutorial's view.</summary>
     private const float ChipWidth = 170f;
@@ -240,23 +262,32 @@ public static class RacePlayDisplayBuilder
     }
 
     /// <summary>
-    /// The ring comes up under the finger when a drag begins and goes when it ends. The drag control is added to the
-    /// display after it is built, so the ring is tied to it when the display first shows.
+    /// The ring comes up under the finger when a drag begins and goes when it ends, and follows the stick every frame
+    /// in between, whatever the racer does meanwhile (stands off its boat, takes a piece, walks to the finish): placed
+    /// only while the racer moved, it was left behind wherever the racer stopped, away from the finger. The drag
+    /// control is added to the display after it is built, so the ring is tied to it when the display first shows.
     /// </summary>
     private sealed class HandleFollowsDrag : Component
     {
         public PlayCanvas? display;
+        private TetraIsles.Game.Race.DragController? drag;
 
         protected override void Start()
         {
-            if (display?.dragControls is not { } drag) return;
+            if (display?.dragControls is not { } controls) return;
+            drag = controls;
             var d = display;
-            drag.dragStart.AddListener(_ =>
+            controls.dragStart.AddListener(_ =>
             {
                 d.SetHandlePosition();
                 d.FadeInOut(true);
             });
-            drag.dragEnd.AddListener(_ => d.FadeInOut(false));
+            controls.dragEnd.AddListener(_ => d.FadeInOut(false));
+        }
+
+        protected override void LateUpdate()
+        {
+            if (drag is { Dragging: true }) display?.SetHandlePosition();
         }
     }
 

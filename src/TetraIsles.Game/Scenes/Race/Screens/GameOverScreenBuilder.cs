@@ -35,7 +35,9 @@ internal static class GameOverScreenBuilder
         var screen = canvas.GameObject.AddComponent<GameOverCanvas>();
         UiKit.Shade(canvas.Transform, p.Shade);
         var card = UiKit.Panel(canvas.Transform, "Card", p.Card, UiKit.Center, new Vector2(0f, 10f), new Vector2(460f, 600f), 0.08f, p.CardEdge);
-        card.GameObject.AddComponent<UiPopIn>();
+        // Only a slight pop: the card grows about its middle, and from far smaller its buttons would slide under a
+        // finger already on its way to the revive (the retry stood where the revive was going to be).
+        card.GameObject.AddComponent<UiPopIn>().from = 0.92f;
         screen.Card = card.Rect;
         screen.cardHeight = card.Rect!.SizeDelta.Y;
         Ribbon(card.Transform, kit.Content.Labels.TryAgain, p.LoseTitle, p.Text);

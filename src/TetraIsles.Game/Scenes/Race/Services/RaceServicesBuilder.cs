@@ -16,8 +16,8 @@ namespace TetraIsles.Game.Scenes.Race.Services;
 
 /// <summary>
 /// Builds the race scene's services and their panels: the advert facade and the launch counter (kept through scene
-/// loads), haptics, the sound manager with a synthesised clip on every source, the settings panel (sound and
-/// vibration toggles) and the upgrade panel. The panels start hidden; the home screen gets a gear button (top left)
+/// loads), haptics, the sound manager with a synthesised clip on every source, the settings panel (every scene's, see
+/// <see cref="SettingsPanelBuilder"/>) and the upgrade panel. The panels start hidden; the home screen gets a gear button (top left)
 /// that opens the settings and a round upgrade button (left, across from the skin button) that opens the upgrades, and each
 /// panel closes with its button or a tap beside its card. Every button of the panels clicks.
 /// <para>Its words, prices and advert settings come from the start-up catalogue (<see cref="GameCatalogue.Services"/>).</para>
@@ -30,8 +30,6 @@ public static class RaceServicesBuilder
     private static readonly Color CardText = Color.FromBytes(40, 56, 84);
     private static readonly Color SwitchOn = Color.FromBytes(76, 208, 96);
     private static readonly Color SwitchOnEdge = Color.FromBytes(40, 150, 62);
-    private static readonly Color SwitchOff = Color.FromBytes(184, 194, 206);
-    private static readonly Color SwitchOffEdge = Color.FromBytes(132, 144, 160);
     private static readonly Color CoinGold = Color.FromBytes(255, 194, 26);
     private static readonly Color CoinEdge = Color.FromBytes(224, 120, 0);
     private static readonly Color Unaffordable = Color.FromBytes(168, 178, 192);
@@ -57,7 +55,8 @@ public static class RaceServicesBuilder
         var vibration = new GameObject("VibrationController", root.Transform).AddComponent<VibrationController>();
         var audio = BuildAudioManager(root.Transform);
 
-        var settings = BuildSettingsPanel(content, settingsLabels, audio);
+        var music = audio.GameObject.GetComponent<RaceMusic>();
+        var settings = SettingsPanelBuilder.Build(content.Palette, settingsLabels, audio, () => music?.Resume());
         var settingsButton = GearButton(homeCanvas, content, () =>
         {
             audio.OnButtonClick();
@@ -96,6 +95,7 @@ public static class RaceServicesBuilder
         // Wired while switched off, so the manager wakes with its sources and clips in place wherever it is built.
         go.SetActive(false);
         go.AddComponent<VibrationController>();
+        go.AddComponent<SoundVolume>();
         var setUp = go.AddComponent<AudioSetUp>();
         setUp._ContainerSource = Source(go.Transform, "ContainerSource", null);
         setUp._ParallelSource = Source(go.Transform, "ParallelSource", null, loop: true);
@@ -136,6 +136,7 @@ public static class RaceServicesBuilder
         for (var i = 0; i < audio.coinSource.Length; i++) audio.coinSource[i] = Source(coins.Transform, "Coin", SoundBank.CoinPrefix + (i + 1));
         coins.AddComponent<CoinsScript>().audios = audio.coinSource;
         go.AddComponent<RaceMusic>().audio = audio;
+        go.AddComponent<SoundVolume>();
         go.SetActive(true);
         return audio;
     }
@@ -149,154 +150,12 @@ public static class RaceServicesBuilder
         return source;
     }
 
-    private sealed record SettingsParts(SettingScreen Screen, GameObject Panel, Button Close, Button SoundToggle, Button VibrationToggle);
-
-    private static SettingsParts BuildSettingsPanel(GameContent content, SettingsPanelLabels labels, AudioManager audio)
-    {
-        var palette = content.Palette;
-        var canvas = UiKit.Canvas("SettingsCanvas", PanelSortOrder);
-        var screen = canvas.GameObject.AddComponent<SettingScreen>();
-        var shade = UiKit.Shade(canvas.Transform, palette.Shade);
-        var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 440f), 0.12f, palette.CardEdge);
-        card.GameObject.AddComponent<UiPopIn>();
-        var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -34f), new Vector2(360f, 90f), 0.5f);
-        UiKit.FillLabel(ribbon.Transform, "Title", labels.Title, 46f, palette.Text);
-
-        var sound = ToggleRow(card.Transform, "Sound", labels.Sound, labels, new Vector2(0f, 96f), SpeakerIcon);
-        var haptic = ToggleRow(card.Transform, "Vibration", labels.Vibration, labels, new Vector2(0f, 196f), PhoneIcon);
-        var music = audio.GameObject.GetComponent<RaceMusic>();
-        sound.Button.OnClick.AddListener(() =>
-        {
-            screen.OnMusicButtonPressed();
-            audio.OnButtonClick();
-            music?.Resume();
-        });
-        haptic.Button.OnClick.AddListener(() =>
-        {
-            screen.OnVibrateButtonPressed();
-            audio.OnButtonClick();
-        });
-        screen.soundOn.AddListener(() => sound.Show(true, screen));
-        screen.soundOff.AddListener(() => sound.Show(false, screen));
-        screen.hapticOn.AddListener(() => haptic.Show(true, screen));
-        screen.hapticOff.AddListener(() => haptic.Show(false, screen));
-
-        void Hide()
-        {
-            audio.OnButtonClick();
-            canvas.GameObject.SetActive(false);
-        }
-        var close = UiKit.Button(card.Transform, "CloseButton", labels.Close, palette.Secondary, palette.SecondaryEdge,
-            UiKit.Bottom, new Vector2(0f, -28f), new Vector2(260f, 96f), 40f, Hide);
-        shade.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
-        canvas.GameObject.SetActive(false);
-        return new SettingsParts(screen, canvas.GameObject, close, sound.Button, haptic.Button);
-    }
-
-    /// <summary>One settings row: a picture, the setting's name and a switch whose look says on or off at a glance.</summary>
-    private sealed class Toggle
-    {
-        public required Button Button;
-        public required Image Track;
-        public required Image Rim;
-        public required RectTransform Knob;
-        public required Text State;
-        public required Image[] Icon;
-        public required Text Name;
-        public required string OnText;
-        public required string OffText;
-
-        public void Show(bool on, SettingScreen screen)
-        {
-            Rim.Color = on ? SwitchOnEdge : SwitchOffEdge;
-            Track.Color = on ? SwitchOn : SwitchOff;
-            var side = on ? UiKit.Right : UiKit.Left;
-            Knob.Place(side, new Vector2(on ? -6f : 6f, 0f), Knob.SizeDelta);
-            State.Value = on ? OnText : OffText;
-            State.Align = on ? TextAlign.Left : TextAlign.Right;
-            foreach (var image in Icon)
-            {
-                if (on) screen.SetColorImageOriginal(image);
-                else screen.SetColorImageLess(image);
-            }
-            Name.Color = on ? CardText : CardText.WithAlpha(SettingScreen.DimmedAlpha / 255f);
-        }
-    }
-
-    private static Toggle ToggleRow(Transform card, string name, string label, SettingsPanelLabels labels, Vector2 at, Func<Transform, Image[]> icon)
-    {
-        var row = UiKit.Group(card, name + "Row", UiKit.Top, at, new Vector2(400f, 86f), new Vector2(0.5f, 0f));
-        var iconBox = UiKit.Group(row.Transform, "Icon", UiKit.Left, Vector2.Zero, new Vector2(60f, 60f));
-        var iconImages = icon(iconBox.Transform);
-        var nameText = UiKit.Label(row.Transform, "Name", label, 32f, CardText, UiKit.Left, new Vector2(70f, 0f), new Vector2(180f, 60f), TextAlign.Left, shadow: false);
-
-        var switchRt = UiKit.Group(row.Transform, name + "Toggle", UiKit.Right, Vector2.Zero, new Vector2(130f, 64f));
-        var rim = switchRt.GameObject.AddComponent<Image>();
-        rim.Sprite = "panel";
-        rim.Roundness = 0.5f;
-        rim.Color = SwitchOnEdge;
-        var button = switchRt.GameObject.AddComponent<Button>();
-        var trackRt = UiKit.Fill(switchRt.Transform, "Track", 0, 0, 0, 6);
-        var track = trackRt.GameObject.AddComponent<Image>();
-        track.Sprite = "panel";
-        track.Roundness = 0.5f;
-        track.Color = SwitchOn;
-        track.RaycastTarget = false;
-        var state = UiKit.FillLabel(trackRt.Transform, "State", labels.On, 28f, Color.White, TextAlign.Left, left: 20, right: 20);
-        var knob = UiKit.Icon(trackRt.Transform, "Knob", "circle", Color.White, UiKit.Right, new Vector2(-6f, 0f), new Vector2(48f, 48f));
-        return new Toggle
-        {
-            Button = button, Track = track, Rim = rim, Knob = knob.Rect!, State = state, Icon = iconImages, Name = nameText,
-            OnText = labels.On, OffText = labels.Off,
-        };
-    }
-
-    /// <summary>A speaker with two sound waves, from blocks.</summary>
-    private static Image[] SpeakerIcon(Transform box)
-    {
-        var colour = Color.FromBytes(47, 128, 247);
-        return new[]
-        {
-            UiKit.Icon(box, "Body", "rect", colour, UiKit.Left, new Vector2(4f, 0f), new Vector2(12f, 18f)),
-            UiKit.Icon(box, "Cone", "rect", colour, UiKit.Left, new Vector2(16f, 0f), new Vector2(8f, 28f)),
-            UiKit.Icon(box, "Cone2", "rect", colour, UiKit.Left, new Vector2(24f, 0f), new Vector2(6f, 38f)),
-            UiKit.Icon(box, "Wave", "panel", colour, UiKit.Left, new Vector2(36f, 0f), new Vector2(6f, 20f)),
-            UiKit.Icon(box, "Wave2", "panel", colour, UiKit.Left, new Vector2(47f, 0f), new Vector2(6f, 36f)),
-        };
-    }
-
-    /// <summary>A phone buzzing between two pairs of lines.</summary>
-    private static Image[] PhoneIcon(Transform box)
-    {
-        var colour = Color.FromBytes(47, 128, 247);
-        var phone = UiKit.Icon(box, "Phone", "panel", colour, UiKit.Center, Vector2.Zero, new Vector2(26f, 44f));
-        phone.Roundness = 0.25f;
-        var screenPart = UiKit.Icon(box, "Screen", "rect", Color.White, UiKit.Center, new Vector2(0f, -2f), new Vector2(18f, 30f));
-        return new[]
-        {
-            phone, screenPart,
-            UiKit.Icon(box, "Left", "panel", colour, UiKit.Center, new Vector2(-22f, 0f), new Vector2(5f, 22f)),
-            UiKit.Icon(box, "Left2", "panel", colour, UiKit.Center, new Vector2(-30f, 0f), new Vector2(5f, 14f)),
-            UiKit.Icon(box, "Right", "panel", colour, UiKit.Center, new Vector2(22f, 0f), new Vector2(5f, 22f)),
-            UiKit.Icon(box, "Right2", "panel", colour, UiKit.Center, new Vector2(30f, 0f), new Vector2(5f, 14f)),
-        };
-    }
-
     /// <summary>A round button with a gear drawn from blocks, top left of the home screen (opposite the diamond balance).</summary>
     private static Button GearButton(Transform homeCanvas, GameContent content, Action open)
     {
         var palette = content.Palette;
-        var rt = UiKit.Group(homeCanvas, "SettingsButton", UiKit.TopLeft, new Vector2(18f, 22f), new Vector2(70f, 70f));
-        var rim = rt.GameObject.AddComponent<Image>();
-        rim.Sprite = "circle";
-        rim.Color = palette.BannerEdge;
-        var button = rt.GameObject.AddComponent<Button>();
-        var face = UiKit.Fill(rt.Transform, "Face", 0, 0, 0, 5);
-        var faceImage = face.GameObject.AddComponent<Image>();
-        faceImage.Sprite = "circle";
-        faceImage.Color = palette.Banner;
-        faceImage.RaycastTarget = false;
-        var gear = UiKit.Group(face.Transform, "Gear", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
+        var (button, face) = UiKit.RoundButton(homeCanvas, "SettingsButton", palette.BannerEdge, palette.Banner, UiKit.TopLeft, new Vector2(18f, 22f), 70f);
+        var gear = UiKit.Group(face, "Gear", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.PI / 4f;
