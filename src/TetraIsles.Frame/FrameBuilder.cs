@@ -249,9 +249,10 @@ public sealed class FrameBuilder
     }
 
     /// <summary>
-    /// Where a sheet of water fills the whole view (the race's sea seen from above), nothing behind it can show: no
-    /// sky, and no other sea lying under it. The sea under the level's own is otherwise shaded in full, pixel by pixel,
-    /// only to be painted over; and where the two grids' waves cross, patches of it poked through in the wrong colour.
+    /// Where a sheet of water holds all of its plane the view can see (the race's sea), no other sea lying under it can
+    /// show, and where it fills the whole view (seen from above), no sky either. The sea under the level's own is
+    /// otherwise shaded in full, pixel by pixel, only to be painted over; and where the two grids' waves cross, patches
+    /// of it poked through in the wrong colour.
     /// </summary>
     private void HideCoveredWater(FramePlan plan, in Matrix4x4 viewProjection, Vector3 eye)
     {
@@ -266,18 +267,19 @@ public sealed class FrameBuilder
             far[c] = Unproject(new Vector4(x, y, 1f, 1f), inverse);
         }
         var items = waterList.Items;
-        // Of the seas that fill the view, the one the camera looks at first.
+        // The sea nearest the camera of those that hold all the view shows of their plane hides any sea under it;
+        // if it fills the view outright, the sky too.
         var cover = -1;
         var nearest = float.MaxValue;
         for (var k = 0; k < items.Length; k++)
         {
             var sheet = InstanceLooks.Placement(items[k]);
-            if (!CoversView(sheet, near, far)) continue;
+            if (!HoldsViewedPart(sheet, near, far)) continue;
             var height = MathF.Abs(Vector3.Dot(eye - sheet.Translation, Vector3.Normalize(Vector3.Cross(Axis(sheet, 0), Axis(sheet, 2)))));
             if (height < nearest) (cover, nearest) = (k, height);
         }
         if (cover < 0) return;
-        plan.SkyHidden = true;
+        plan.SkyHidden = CoversView(InstanceLooks.Placement(items[cover]), near, far);
 
         var top = InstanceLooks.Placement(items[cover]);
         var normal = Vector3.Normalize(Vector3.Cross(Axis(top, 0), Axis(top, 2)));
@@ -311,6 +313,36 @@ public sealed class FrameBuilder
         1 => new Vector3(m.M21, m.M22, m.M23),
         _ => new Vector3(m.M31, m.M32, m.M33),
     };
+
+    /// <summary>
+    /// Whether the flat square of a plane's placement holds every point of its plane the view can see (short of the
+    /// waves' reach from its edge): the part of a plane inside the view is the convex polygon where the view's twelve
+    /// edges cross it, so the square, being convex too, holds it when it holds those crossings.
+    /// </summary>
+    private static bool HoldsViewedPart(in Matrix4x4 placement, ReadOnlySpan<Vector3> near, ReadOnlySpan<Vector3> far)
+    {
+        var origin = placement.Translation;
+        Vector3 u = Axis(placement, 0), v = Axis(placement, 2);
+        var normal = Vector3.Cross(u, v);
+        float uu = u.LengthSquared(), vv = v.LengthSquared();
+        if (normal.LengthSquared() < 1e-12f || MathF.Abs(Vector3.Dot(u, v)) > 1e-3f * MathF.Sqrt(uu * vv)) return false;
+        var crossings = 0;
+        // Corners 0..3 go round the view as 0, 1, 3, 2.
+        ReadOnlySpan<int> ring = [0, 1, 3, 2];
+        for (var e = 0; e < 12; e++)
+        {
+            Vector3 a, b;
+            if (e < 4) (a, b) = (near[e], far[e]);
+            else if (e < 8) (a, b) = (near[ring[e - 4]], near[ring[(e - 3) % 4]]);
+            else (a, b) = (far[ring[e - 8]], far[ring[(e - 7) % 4]]);
+            float da = Vector3.Dot(normal, a - origin), db = Vector3.Dot(normal, b - origin);
+            if ((da > 0f) == (db > 0f) || da == db) continue;
+            var hit = a + (b - a) * (da / (da - db)) - origin;
+            if (MathF.Abs(Vector3.Dot(hit, u) / uu) > 0.49f || MathF.Abs(Vector3.Dot(hit, v) / vv) > 0.49f) return false;
+            crossings++;
+        }
+        return crossings > 0;
+    }
 
     /// <summary>Whether the flat square of a plane's placement is what every corner of the view looks at, nearer than
     /// the far limit: then, the square being convex, the whole view sees it. A little is kept back for the waves.</summary>

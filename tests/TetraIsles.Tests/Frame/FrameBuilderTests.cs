@@ -131,7 +131,7 @@ public sealed class FrameBuilderTests
     }
 
     [Fact]
-    public void A_sea_filling_the_view_hides_the_sky_and_a_sea_beneath_it_until_the_horizon_comes_into_view()
+    public void A_sea_holding_what_the_view_sees_of_it_hides_a_sea_beneath_and_filling_the_view_the_sky()
     {
         using var stage = new Stage();
         stage.Camera.Transform.Position = new Vector3(0, 20, -10);
@@ -156,6 +156,13 @@ public sealed class FrameBuilderTests
         Assert.False(horizon.SkyHidden);
         Assert.NotNull(Drawn(horizon, under));
         Assert.NotNull(Drawn(horizon, over));
+
+        // With the view ending short of the sea's far edge, the sky shows beyond it but the sea under is still hidden.
+        stage.Camera.Far = 150f;
+        var shortView = stage.Plan();
+        Assert.False(shortView.SkyHidden);
+        Assert.Null(Drawn(shortView, under));
+        Assert.NotNull(Drawn(shortView, over));
     }
 
     [Theory]
