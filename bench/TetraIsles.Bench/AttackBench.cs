@@ -43,8 +43,9 @@ public static class AttackBench
         runtime.Scenes.LoadNow(GameSetup.AttackScene);
         runtime.Store.SetInt("EnemyNum", WindowEnemies);
         Commit(runtime);
-        // The route takes about ten seconds; the window stays within it.
-        WindowRun.Run(runtime, $"attack, 200 people against {WindowEnemies} ground troops", Math.Min(frames, 540), window);
+        // The route takes about ten seconds; the window stays within it, all the floor's rounds of the game included.
+        var within = window.Floor ? Math.Max(60, 540 / window.Rounds - WindowHost.StatsWarmupFrames) : 540;
+        WindowRun.Run(runtime, $"attack, 200 people against {WindowEnemies} ground troops", Math.Min(frames, within), window);
     }
 
     /// <summary>The most defenders any state of the zone table can field.</summary>

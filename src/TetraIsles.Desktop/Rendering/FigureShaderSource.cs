@@ -37,20 +37,21 @@ internal static class FigureShaderSource
         flat out vec2 fragLooks;
         flat out vec4 fragLit;
 
-        """ + SceneShader.FogArgument + """
+        """ + SceneShader.FogArgument + SceneShader.QuickSin + """
 
         vec4 wave(int pose, int bone, float t)
         {
             int at = (pose * uBones + bone) * 3;
             vec4 shape = uWaves[at + 2];
-            return uWaves[at] + uWaves[at + 1] * sin(6.2831853 * (shape.x * t + shape.y));
+            return uWaves[at] + uWaves[at + 1] * quickSin(6.2831853 * (shape.x * t + shape.y));
         }
 
-        // A turn about the sideways axis, then about the forward axis (degrees).
+        // A turn about the sideways axis, then about the forward axis (degrees). Every vertex of a figure works out two
+        // of these: the folded-parabola sine keeps that from costing a software rasteriser more than the rest of it.
         mat3 turn(vec2 degrees)
         {
             vec2 a = radians(degrees);
-            float cx = cos(a.x), sx = sin(a.x), cz = cos(a.y), sz = sin(a.y);
+            float cx = quickSin(a.x + 1.5707963), sx = quickSin(a.x), cz = quickSin(a.y + 1.5707963), sz = quickSin(a.y);
             return mat3(cz, sz, 0.0, -sz, cz, 0.0, 0.0, 0.0, 1.0) * mat3(1.0, 0.0, 0.0, 0.0, cx, sx, 0.0, -sx, cx);
         }
 

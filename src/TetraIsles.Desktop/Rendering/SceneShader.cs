@@ -47,7 +47,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     // The sine to within a thousandth, from a folded parabola: a handful of instructions where the built-in sine's
     // range reduction and long polynomial cost several times that on a software rasteriser, for every water pixel.
-    private const string QuickSin = """
+    internal const string QuickSin = """
         float quickSin(float x)
         {
             float t = fract(x * 0.15915494 + 0.5) * 2.0 - 1.0;
