@@ -1,47 +1,28 @@
 using System.Numerics;
 using TetraIsles.Engine.Rendering;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>
 /// A posed figure's mesh laid out for drawing by index with each corner of a block used once. A flat face takes its
 /// light and colour from one corner only (the last of each of its triangles, OpenGL's provoking vertex), so a block
 /// of six faces can light them all from eight corners if every face is given a corner of its own that lies on both
-/// of its triangles. That is a matching of faces to corners, found here in full (the general welder shares corners
-/// greedily and needs a couple more a block). A figure is then eight corners a block, and on a software rasteriser,
-/// which bends every corner of every figure on one thread, each corner saved is paid for by a whole crowd.
+/// of its triangles. That is a matching of faces to corners, found here in full (the general welder,
+/// <see cref="WeldedMesh.Weld"/>, shares corners greedily and needs a couple more a block). A figure is then eight
+/// corners a block, and on a software rasteriser, which bends every corner of every figure on one thread, each corner
+/// saved is paid for by a whole crowd.
 /// </summary>
-internal sealed class FigureCorners
+public static class FigureCorners
 {
-    private FigureCorners(Vector3[] positions, Vector3[] normals, Vector2[] tags, int[] indices)
-    {
-        Positions = positions;
-        Normals = normals;
-        Tags = tags;
-        Indices = indices;
-    }
-
-    public Vector3[] Positions { get; }
-
-    /// <summary>The face normal of each corner some face takes its light from; zero on the others.</summary>
-    public Vector3[] Normals { get; }
-
-    /// <summary>Each corner's bone (x) and colour (y), as the figure program reads them.</summary>
-    public Vector2[] Tags { get; }
-
-    /// <summary>Three a triangle, winding as built; the last of each is the corner that lights it.</summary>
-    public int[] Indices { get; }
-
-    public int VertexCount => Positions.Length;
-
-    public static FigureCorners Of(MeshData data)
+    /// <summary>The figure's corners as they are built, each face's light on a corner of its own.</summary>
+    public static WeldedMesh Weld(MeshData data)
     {
         var v = data.Vertices;
         var t = data.Triangles;
         var triangles = t.Length / 3;
         var positions = new List<Vector3>(v);
         var tags = new List<Vector2>(v.Length);
-        for (var i = 0; i < v.Length; i++) tags.Add(PosedFigures.Tag(data, i));
+        for (var i = 0; i < v.Length; i++) tags.Add(ShapeGeometry.PosedTag(data, i));
         var normals = new List<Vector3>(new Vector3[v.Length]);
 
         var normal = new Vector3[triangles];
@@ -108,7 +89,7 @@ internal sealed class FigureCorners
                 indices[3 * i + 2] = corner;
             }
         }
-        return new FigureCorners(positions.ToArray(), normals.ToArray(), tags.ToArray(), indices);
+        return WeldedMesh.FromParts(positions.ToArray(), normals.ToArray(), tags.ToArray(), indices);
     }
 
     private static int Shared(int[] t, int a, int b)
@@ -119,5 +100,4 @@ internal sealed class FigureCorners
                 if (t[3 * a + i] == t[3 * b + j]) n++;
         return n;
     }
-
 }

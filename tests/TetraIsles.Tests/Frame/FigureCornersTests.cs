@@ -1,11 +1,11 @@
 using System.Numerics;
-using TetraIsles.Desktop.Rendering;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Rendering;
+using TetraIsles.Frame;
 using TetraIsles.Game.Scenes.Art;
 using Xunit;
 
-namespace TetraIsles.Tests.Desktop;
+namespace TetraIsles.Tests.Frame;
 
 public sealed class FigureCornersTests
 {
@@ -31,11 +31,11 @@ public sealed class FigureCornersTests
     public void Every_corner_is_used_once_and_every_face_is_lit_by_a_corner_on_it_with_its_own_normal(FigureHeadwear headwear, bool lean)
     {
         var data = Mesh(headwear, lean);
-        var corners = FigureCorners.Of(data);
+        var corners = FigureCorners.Weld(data);
 
         // Eight corners a block and six a rod: nothing added to light a face.
         Assert.Equal(data.Vertices.Length, corners.VertexCount);
-        Assert.Equal(data.Triangles.Length, corners.Indices.Length);
+        Assert.Equal(data.Triangles.Length, corners.Indices.Count);
         var t = data.Triangles;
         for (var i = 0; i < t.Length / 3; i++)
         {
@@ -48,7 +48,7 @@ public sealed class FigureCornersTests
             var lit = corners.Indices[3 * i + 2];
             Assert.True(Vector3.Distance(normal, corners.Normals[lit]) < 1e-4f, $"triangle {i} is lit with {corners.Normals[lit]}, not {normal}");
             // The lighting corner carries the bone and colour of the block it lights.
-            Assert.Equal(PosedFigures.Tag(data, t[3 * i + 2]), corners.Tags[lit]);
+            Assert.Equal(ShapeGeometry.PosedTag(data, t[3 * i + 2]), corners.TexCoords[lit]);
         }
     }
 
