@@ -195,6 +195,7 @@ internal static class AttackScreensBuilder
         const float radius = 180f;
         const float rim = 10f;
         const float hole = 90f;
+        const float labelRadius = radius - 20f;
         var size = new Vector2(440f, 300f);
         var hub = new Vector2(size.X / 2f, 12f + rim + radius);
         var area = UiKit.Group(card.Transform, "Wheel", UiKit.Top, new Vector2(0f, 180f), size);
@@ -211,7 +212,8 @@ internal static class AttackScreensBuilder
         {
             var s = sectors[i];
             var mid = -(Math.Clamp(s.Upper, -45f, 45f) + Math.Clamp(s.Lower, -45f, 45f)) / 2f;
-            var at = Around(hub, (radius + hole) / 2f, mid);
+            // Out toward the rim, where the sectors are widest: in the middle of the band neighbours' words touch.
+            var at = Around(hub, labelRadius, mid);
             var glow = UiKit.Icon(area.Transform, "Bonus", "circle", Color.White.WithAlpha(0.8f), UiKit.TopLeft, at - new Vector2(30f), new Vector2(60f));
             glow.GameObject.AddComponent<UiPulse>().scale = 1.15f;
             glow.GameObject.SetActive(false);
@@ -233,19 +235,21 @@ internal static class AttackScreensBuilder
             var dot = UiKit.Icon(area.Transform, "Needle", "circle", Ink, UiKit.TopLeft, hub, new Vector2(22f - 10f * t));
             dot.Rect!.Pivot = new Vector2(0.5f, 0.5f);
             dots.Add(dot.Rect!);
-            radii.Add(18f + (radius - 40f) * t);
+            // The needle stops at the band's inner edge, so it points at a sector without covering its word.
+            radii.Add(18f + (hole - 10f) * t);
         }
         needle.dots = dots.ToArray();
         needle.radii = radii.ToArray();
         UiKit.Icon(area.Transform, "Cap", "circle", Ink, UiKit.TopLeft, hub - new Vector2(22f), new Vector2(44f));
 
-        var video = UiKit.Button(card.Transform, "VideoButton", "+0", Video, VideoEdge, UiKit.Top, new Vector2(0f, 500f), new Vector2(300f, 84f), 40f);
+        // The plain reward hangs over the continue button: the video button keeps a gap above it.
+        var video = UiKit.Button(card.Transform, "VideoButton", "+0", Video, VideoEdge, UiKit.Top, new Vector2(0f, 492f), new Vector2(300f, 84f), 40f);
         video.GameObject.AddComponent<UiPulse>().scale = 1.04f;
         UiKit.Diamond(video.Transform.Find("Face")!, "Gem", Diamond, UiKit.Right, new Vector2(-20f, 0f), new Vector2(36f, 32f));
         ui.VideoText = UiKit.ButtonLabel(video);
         ui.VideoButton = video.GameObject;
         video.OnClick.AddListener(ui.OnWinVideoAdd);
-        var plain = UiKit.Button(card.Transform, "ContinueButton", file.Texts.Continue, Go, GoEdge, UiKit.Top, new Vector2(0f, 604f), new Vector2(260f, 72f), 32f);
+        var plain = UiKit.Button(card.Transform, "ContinueButton", file.Texts.Continue, Go, GoEdge, UiKit.Top, new Vector2(0f, 626f), new Vector2(260f, 72f), 32f);
         ui.WinDefaulText = UiKit.Label(plain.Transform, "Reward", "+0", 26f, Ink, UiKit.Top, new Vector2(0f, -34f), new Vector2(200f, 30f), shadow: false);
         plain.OnClick.AddListener(ui.OnContinueWin);
         ui.ContinueButton = plain.GameObject;
