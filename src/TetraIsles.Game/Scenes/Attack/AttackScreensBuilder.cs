@@ -10,6 +10,7 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Content.Screens;
+using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Services;
@@ -111,7 +112,12 @@ internal static class AttackScreensBuilder
         var canvas = UiKit.Canvas("MapCanvas", 40);
         ui.MapCanvas = canvas.GameObject;
         var bg = UiKit.Shade(canvas.Transform, Color.FromBytes(38, 182, 232));
-        var card = UiKit.Panel(canvas.Transform, "Card", Card, UiKit.Center, Vector2.Zero, new Vector2(480f, 700f), 0.12f, CardEdge);
+        var zones = island.Zones.Zones;
+        var rowHeight = Math.Min(150f, 480f / Math.Max(1, zones.Length));
+        // The way home shows under the last zone after a win, in room of its own: it must not cover a zone's row.
+        const float rowsTop = 196f, rowGap = 12f, backGap = 24f, backHeight = 84f, backMargin = 30f;
+        var cardHeight = rowsTop + zones.Length * rowHeight - rowGap + backGap + backHeight + backMargin;
+        var card = UiKit.Panel(canvas.Transform, "Card", Card, UiKit.Center, Vector2.Zero, new Vector2(480f, cardHeight), 0.12f, CardEdge);
         UiKit.Label(card.Transform, "Title", file.Texts.Map, 52f, Ink, UiKit.Top, new Vector2(0f, 24f), new Vector2(440f, 70f), shadow: false);
         var zoneLabel = UiKit.Label(card.Transform, "ZoneNo", "Zone 1", 36f, Ink, UiKit.Top, new Vector2(0f, 92f), new Vector2(440f, 50f), shadow: false);
         var track = UiKit.Panel(card.Transform, "Track", Color.FromBytes(220, 210, 190), UiKit.Top, new Vector2(0f, 150f), new Vector2(380f, 26f), 0.5f);
@@ -122,16 +128,14 @@ internal static class AttackScreensBuilder
         fill.RaycastTarget = false;
         fill.Fill = ImageFill.Horizontal;
 
-        var zones = island.Zones.Zones;
         var pictures = new ZoneProperty[zones.Length];
         var indicator = UiKit.Icon(card.Transform, "Indicator", "circle", Color.Clear, UiKit.Center, Vector2.Zero, new Vector2(62f));
         indicator.Outline = Color.FromBytes(230, 60, 60);
         indicator.GameObject.AddComponent<UiPulse>().scale = 1.15f;
         indicator.GameObject.SetActive(false);
-        var rowHeight = Math.Min(150f, 480f / Math.Max(1, zones.Length));
         for (var z = 0; z < zones.Length; z++)
         {
-            var row = UiKit.Panel(card.Transform, "Zone" + z, zones[z].Colour.WithAlpha(0.35f), UiKit.Top, new Vector2(0f, 196f + z * rowHeight), new Vector2(440f, rowHeight - 12f), 0.25f);
+            var row = UiKit.Panel(card.Transform, "Zone" + z, zones[z].Colour.WithAlpha(0.35f), UiKit.Top, new Vector2(0f, rowsTop + z * rowHeight), new Vector2(440f, rowHeight - rowGap), 0.25f);
             row.RaycastTarget = false;
             UiKit.Label(row.Transform, "Name", zones[z].Name, 26f, Ink, UiKit.TopLeft, new Vector2(16f, 6f), new Vector2(300f, 34f), TextAlign.Left, shadow: false);
             var picture = row.GameObject.AddComponent<ZoneProperty>();
@@ -147,15 +151,16 @@ internal static class AttackScreensBuilder
                 states[s] = dot;
             }
             picture.ZoneStates = states;
-            var cover = UiKit.Panel(row.Transform, "Cover", Color.FromBytes(120, 120, 130).WithAlpha(0.85f), UiKit.Center, Vector2.Zero, new Vector2(440f, rowHeight - 12f), 0.25f);
+            var coverColour = Color.FromBytes(120, 120, 130);
+            var cover = UiKit.Panel(row.Transform, "Cover", coverColour.WithAlpha(0.85f), UiKit.Center, Vector2.Zero, new Vector2(440f, rowHeight - rowGap), 0.25f);
             cover.RaycastTarget = false;
             picture.ZoneImage = cover.GameObject;
-            var lockIcon = UiKit.Label(cover.Transform, "Lock", "✖", 40f, Color.White, UiKit.Center, Vector2.Zero, new Vector2(60f, 60f));
-            picture.LockObject = lockIcon.GameObject;
+            // The world map's padlock, a little smaller for the lower rows.
+            picture.LockObject = IslandMapScreen.Padlock(cover.Transform, Vector2.Zero, 0.8f, coverColour).GameObject;
             picture.indicator = indicator.Rect;
             pictures[z] = picture;
         }
-        var back = UiKit.Button(card.Transform, "BackToBase", file.Texts.BackToBase, Go, GoEdge, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(320f, 84f), 38f);
+        var back = UiKit.Button(card.Transform, "BackToBase", file.Texts.BackToBase, Go, GoEdge, UiKit.Bottom, new Vector2(0f, -backMargin), new Vector2(320f, backHeight), 38f);
         ui.BackToBase = back.GameObject;
         back.GameObject.SetActive(false);
 
