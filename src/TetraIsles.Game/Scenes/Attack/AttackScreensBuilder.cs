@@ -80,11 +80,12 @@ internal static class AttackScreensBuilder
             used.GameObject.SetActive(false);
             markers[i] = m.GameObject;
         }
-        // Under the castle's bar, clear of the gates and of the crowd at the bottom.
-        var hint = UiKit.Group(go.Transform, "Hint", UiKit.Top, new Vector2(0f, 138f), new Vector2(480f, 76f));
-        var hintCard = UiKit.Panel(hint.Transform, "Card", Color.FromBytes(20, 30, 60).WithAlpha(0.55f), UiKit.Center, Vector2.Zero, new Vector2(480f, 68f), 0.45f);
+        // Under the castle's bar, clear of the gates and of the crowd at the bottom, and left of the pause button
+        // beside it (which stands at the same height on the right).
+        var hint = UiKit.Group(go.Transform, "Hint", UiKit.Top, new Vector2(-36f, 138f), new Vector2(416f, 76f));
+        var hintCard = UiKit.Panel(hint.Transform, "Card", Color.FromBytes(20, 30, 60).WithAlpha(0.55f), UiKit.Center, Vector2.Zero, new Vector2(416f, 68f), 0.45f);
         hintCard.RaycastTarget = false;
-        UiKit.FillLabel(hintCard.Transform, "Text", words.Hint, 26f, Color.White);
+        UiKit.FillLabel(hintCard.Transform, "Text", words.Hint, 23f, Color.White);
         hint.GameObject.AddComponent<UiPulse>().scale = 1.03f;
         hint.GameObject.SetActive(false);
         var next = UiKit.Group(play.Transform, "BGNext", UiKit.TopLeft, Vector2.Zero, new Vector2(540f, 960f));
