@@ -74,8 +74,9 @@ internal static class IslandScreensBuilder
         var hint2 = Hint(tutorial.Transform, "TutorialInst2", texts.Hint2, camera, hands);
         var gesture = Hand(tutorial.Transform, "ShowGesture", camera, hands);
         var busShade = Dimmer(tutorial.Transform, "BusBlackArea");
-        // The attack button shows with the bus's hint: the hint's card stands above it.
-        var busHint = Hint(tutorial.Transform, "BusTutorial", texts.BusHint, camera, hands, above: 200f);
+        // The attack button shows with the bus's hint and the bus stands above it: the hint's card goes to the top,
+        // under the bus's bar, where it covers neither.
+        var busHint = Hint(tutorial.Transform, "BusTutorial", texts.BusHint, camera, hands, UiKit.Top, new Vector2(0f, busPanel.Rect!.LayoutRect.Max.Y + 16f));
 
         var answer = Answer(texts, camera);
         // The bubble keeps below the bus's bar, the lowest thing along the top.
@@ -161,11 +162,12 @@ internal static class IslandScreensBuilder
     }
 
     /// <summary>A hint card near the top with its words, and a hand pointing at what to tap.</summary>
-    /// <param name="above">How far above the bottom of the screen the card stands.</param>
-    private static GameObject Hint(Transform parent, string name, string words, Camera camera, List<IslandHandPointer> hands, float above = 40f)
+    /// <param name="anchor">Where the card stands on the screen (a <see cref="UiKit"/> anchor; the bottom when not given).</param>
+    /// <param name="at">The card's position from that anchor.</param>
+    private static GameObject Hint(Transform parent, string name, string words, Camera camera, List<IslandHandPointer> hands, Vector2? anchor = null, Vector2? at = null)
     {
         var group = UiKit.Fill(parent, name);
-        var card = UiKit.Panel(group.Transform, "Card", Color.White, UiKit.Bottom, new Vector2(0f, -above), new Vector2(500f, 96f), 0.3f, Color.FromBytes(47, 128, 247));
+        var card = UiKit.Panel(group.Transform, "Card", Color.White, anchor ?? UiKit.Bottom, at ?? new Vector2(0f, -40f), new Vector2(500f, 96f), 0.3f, Color.FromBytes(47, 128, 247));
         card.RaycastTarget = false;
         card.GameObject.AddComponent<UiPopIn>();
         UiKit.FillLabel(card.Transform, "Words", words, 26f, IslandColours.Card, shadow: false, left: 12, right: 12);
