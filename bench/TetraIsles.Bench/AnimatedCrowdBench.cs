@@ -23,7 +23,7 @@ public static class AnimatedCrowdBench
     public const int People = 1000;
     public const int Enemies = 300;
 
-    public static void Run(int frames, bool window, string? screenshot = null)
+    public static void Run(int frames, WindowSettings? window = null)
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Mute = true, AdsOff = true });
@@ -40,17 +40,12 @@ public static class AnimatedCrowdBench
         root.AddComponent<Conductor>();
         for (var i = 0; i < 120; i++) runtime.RunFrame(1.0 / 60.0);
 
-        if (!window)
+        if (window is null)
         {
-            Console.WriteLine($"{People} animated people against {Enemies} enemies headless: {FrameBench.Measure(runtime, frames)}");
+            Console.WriteLine($"{People} animated people against {Enemies} enemies headless: {FrameBench.Measure(runtime, frames, plan: true)}");
             return;
         }
-        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
-        Console.WriteLine($"{People} animated people against {Enemies} enemies in a window, {frames} frames:");
-        var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats" };
-        if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
-        var code = WindowHost.Run(runtime, Options.Parse(args));
-        if (code != 0) Console.WriteLine($"the window could not open (exit code {code})");
+        WindowRun.Run(runtime, $"{People} animated people against {Enemies} enemies", frames, window);
     }
 
     /// <summary>Rows across the road from <paramref name="z0"/> to <paramref name="z1"/>, every copy shown and posed.</summary>

@@ -36,21 +36,16 @@ public static class AttackBench
     /// The same committed run of 200 people, against <see cref="WindowEnemies"/> ground troops, drawn in a window:
     /// the frame, update and drawing times and the draw calls, from the gates through the fight to the castle.
     /// </summary>
-    public static void RunWindow(int frames, string? screenshot)
+    public static void RunWindow(int frames, WindowSettings window)
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Mute = true, AdsOff = true });
         runtime.Scenes.LoadNow(GameSetup.AttackScene);
         runtime.Store.SetInt("EnemyNum", WindowEnemies);
         Commit(runtime);
-        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
-        // The route takes about ten seconds; the window stays within it.
-        var measured = Math.Min(frames, 540);
-        Console.WriteLine($"attack in a window, 200 people against {WindowEnemies} ground troops, {measured} frames:");
-        var args = new List<string> { "--frames", (measured + WindowHost.StatsWarmupFrames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats" };
-        if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
-        var code = WindowHost.Run(runtime, Options.Parse(args));
-        if (code != 0) Console.WriteLine($"the window could not open (exit code {code})");
+        // The route takes about ten seconds; the window stays within it, all the floor's rounds of the game included.
+        var within = window.Floor ? Math.Max(60, 540 / window.Rounds - WindowHost.StatsWarmupFrames) : 540;
+        WindowRun.Run(runtime, $"attack, 200 people against {WindowEnemies} ground troops", Math.Min(frames, within), window);
     }
 
     /// <summary>The most defenders any state of the zone table can field.</summary>

@@ -24,42 +24,43 @@ public static class CrowdBench
     public const int People = 200;
     public const int Enemies = 100;
 
-    public static void Run(int frames, bool window, string? screenshot = null)
+    public static void Run(int frames, WindowSettings? window = null)
     {
-        using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
+        using var runtime = Stage(People, Enemies, out var shapes);
+
+        if (window is null)
+        {
+            var result = FrameBench.Measure(runtime, frames, plan: true);
+            Console.WriteLine($"crowd of {People} people and {Enemies} enemies ({shapes} shapes) headless: {result}");
+            return;
+        }
+        WindowRun.Run(runtime, $"crowd of {People} people and {Enemies} enemies ({shapes} shapes)", frames, window);
+    }
+
+    /// <summary>Level 15 under way with a crowd of <paramref name="people"/> and <paramref name="enemies"/> strolling over it, two seconds in.</summary>
+    public static GameRuntime Stage(int people, int enemies, out int shapes)
+    {
+        var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = 15, Mute = true, AdsOff = true });
         runtime.Scenes.LoadNow(GameSetup.RaceScene);
         runtime.RunFrame(1.0 / 60.0);
         UiManager.Instance!.Play();
-        var shapes = Populate();
+        shapes = Populate(people, enemies);
         for (var i = 0; i < 120; i++) runtime.RunFrame(1.0 / 60.0);
-
-        if (!window)
-        {
-            var result = FrameBench.Measure(runtime, frames);
-            Console.WriteLine($"crowd of {People} people and {Enemies} enemies ({shapes} shapes) headless: {result}");
-            return;
-        }
-        runtime.AddLogSink(new TextWriterLogSink(Console.Out));
-        Console.WriteLine($"crowd of {People} people and {Enemies} enemies ({shapes} shapes) in a window, {frames} frames:");
-        var args = new List<string> { "--frames", (frames + WindowHost.StatsWarmupFrames).ToString(System.Globalization.CultureInfo.InvariantCulture), "--frame-stats" };
-        if (screenshot is not null) args.AddRange(new[] { "--screenshot", screenshot });
-        var options = Options.Parse(args);
-        var code = WindowHost.Run(runtime, options);
-        if (code != 0) Console.WriteLine($"the window could not open (exit code {code})");
+        return runtime;
     }
 
     /// <summary>Copies a racer's figure over the visible ground; returns how many shapes the crowd adds.</summary>
-    private static int Populate()
+    private static int Populate(int people, int enemies)
     {
         var template = FindBody() ?? throw new InvalidOperationException("no racer figure in the race scene");
         var camera = Camera.Main ?? throw new InvalidOperationException("no camera");
         var crowd = new GameObject("Crowd");
         var shapes = 0;
         var rng = new Random(7);
-        for (var i = 0; i < People + Enemies; i++)
+        for (var i = 0; i < people + enemies; i++)
         {
-            var enemy = i >= People;
+            var enemy = i >= people;
             // Spread over the lower two thirds of the screen, where the ground is.
             var screen = new Vector2((float)(0.08 + 0.84 * rng.NextDouble()) * Engine.Input.Screen.Width,
                                      (float)(0.3 + 0.62 * rng.NextDouble()) * Engine.Input.Screen.Height);

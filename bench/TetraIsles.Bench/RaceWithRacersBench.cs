@@ -47,6 +47,17 @@ public static class RaceWithRacersBench
         }
     }
 
+    /// <summary>The same race drawn in a window: ten seconds in, as the racers ride, fetch and build.</summary>
+    public static void RunWindow(int frames, WindowSettings window)
+    {
+        using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
+        GameSetup.Install(runtime, new GameOptions { Level = Display, Mute = true, AdsOff = true });
+        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        Start(runtime);
+        for (var i = 0; i < 600; i++) runtime.RunFrame(1.0 / 60.0);
+        WindowRun.Run(runtime, $"race level {Display} with four computer racers", frames, window);
+    }
+
     private static void Start(GameRuntime runtime)
     {
         runtime.RunFrame(1.0 / 60.0);

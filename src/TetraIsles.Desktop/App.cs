@@ -169,6 +169,8 @@ public static class App
             int code;
             if (options.Headless)
             {
+                // Each frame is planned as a window would draw it, so what the renderer decides runs here too.
+                TetraIsles.Frame.FrameBuilder.Attach(runtime);
                 var heap = options.HeapEvery is { } every ? new HeapReport(runtime, every) : null;
                 var frames = new HeadlessHost(runtime).Run(options.Frames, afterFrame: frame =>
                 {
@@ -180,6 +182,8 @@ public static class App
             }
             else
             {
+                // The scenes not yet shown are played once out of sight meanwhile, so going to one does not stall a frame.
+                using var warmup = SceneWarmup.Start();
                 code = WindowHost.Run(runtime, options, dataDir, session);
                 session?.Finish();
             }
@@ -191,7 +195,6 @@ public static class App
             return guard.Crashed(e, "the main loop");
         }
     }
-
 
     private static RollingFileLogSink? OpenLogFile(string dataDir, TextWriter stderr)
     {

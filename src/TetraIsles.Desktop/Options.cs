@@ -46,6 +46,9 @@ public sealed class Options
           --autostart             press the start button one second after the race opens
           --autoplay              let the player's side play the whole game itself, by taps and drags: race,
                                   island, attack
+          --autoplay-skill NAME   how well it plays (with --autoplay): novice (reacts late, aims roughly, now and
+                                  then the wrong piece, step or route), sensible (quicker, errs less) or expert
+                                  (reacts at once, aims true; the default)
           --mute                  start with all sound and music off (vibration stays on); the saved sound setting
                                   is kept, and the sound toggle turns sound back on
           --ads on|off            show the built-in house adverts or leave adverts out (default on)
@@ -96,6 +99,9 @@ public sealed class Options
     public int Level { get; private set; }
     public bool AutoStart { get; private set; }
     public bool AutoPlay { get; private set; }
+
+    /// <summary>The self-playing finger's skill; null when not given (the expert).</summary>
+    public TetraIsles.Game.Autoplay.AutoPlaySkill? AutoPlaySkill { get; private set; }
     public bool Mute { get; private set; }
     public bool AdsOff { get; private set; }
     public string? FontPath { get; private set; }
@@ -198,6 +204,11 @@ public sealed class Options
                 case "--level": o.Level = Number(0, LevelNumbers.MaxDisplay, $"a level from 0 to {LevelNumbers.MaxDisplay}"); break;
                 case "--autostart": o.AutoStart = Flag(); break;
                 case "--autoplay": o.AutoPlay = Flag(); break;
+                case "--autoplay-skill":
+                    var skill = Value();
+                    o.AutoPlaySkill = TetraIsles.Game.Autoplay.FingerSkill.Parse(skill)
+                        ?? throw new OptionError($"--autoplay-skill wants novice, sensible or expert, not '{skill}'");
+                    break;
                 case "--mute": o.Mute = Flag(); break;
                 case "--ads":
                     var ads = Value();
@@ -227,6 +238,8 @@ public sealed class Options
             throw new OptionError($"--replay plays the recording's own game in a folder of its own; leave out {other}");
         if (o.Report && given.FirstOrDefault(g => g is not ("--report" or "--data-dir")) is { } besides)
             throw new OptionError($"--report only reads the data folder; leave out {besides}");
+        if (o.AutoPlaySkill is not null && !o.AutoPlay)
+            throw new OptionError("--autoplay-skill is how the self-playing finger plays; add --autoplay");
         if (o.ScreenshotFrame is not null && o.ScreenshotPath is null)
             throw new OptionError("--screenshot-frame needs --screenshot PATH");
         if (o.ScreenshotPath is not null && o.Headless)

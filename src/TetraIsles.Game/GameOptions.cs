@@ -14,6 +14,9 @@ public sealed class GameOptions
 
     public bool AutoStart { get; init; }
     public bool AutoPlay { get; init; }
+
+    /// <summary>How well the self-playing finger plays (with <see cref="AutoPlay"/>).</summary>
+    public Autoplay.AutoPlaySkill AutoPlaySkill { get; init; } = Autoplay.AutoPlaySkill.Expert;
     public bool Mute { get; init; }
     public bool AdsOff { get; init; }
 

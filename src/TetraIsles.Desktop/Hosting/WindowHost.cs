@@ -3,6 +3,7 @@ using Raylib_cs;
 using TetraIsles.Desktop.Audio;
 using TetraIsles.Desktop.Rendering;
 using TetraIsles.Desktop.Replay;
+using TetraIsles.Frame;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;
@@ -29,9 +30,10 @@ public sealed class WindowHost : IDisposable
     private bool screenshotTaken;
     private bool screenshotFailed;
     private long drawTicks;
+    private long drawBytes;
     private SecondStart.Listener? raise;
 
-    private WindowHost(GameRuntime runtime, Options options, IWindowSession? session)
+    private WindowHost(GameRuntime runtime, Options options, IWindowSession? session, FrameStats? stats)
     {
         this.runtime = runtime;
         this.options = options;
@@ -39,7 +41,7 @@ public sealed class WindowHost : IDisposable
         renderer = new SceneRenderer(runtime, options.FontPath, Log.Warn);
         // Running silent is news, not a fault: a machine without a sound card is an ordinary one.
         sound = SoundBackend.Start(Log.Notice);
-        stats = options.FrameStats ? new FrameStats() : null;
+        this.stats = stats ?? (options.FrameStats ? new FrameStats() : null);
         runtime.Drawing += Draw;
     }
 
@@ -48,14 +50,15 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window and plays until it is closed, the game quits or --frames have run. Returns the exit code.</summary>
     /// <param name="dataDir">Where the window's size is remembered between runs; without one (the bench) the window keeps the game's own 540 × 960, so figures compare.</param>
-    public static int Run(GameRuntime runtime, Options options, string? dataDir = null) => Run(runtime, options, dataDir, null);
+    /// <param name="stats">Where the frames' times go, for a caller that reads them (the bench); else --frame-stats makes its own.</param>
+    public static int Run(GameRuntime runtime, Options options, string? dataDir = null, FrameStats? stats = null) => Run(runtime, options, dataDir, null, stats);
 
     /// <summary>
     /// Opens the window and plays until it is closed, the game quits, --frames have run or the session has no more to
     /// play. Each frame's input passes through <paramref name="session"/> (recorded, or replaced by a recording's).
     /// Returns the exit code.
     /// </summary>
-    internal static int Run(GameRuntime runtime, Options options, string? dataDir, IWindowSession? session)
+    internal static int Run(GameRuntime runtime, Options options, string? dataDir, IWindowSession? session, FrameStats? stats = null)
     {
         // Held until the window is closed (see DisplayProbe): disposed after the host, which closes the window.
         using var display = DisplayProbe.Open(out var problem);
@@ -79,15 +82,15 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         display.WatchForLoss();
         var clicks = display.ListenForClicks();
-        using var host = new WindowHost(runtime, options, session) { raise = dataDir is null ? null : new SecondStart.Listener(dataDir) };
+        using var host = new WindowHost(runtime, options, session, stats) { raise = dataDir is null ? null : new SecondStart.Listener(dataDir) };
         host.Loop(clicks);
         // The size the player left the window at is the next run's, unless it was asked for on the command line.
         if (dataDir is not null && options.WindowSize is null && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowFullscreen())
             WindowSizing.Save(dataDir, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (host.stats is { } stats)
+        if (options.FrameStats && host.stats is { } recorded)
         {
-            Log.Notice($"frame stats: {stats.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, stats.Count - 1))} (start-up) are left out of the figures below");
-            foreach (var line in stats.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Notice(line.TrimEnd());
+            Log.Notice($"frame stats: {recorded.Count} frames drawn; the first {Math.Min(StatsWarmupFrames, Math.Max(0, recorded.Count - 1))} (start-up) are left out of the figures below");
+            foreach (var line in recorded.Summarise(StatsWarmupFrames).Format().Split('\n')) Log.Notice(line.TrimEnd());
         }
         if (options.ScreenshotPath is { } path && !host.screenshotTaken)
         {
@@ -121,6 +124,7 @@ public sealed class WindowHost : IDisposable
         {
             fps = Math.Max(1, runtime.Clock.TargetFrameRate);
             var start = Stopwatch.GetTimestamp();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var down = Raylib.IsMouseButtonDown(MouseButton.Left);
             // A tap whose release came before the window library looked still reaches the game, as a touch one
@@ -149,7 +153,8 @@ public sealed class WindowHost : IDisposable
             sound?.Update(runtime.Audio, runtime.Paused);
             raise?.Poll();
             var end = Stopwatch.GetTimestamp();
-            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn);
+            stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn,
+                GC.GetAllocatedBytesForCurrentThread() - bytes, drawBytes);
             frame++;
             session?.AfterFrame(frame);
             // A replay keeps the pace it was recorded at (a frame of a laptop asleep overnight is not waited out again);
@@ -196,6 +201,7 @@ public sealed class WindowHost : IDisposable
         if (drawnThisFrame) return;
         drawnThisFrame = true;
         var start = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         try
         {
@@ -206,6 +212,7 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.EndDrawing();
             drawTicks = Stopwatch.GetTimestamp() - start;
+            drawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
     }
 

@@ -1,56 +1,47 @@
 using Raylib_cs;
-using TetraIsles.Engine.Rendering;
+using TetraIsles.Frame;
 
 namespace TetraIsles.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the shapes, built once each, and of the game's custom meshes, rebuilt when their version changes.
-/// Custom meshes nobody drew for a while are released, so levels that make new meshes do not pile them up.
+/// GPU copies of the meshes the plan names, uploaded from the frame builder's geometry the first time they are drawn:
+/// the shapes (and their batched forms) once each, the game's custom meshes again when their version changes. Custom
+/// meshes nobody drew for a while are released, so levels that make new meshes do not pile them up.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache(GeometryLibrary geometry) : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 300;
 
-    /// <summary>Vertices a batched mesh holds at most, and copies; a shape bigger than half the budget is not batched.</summary>
-    private const int BatchVertices = 4096, MaxCopies = 64;
-
-    private readonly Dictionary<(Shape, int), Mesh> shapes = new();
-    private readonly Dictionary<(Shape, int), BatchedMesh?> batched = new();
-    private readonly Dictionary<MeshData, (int Version, Mesh Mesh, int LastUsed)> custom = new(ReferenceEqualityComparer.Instance);
-    private Mesh? waterGrid;
+    private readonly Dictionary<MeshKey, Mesh> shapes = new();
+    private readonly Dictionary<MeshKey, BatchedMesh?> batched = new();
+    private readonly Dictionary<Engine.Rendering.MeshData, (int Version, Mesh Mesh, int LastUsed)> custom = new(ReferenceEqualityComparer.Instance);
     private int frame;
 
-    public Mesh Shape(Shape shape, int detail = ShapeGeometry.Detailed)
+    /// <summary>The mesh drawn one copy per instance; null for a custom mesh with no triangles.</summary>
+    public Mesh? Get(in MeshKey key)
     {
-        if (!ShapeGeometry.IsRound(shape)) detail = ShapeGeometry.Detailed;
-        if (!shapes.TryGetValue((shape, detail), out var mesh))
+        if (key.Kind == MeshKind.Custom) return Custom(key.Custom!);
+        if (!shapes.TryGetValue(key, out var mesh))
         {
-            mesh = Upload(ShapeGeometry.Build(shape, detail));
-            shapes[(shape, detail)] = mesh;
+            mesh = Upload(geometry.Get(key)!, 1);
+            shapes[key] = mesh;
         }
         return mesh;
     }
 
-    /// <summary>The shape repeated back to back for drawing many copies per instance, or null where a shape is too
-    /// big for that to pay.</summary>
-    public BatchedMesh? Batched(Shape shape, int detail = ShapeGeometry.Detailed)
+    /// <summary>The shape repeated back to back for drawing many copies per instance, or null where it has no such form.</summary>
+    public BatchedMesh? Batched(in MeshKey key)
     {
-        if (!ShapeGeometry.IsRound(shape)) detail = ShapeGeometry.Detailed;
-        if (!batched.TryGetValue((shape, detail), out var batch))
+        if (!batched.TryGetValue(key, out var batch))
         {
-            var b = ShapeGeometry.Build(shape, detail);
-            var w = WeldedMesh.Weld(b);
-            var copies = BatchedMesh.CopiesFor(w.VertexCount, BatchVertices, MaxCopies);
-            batch = copies > 1 ? new BatchedMesh(Upload(w, b, copies), w.VertexCount, w.Indices.Count, copies) : null;
-            batched[(shape, detail)] = batch;
+            var g = geometry.Get(key);
+            batch = g is { Batchable: true } ? new BatchedMesh(Upload(g, g.BatchCopies), g.Welded.VertexCount, g.Welded.Indices.Count, g.BatchCopies) : null;
+            batched[key] = batch;
         }
         return batch;
     }
 
-    /// <summary>A finely divided plane, for water that moves.</summary>
-    public Mesh WaterGrid => waterGrid ??= Upload(ShapeGeometry.Plane(ShapeGeometry.WaterGrid));
-
-    public Mesh? Custom(MeshData data)
+    private Mesh? Custom(Engine.Rendering.MeshData data)
     {
         if (custom.TryGetValue(data, out var entry) && entry.Version == data.Version)
         {
@@ -58,13 +49,12 @@ internal sealed unsafe class MeshCache : IDisposable
             return entry.Mesh;
         }
         if (custom.ContainsKey(data)) Raylib.UnloadMesh(entry.Mesh);
-        var builder = ShapeGeometry.FromMeshData(data);
-        if (builder.VertexCount == 0)
+        if (geometry.Get(MeshKey.Of(data)) is not { } g)
         {
             custom.Remove(data);
             return null;
         }
-        var mesh = Upload(builder);
+        var mesh = Upload(g, 1);
         custom[data] = (data.Version, mesh, frame);
         return mesh;
     }
@@ -74,7 +64,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         frame++;
         if (frame % 60 != 0) return;
-        List<MeshData>? stale = null;
+        List<Engine.Rendering.MeshData>? stale = null;
         foreach (var (data, entry) in custom)
             if (frame - entry.LastUsed > UnusedFramesBeforeRelease) (stale ??= new()).Add(data);
         if (stale is null) return;
@@ -85,14 +75,12 @@ internal sealed unsafe class MeshCache : IDisposable
         }
     }
 
-    /// <summary>Sends a shape to the GPU with its corners shared (see <see cref="WeldedMesh"/>).</summary>
-    private static Mesh Upload(MeshBuilder b) => Upload(WeldedMesh.Weld(b), b, 1);
-
-    /// <summary>The welded shape repeated <paramref name="copies"/> times back to back; as a plain triangle soup
-    /// when it has too many vertices for 16-bit indices.</summary>
-    internal static Mesh Upload(WeldedMesh w, MeshBuilder soup, int copies)
+    /// <summary>The welded mesh repeated <paramref name="copies"/> times back to back, drawn by index; as a plain
+    /// triangle soup when it has too many vertices for 16-bit indices.</summary>
+    internal static Mesh Upload(MeshGeometry g, int copies)
     {
-        if (w.VertexCount * copies > ushort.MaxValue) return UploadSoup(soup);
+        var w = g.Welded;
+        if (!g.Indexed || w.VertexCount * copies > ushort.MaxValue) return UploadSoup(g.Soup);
         var vertices = w.VertexCount;
         var corners = w.Indices.Count;
         var mesh = new Mesh(vertices * copies, corners / 3 * copies);
@@ -143,10 +131,8 @@ internal sealed unsafe class MeshCache : IDisposable
         foreach (var m in batched.Values)
             if (m is { } b) Raylib.UnloadMesh(b.Mesh);
         foreach (var e in custom.Values) Raylib.UnloadMesh(e.Mesh);
-        if (waterGrid is { } w) Raylib.UnloadMesh(w);
         shapes.Clear();
         batched.Clear();
         custom.Clear();
-        waterGrid = null;
     }
 }

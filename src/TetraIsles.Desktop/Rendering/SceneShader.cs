@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using TetraIsles.Engine.Rendering;
+using TetraIsles.Frame;
 using EngineColor = TetraIsles.Engine.Core.Color;
 
 namespace TetraIsles.Desktop.Rendering;
@@ -8,26 +9,13 @@ namespace TetraIsles.Desktop.Rendering;
 /// <summary>
 /// The one shader every 3D shape is drawn with: a sun and ambient light, linear or exponential fog, moving water,
 /// emission, and the soft round shadow blobs. Everything is drawn instanced: one draw call puts every copy of a mesh
-/// on the screen, each copy given by one <see cref="Instance"/> (its placement, colour, surface and glow), all the
+/// on the screen, each copy given by one instance (its placement, colour, surface and glow: see <see cref="InstanceLooks"/>), all the
 /// frame's instances uploaded to the GPU at once. Faces are lit flat from the screen-space slope of their surface, so
 /// meshes need no normals and any scaling lights correctly.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
-    public const int SurfaceShadow = 3;
-
     private const int FloatType = 0x1406; // GL_FLOAT
-
-    /// <summary>Which of the three programs draws a surface: each is straight-line code for its kind of surface.</summary>
-    public enum Program
-    {
-        /// <summary>Lit and unlit shapes, with their emission and the fog.</summary>
-        Solid,
-        /// <summary>Moving water: waves in the vertices, shimmer and glints in the pixels.</summary>
-        Water,
-        /// <summary>Soft round shadow blobs, blended over the ground.</summary>
-        Shadow,
-    }
 
     // Where a vertex finds its copy's instance: an instanced attribute, one copy per instance...
     private const string AttributeInstance = """
@@ -45,13 +33,41 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec4 uInstances[RUN4];
         uniform int uFirst;
         uniform int uCopies;
-        uniform int uCopyVertices;
+        uniform float uCopyVertices;
         mat4 instanceAt()
         {
-            int at = (uFirst + gl_InstanceID * uCopies + gl_VertexID / uCopyVertices) * 4;
+            // Which copy a vertex is of, by a float division: a software rasteriser has no vector division of
+            // whole numbers and would divide lane by lane. Vertex numbers stay far within a float's exact range,
+            // and the half keeps each one off its copy's edge.
+            int at = (uFirst + gl_InstanceID * uCopies + int((float(gl_VertexID) + 0.5) / uCopyVertices)) * 4;
             return mat4(uInstances[at], uInstances[at + 1], uInstances[at + 2], uInstances[at + 3]);
         }
 
+        """;
+
+    // The sine to within a thousandth, from a folded parabola: a handful of instructions where the built-in sine's
+    // range reduction and long polynomial cost several times that on a software rasteriser, for every water pixel.
+    internal const string QuickSin = """
+        float quickSin(float x)
+        {
+            float t = fract(x * 0.15915494 + 0.5) * 2.0 - 1.0;
+            float y = 4.0 * t * (1.0 - abs(t));
+            return 0.225 * (y * abs(y) - y) + y;
+        }
+        """;
+
+    /// <summary>The vertex stage's fog (needs the uniforms uFogMode and uFog), shared with the posed figures'.</summary>
+    internal const string FogArgument = """
+        // How far into the fog a corner is. Linear fog is handed on before it is cut to 0..1, so the pixels between
+        // the corners get it as exactly as if each had worked it out; the exponential kinds curve too gently across
+        // one face for that to show.
+        float fogArgument(float dist)
+        {
+            if (uFogMode == 1) return (dist - uFog.x) / max(uFog.y - uFog.x, 1e-4);
+            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
+            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
+            return 0.0;
+        }
         """;
 
     private const string VertexHead = """
@@ -64,16 +80,24 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
+        uniform int uFogMode;
+        uniform vec3 uFog;
         out vec3 fragPos;
         out vec2 fragUV;
+        out float fragFog;
         flat out vec4 fragColor;
         flat out vec2 fragLooks;
         flat out vec4 fragLit;
+        flat out vec3 fragReflect;
+
+        """ + QuickSin + """
 
         float waves(vec2 p, float t)
         {
-            return 0.07 * sin(p.x * 0.9 + t * 1.6) + 0.05 * sin(p.y * 1.3 - t * 1.2) + 0.03 * sin((p.x + p.y) * 2.1 + t * 2.3);
+            return 0.07 * quickSin(p.x * 0.9 + t * 1.6) + 0.05 * quickSin(p.y * 1.3 - t * 1.2) + 0.03 * quickSin((p.x + p.y) * 2.1 + t * 2.3);
         }
+
+        """ + FogArgument + """
 
         void main()
         {
@@ -92,6 +116,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private const string VertexTail = """
             fragPos = world.xyz;
+            fragFog = fogArgument(length(uViewPos - world.xyz));
             fragUV = vertexTexCoord;
             gl_Position = uViewProjection * world;
         }
@@ -113,39 +138,52 @@ internal sealed unsafe class SceneShader : IDisposable
 
         """ + VertexTail;
 
-    private const string WaterVertex = VertexHead + "    world.y += waves(world.xz, uTime);\n    fragLit = vec4(0.0);\n" + VertexTail;
+    // The waves tilt every face of the water's grid its own way, so each is lit by its own plane: its last corner
+    // knows where the other two lie (see ShapeGeometry.WaterTile), moves all three with the waves and lights the face
+    // once, instead of every pixel finding its face's slope.
+    private const string WaterVertex = VertexHead + """
+            vec4 cornerA = m * vec4(vertexPosition + vec3(vertexTexCoord.x, 0.0, vertexTexCoord.y), 1.0);
+            vec4 cornerB = m * vec4(vertexPosition + vec3(vertexNormal.x, 0.0, vertexNormal.z), 1.0);
+            world.y += waves(world.xz, uTime);
+            cornerA.y += waves(cornerA.xz, uTime);
+            cornerB.y += waves(cornerB.xz, uTime);
+            vec3 n = cross(cornerA.xyz - world.xyz, cornerB.xyz - world.xyz);
+            float size = length(n);
+            n = size > 1e-12 ? n / size : vec3(0.0, 1.0, 0.0);
+            if (dot(n, uViewPos - world.xyz) < 0.0) n = -n;
+            fragLit = vec4(fragColor.rgb * (uAmbient + uSunColor * max(dot(n, -uSunDir), 0.0) * 0.6), fragColor.a);
+            fragReflect = reflect(uSunDir, n);
+
+        """ + VertexTail;
 
     private const string FragmentHead = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUV;
+        in float fragFog;
         flat in vec4 fragColor;
         flat in vec2 fragLooks;
         flat in vec4 fragLit;
+        flat in vec3 fragReflect;
         uniform float uTime;
         uniform vec3 uViewPos;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
         uniform vec3 uAmbient;
-        uniform int uFogMode;
         uniform vec3 uFogColor;
-        uniform vec3 uFog;
         out vec4 finalColor;
 
-        float fogAmount(float dist)
-        {
-            if (uFogMode == 1) return clamp((dist - uFog.x) / max(uFog.y - uFog.x, 1e-4), 0.0, 1.0);
-            if (uFogMode == 2) return 1.0 - exp(-uFog.z * dist);
-            if (uFogMode == 3) return 1.0 - exp(-(uFog.z * dist) * (uFog.z * dist));
-            return 0.0;
-        }
+        """ + QuickSin + """
+
+        // The fog is worked out at the corners (see fogArgument) and only cut to 0..1 here.
+        float fogAmount() { return clamp(fragFog, 0.0, 1.0); }
         """;
 
     private const string SolidFragment = FragmentHead + """
 
         void main()
         {
-            finalColor = vec4(mix(fragLit.rgb, uFogColor, fogAmount(length(uViewPos - fragPos))), fragLit.a);
+            finalColor = vec4(mix(fragLit.rgb, uFogColor, fogAmount()), fragLit.a);
         }
         """;
 
@@ -154,29 +192,22 @@ internal sealed unsafe class SceneShader : IDisposable
         void main()
         {
             vec3 toEye = uViewPos - fragPos;
-            float dist = length(toEye);
-            vec3 eye = toEye / max(dist, 1e-5);
-            // The waves bend every triangle of the grid their own way: the face's plane comes from how the
-            // position changes across the screen, turned to the side the camera sees.
-            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-            if (dot(n, eye) < 0.0) n = -n;
-            vec3 toSun = -uSunDir;
-            float diffuse = max(dot(n, toSun), 0.0);
-            vec3 color = fragColor.rgb * (uAmbient + uSunColor * diffuse * 0.6);
+            vec3 eye = toEye * inversesqrt(max(dot(toEye, toEye), 1e-10));
             // The sun's highlight to the 40th power, by squaring: far cheaper than pow on a software rasteriser.
-            float s1 = max(dot(reflect(-toSun, n), eye), 0.0);
+            float s1 = max(dot(fragReflect, eye), 0.0);
             float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s32 = s8 * s8; s32 *= s32;
             float specular = s32 * s8;
             // Three wave trains at odd angles only line up here and there: scattered glints, not a lattice.
             vec2 p = fragPos.xz;
-            float glint = sin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + sin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
-                        + sin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
-            color += uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
-            color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * sin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
+            float glint = quickSin(dot(p, vec2(2.3, 1.1)) + uTime * 2.0) + quickSin(dot(p, vec2(-1.4, 2.6)) - uTime * 1.6)
+                        + quickSin(dot(p, vec2(0.7, -3.1)) + uTime * 2.7);
+            vec3 color = fragLit.rgb + uSunColor * (specular * 0.6 + smoothstep(2.2, 2.8, glint) * 0.22);
+            color = mix(color, color * 1.15 + vec3(0.04), 0.5 + 0.5 * quickSin(fragPos.x * 0.4 + fragPos.z * 0.3 + uTime));
             color += fragColor.rgb * fragLooks.y;
-            finalColor = vec4(mix(clamp(color, 0.0, 1.0), uFogColor, fogAmount(dist)), fragColor.a);
+            finalColor = vec4(mix(clamp(color, 0.0, 1.0), uFogColor, fogAmount()), fragColor.a);
         }
         """;
+
 
     private const string ShadowFragment = FragmentHead + """
 
@@ -185,7 +216,7 @@ internal sealed unsafe class SceneShader : IDisposable
             // Dark in the middle, fading to nothing at the rim and into the fog.
             float r = length(fragUV * 2.0 - 1.0);
             float alpha = fragColor.a * (1.0 - smoothstep(0.25, 1.0, r));
-            finalColor = vec4(0.0, 0.0, 0.0, alpha * (1.0 - fogAmount(length(uViewPos - fragPos))));
+            finalColor = vec4(0.0, 0.0, 0.0, alpha * (1.0 - fogAmount()));
         }
         """;
 
@@ -254,17 +285,6 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>Draw calls since the frame began.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>One drawn copy of a mesh: its placement (row vectors, into the mirrored world) with its looks folded in.</summary>
-    public static Matrix4x4 Instance(in Matrix4x4 model, EngineColor color, int surface, float emission)
-    {
-        var m = model;
-        m.M14 = Byte(color.R) * 65536f + Byte(color.G) * 256f + Byte(color.B);
-        m.M24 = Byte(color.A) / 255f;
-        m.M34 = surface;
-        m.M44 = emission;
-        return m;
-    }
-
     /// <summary>The scene's light, fog and view, in the mirrored world the GPU sees.</summary>
     public void BeginFrame(RenderSettings settings, Vector3 mirroredEye, float time, Matrix4x4 viewProjection)
     {
@@ -294,14 +314,14 @@ internal sealed unsafe class SceneShader : IDisposable
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/>
     /// on: many copies per instance when a batched form of the mesh is given and the driver can read it, else one.</summary>
-    public void Draw(Program program, Mesh mesh, BatchedMesh? batch, int first, int count)
+    public void Draw(WorldProgram program, Mesh mesh, BatchedMesh? batch, int first, int count)
     {
         if (batch is { } b && Batching && count > 1) DrawBatched(program, b, first, count);
         else Draw(program, mesh, first, count);
     }
 
     /// <summary>Draws <paramref name="count"/> copies of a mesh, given by the uploaded instances from <paramref name="first"/> on.</summary>
-    public void Draw(Program program, Mesh mesh, int first, int count) => DrawInstanced(programs[(int)program], mesh, first, count);
+    public void Draw(WorldProgram program, Mesh mesh, int first, int count) => DrawInstanced(programs[(int)program], mesh, first, count);
 
     /// <summary>Draws <paramref name="count"/> posed figures of one mesh bent by <paramref name="rig"/>, given by the
     /// uploaded instances from <paramref name="first"/> on (pose and phase in their looks).</summary>
@@ -340,7 +360,7 @@ internal sealed unsafe class SceneShader : IDisposable
         Rlgl.DisableShader();
     }
 
-    private void DrawBatched(Program program, in BatchedMesh batch, int first, int count)
+    private void DrawBatched(WorldProgram program, in BatchedMesh batch, int first, int count)
     {
         if (batch.Mesh.VaoId == 0 || frameInstances is null || first + count > frameInstances.Count) return;
         var shader = batchedPrograms[(int)program];
@@ -354,7 +374,7 @@ internal sealed unsafe class SceneShader : IDisposable
         {
             var n = Math.Min(run, count - start);
             shader.SetInstances(instances.Slice(first + start, n));
-            var (full, rest) = BatchedMesh.Split(n, batch.Copies);
+            var (full, rest) = MeshGeometry.Split(n, batch.Copies);
             if (full > 0)
             {
                 shader.SetFirst(0);
@@ -467,7 +487,8 @@ internal sealed unsafe class SceneShader : IDisposable
         public void SetBatch(int copies, int copyVertices)
         {
             Rlgl.SetUniform(copiesLoc, &copies, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.SetUniform(copyVerticesLoc, &copyVertices, (int)ShaderUniformDataType.Int, 1);
+            var vertices = (float)copyVertices;
+            Rlgl.SetUniform(copyVerticesLoc, &vertices, (int)ShaderUniformDataType.Float, 1);
         }
 
         /// <summary>The run of instances the next draws read; the program is in use.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using TetraIsles.Game;
+using TetraIsles.Game.Autoplay;
 
 namespace TetraIsles.Desktop.Replay;
 
@@ -10,6 +11,9 @@ public sealed class GameChoices
     [JsonPropertyName("level")] public int Level { get; set; }
     [JsonPropertyName("autoStart")] public bool AutoStart { get; set; }
     [JsonPropertyName("autoPlay")] public bool AutoPlay { get; set; }
+
+    /// <summary>The self-playing finger's skill (its option word); null for the default, as recordings before it had.</summary>
+    [JsonPropertyName("autoPlaySkill")] public string? AutoPlaySkill { get; set; }
     [JsonPropertyName("mute")] public bool Mute { get; set; }
     [JsonPropertyName("adsOff")] public bool AdsOff { get; set; }
 
@@ -19,6 +23,7 @@ public sealed class GameChoices
         Level = options.Level,
         AutoStart = options.AutoStart,
         AutoPlay = options.AutoPlay,
+        AutoPlaySkill = options.AutoPlaySkill is { } skill ? FingerSkill.Word(skill) : null,
         Mute = options.Mute,
         AdsOff = options.AdsOff,
     };
@@ -30,6 +35,8 @@ public sealed class GameChoices
         Level = Level,
         AutoStart = AutoStart,
         AutoPlay = AutoPlay,
+        AutoPlaySkill = AutoPlaySkill is null ? TetraIsles.Game.Autoplay.AutoPlaySkill.Expert
+            : FingerSkill.Parse(AutoPlaySkill) ?? throw new InvalidDataException($"the recording's finger plays at a skill this game does not know ('{AutoPlaySkill}')"),
         Mute = Mute,
         AdsOff = AdsOff,
     };

@@ -34,9 +34,7 @@ public sealed class ReplayHeader
         [JsonPropertyName("s")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Str { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, Json);
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, ReplayJson.Default.ReplayHeader);
 
     /// <summary>The header in <paramref name="json"/>, or null with the reason when it is not one.</summary>
     public static ReplayHeader? FromJson(ReadOnlySpan<byte> json, out string? problem)
@@ -44,7 +42,7 @@ public sealed class ReplayHeader
         problem = null;
         try
         {
-            var header = JsonSerializer.Deserialize<ReplayHeader>(json, Json);
+            var header = JsonSerializer.Deserialize(json, ReplayJson.Default.ReplayHeader);
             if (header is null) problem = "its header is empty";
             else if (header.Store is null || header.Store.Any(e => e is null || string.IsNullOrEmpty(e.Key) || (e.Int is null) == (e.Str is null)))
                 problem = "its saved entries are not whole";
@@ -61,3 +59,8 @@ public sealed class ReplayHeader
         }
     }
 }
+
+/// <summary>The header's reader and writer, written out when the game is compiled: an ahead-of-time build has no
+/// reflection to read or write JSON with.</summary>
+[JsonSerializable(typeof(ReplayHeader))]
+internal sealed partial class ReplayJson : JsonSerializerContext;

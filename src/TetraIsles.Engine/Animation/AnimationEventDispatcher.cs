@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -95,7 +96,8 @@ internal static class AnimationEventDispatcher
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var receiver = Receivers.GetOrAdd((c.GetType(), name), static key => Find(key.Item1, key.Item2));
+            var type = c.GetType();
+            if (!Receivers.TryGetValue((type, name), out var receiver)) Receivers.TryAdd((type, name), receiver = Find(type, name));
             if (receiver is null) continue;
             found = true;
             Invoke(c, receiver, e);
@@ -121,7 +123,7 @@ internal static class AnimationEventDispatcher
     }
 
     /// <summary>The most derived instance void method of that name with no argument or one we can pass; one with an argument wins.</summary>
-    private static Receiver? Find(Type type, string name)
+    private static Receiver? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         if (name.Length == 0) return null;
         for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)

@@ -26,6 +26,16 @@ public sealed class MeshData
     /// <summary>The bones and poses the mesh bends by; its renderer's <see cref="MeshRenderer.Pose"/> says which pose.</summary>
     public PoseRig? Rig { get; init; }
 
+    /// <summary>
+    /// For a posed mesh: a lighter look of the same figure (same rig, fewer corners) that the host draws instead
+    /// wherever this one would stand less than <see cref="LeanBelowPixels"/> pixels tall, where the difference is
+    /// smaller than a pixel and a crowd of far figures costs a great deal of corners.
+    /// </summary>
+    public MeshData? Lean { get; init; }
+
+    /// <summary>The height on the screen, in pixels, under which <see cref="Lean"/> is drawn.</summary>
+    public float LeanBelowPixels { get; init; }
+
     /// <summary>Changes whenever the mesh is rebuilt, so hosts know to upload it again.</summary>
     public int Version { get; private set; }
 

@@ -56,10 +56,25 @@ public sealed class PoseRig
         return Bend(point, Pivots[0], Wave(pose, 0).At(phase));
     }
 
+    /// <summary>
+    /// Bone 0's bend in <paramref name="pose"/> at <paramref name="phase"/> as a placement (points as rows, as
+    /// <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them): it moves every point of the figure alike, so a
+    /// host can fold it into the figure's placement once instead of bending each vertex by it.
+    /// </summary>
+    public Matrix4x4 WholeFigure(int pose, float phase)
+    {
+        if (pose < 0 || pose >= PoseCount) return Matrix4x4.Identity;
+        var w = Wave(pose, 0).At(phase);
+        var pivot = Pivots[0];
+        return Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateFromQuaternion(Turn(w))
+               * Matrix4x4.CreateTranslation(pivot + new Vector3(0f, w.Z, w.W));
+    }
+
+    private static Quaternion Turn(Vector4 w)
+        => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, w.Y * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.X * MathF.PI / 180f);
+
     private static Vector3 Bend(Vector3 p, Vector3 pivot, Vector4 w)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, w.Y * MathF.PI / 180f)
-                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.X * MathF.PI / 180f);
-        return pivot + Vector3.Transform(p - pivot, turn) + new Vector3(0f, w.Z, w.W);
+        return pivot + Vector3.Transform(p - pivot, Turn(w)) + new Vector3(0f, w.Z, w.W);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using TetraIsles.Engine.Core;
@@ -75,7 +76,9 @@ internal static class Cloner
         public Dictionary<object, object> Deep { get; } = new(ReferenceEqualityComparer.Instance);
     }
 
-    private static void RemapFields(object target, Type type, Context ctx, Type? stopAt)
+    private const string KeptWhole = "The values a copy holds are the game's own: its components (kept whole, see Component), the data classes marked [DeepCopy], the closures of its lambdas and the lists and structs they keep, in assemblies an ahead-of-time build keeps whole (the executable roots them).";
+
+    private static void RemapFields(object target, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, Context ctx, Type? stopAt)
     {
         foreach (var f in FieldsOf(type, stopAt))
         {
@@ -85,26 +88,35 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type, Type? stopAt)
-        => Fields.GetOrAdd(type, t =>
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, Type? stopAt)
+    {
+        if (Fields.TryGetValue(type, out var known)) return known;
+        var list = new List<FieldInfo>();
+        for (var cur = type; cur is not null && cur != stopAt && cur != typeof(object); cur = cur.BaseType)
         {
-            var list = new List<FieldInfo>();
-            for (var cur = t; cur is not null && cur != stopAt && cur != typeof(object); cur = cur.BaseType)
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var ft = f.FieldType;
-                    if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || (ft.IsValueType && !ContainsReferences(ft))) continue;
-                    list.Add(f);
-                }
+                var ft = f.FieldType;
+                if (ft.IsPrimitive || ft.IsEnum || ft == typeof(string) || (ft.IsValueType && !ContainsReferences(ft))) continue;
+                list.Add(f);
             }
-            return list.ToArray();
-        });
+        }
+        var fields = list.ToArray();
+        Fields.TryAdd(type, fields);
+        return fields;
+    }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
     private static bool ContainsReferences(Type valueType)
-        => valueType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Any(f => !f.FieldType.IsValueType || (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != valueType && ContainsReferences(f.FieldType)));
+    {
+        foreach (var f in valueType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!f.FieldType.IsValueType || (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != valueType && ContainsReferences(f.FieldType)))
+                return true;
+        return false;
+    }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
     private static object? CopyValue(object? value, Context ctx)
     {
         switch (value)
@@ -137,7 +149,7 @@ internal static class Cloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            var copy = (IList)Activator.CreateInstance(type)!;
             ctx.Deep[value] = copy;
             foreach (var item in src) copy.Add(CopyValue(item, ctx));
             return copy;
@@ -173,6 +185,7 @@ internal static class Cloner
         return ReferenceEquals(mapped, target) ? d : Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
     private static object RebindTarget(object target, Context ctx)
     {
         switch (target)
@@ -203,6 +216,7 @@ internal static class Cloner
 
     private static bool IsClosure(Type type) => type.IsClass && type.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
     private static bool ClosureReachesTree(object closure, Context ctx, HashSet<object> seen)
     {
         if (!seen.Add(closure)) return false;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Physics;
@@ -19,6 +20,9 @@ namespace TetraIsles.Engine.Scenes;
 /// </list>
 /// A disabled component, or one on an inactive object, gets no step, frame or contact calls.
 /// </summary>
+// Components are reflected on by type: which hooks a kind overrides, the methods animation events name, the fields a
+// copy remaps. Every component type keeps all its members in a trimmed or ahead-of-time build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace TetraIsles.Engine.Scenes;
@@ -18,9 +19,15 @@ internal static class ComponentHookTable
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public static ComponentHooks Of(Type type) => Cache.GetOrAdd(type, Compute);
+    public static ComponentHooks Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var hooks)) return hooks;
+        hooks = Compute(type);
+        Cache.TryAdd(type, hooks);
+        return hooks;
+    }
 
-    private static ComponentHooks Compute(Type type)
+    private static ComponentHooks Compute([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type)
     {
         var hooks = ComponentHooks.None;
         if (Overrides(type, "FixedUpdate")) hooks |= ComponentHooks.FixedUpdate;
@@ -31,7 +38,7 @@ internal static class ComponentHookTable
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type type, string name)
     {
         foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
         {

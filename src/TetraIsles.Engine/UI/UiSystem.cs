@@ -66,9 +66,13 @@ public sealed class UiSystem
     private void Collect(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed) drawList.Add(g);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject);
+        // Indexed, not foreach: the lists are read through their interfaces, whose enumerators would be allocated
+        // for every object of the interface on every frame.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed) drawList.Add(g);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
     }
 
     /// <summary>

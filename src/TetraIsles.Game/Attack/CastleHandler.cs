@@ -7,7 +7,8 @@ namespace TetraIsles.Game.Attack;
 
 /// <summary>
 /// The castle's strength: hits needed and hits so far (kept across the attempts of one visit in "TotalAttacker"),
-/// shown as a bar. The hit that reaches the strength wins the state and, after a zone's last state, opens the next zone.
+/// shown as a bar. The hit that reaches the strength wins the state and, after a zone's last state, opens the next zone;
+/// the people still on their way in cheer from then on.
 /// </summary>
 public sealed class CastleHandler : Component
 {
@@ -38,6 +39,8 @@ public sealed class CastleHandler : Component
         if (z >= 0 && z < zones.Length && zones[z].ZoneStates.Length == m + 1 && z + 1 < zones.Length)
             Prefs.SetInt(PrefKeys.Family(PrefKeys.Zone, z + 1), 1);
         UICanvas.instance?.WinTheMap();
+        // The castle is taken: whoever of the crowd is still on the way in goes in cheering.
+        AttackLand.instance?.mainPlayer?.child?.WinPlayers();
     }
 
     private void ShowBar()

@@ -151,7 +151,8 @@ public sealed class MiniPlayerIndividualColHandler : Component
     private void OnJumpSuccess()
     {
         jumpState = false;
-        SetAnimation(states.run);
+        // Landing after the castle has fallen, the person joins the others' cheer.
+        SetAnimation(UICanvas.instance is { WinState: true } ? states.win : states.run);
         if (ActiveMesh?.myAnimator is { } animator) animator.SetFloat(normalizedTime, 0f);
     }
 

@@ -53,14 +53,18 @@ public sealed class Obstacle : Component
         if (!crowd.activePlayerChildren.Contains(person.Transform)) return;
         person.PlayMyPlayerParticle(true);
         person.GameObject.SetActive(false);
-        crowd.DeActivePlayerChildCurrent(person.Transform, 1f, false);
-        if (myCastle is null) return;
-        counter++;
-        myCastle.IncreasePlayers();
-        if (AttackLand.instance is { AttackSound: false } land)
+        // The hit counts before the person is taken off the crowd: taking the last one ends the attempt there and
+        // then, and a castle that this very hit takes must already have fallen when the attempt's end is decided.
+        if (myCastle is not null)
         {
-            AudioSetUp.instance?.OnCastleAttackStart();
-            land.AttackSound = true;
+            counter++;
+            myCastle.IncreasePlayers();
+            if (AttackLand.instance is { AttackSound: false } land)
+            {
+                AudioSetUp.instance?.OnCastleAttackStart();
+                land.AttackSound = true;
+            }
         }
+        crowd.DeActivePlayerChildCurrent(person.Transform, 1f, false);
     }
 }

@@ -35,8 +35,23 @@ public sealed class AutoFinger : Component
     /// <summary>The run's finger, if a self-playing run has one.</summary>
     public static AutoFinger? Instance => GameRuntime.CurrentOrNull?.RunObjects.Get<AutoFinger>();
 
-    /// <summary>The run's finger, made on first use (a scene that plays itself builds it).</summary>
-    public static AutoFinger Ensure() => Instance ?? new GameObject("AutoFinger").AddComponent<AutoFinger>();
+    /// <summary>
+    /// The run's finger, made on first use (a scene that plays itself builds it) at <paramref name="skill"/>; a run has
+    /// one skill, so a finger already made keeps its own.
+    /// </summary>
+    public static AutoFinger Ensure(AutoPlaySkill skill = AutoPlaySkill.Expert)
+    {
+        if (Instance is { } finger) return finger;
+        finger = new GameObject("AutoFinger").AddComponent<AutoFinger>();
+        finger.Skill = FingerSkill.For(skill);
+        return finger;
+    }
+
+    /// <summary>How well the person this finger stands for plays: every scene's player takes its delays and slips from here.</summary>
+    public FingerSkill Skill { get; internal set; } = FingerSkill.Expert;
+
+    /// <summary>The skill of the run's finger (the expert's when there is none).</summary>
+    public static FingerSkill SkillOfRun => Instance?.Skill ?? FingerSkill.Expert;
 
     /// <summary>Why the finger stopped, or null while it plays.</summary>
     public string? StopReason { get; private set; }
@@ -75,7 +90,7 @@ public sealed class AutoFinger : Component
     /// advert covers the screen, the button is hidden or switched off (a person waits), or a press would not reach
     /// it although it is switched on (the finger stops, saying why).
     /// </summary>
-    public bool Tap(Button button) => Aim(button) is { } check && TapAt(check.Point);
+    public bool Tap(Button button) => Aim(button) is { } check && TapAt(Scatter(button, check));
 
     /// <summary>Taps the screen at <paramref name="point"/> (a building or the bus on the island). False when busy or stopped.</summary>
     public bool TapAt(Vector2 point)
@@ -132,6 +147,19 @@ public sealed class AutoFinger : Component
     public void Lift()
     {
         if (down && !tapping) Release();
+    }
+
+    /// <summary>
+    /// Where a person's tap on <paramref name="button"/> lands: off its middle by up to the skill's scatter, but always
+    /// somewhere a press reaches it (a point that would not is tapped in the middle instead).
+    /// </summary>
+    private Vector2 Scatter(Button button, TapCheck check)
+    {
+        if (Skill.TapScatter <= 0f) return check.Point;
+        var area = check.Area;
+        var off = new Vector2(FingerSkill.Spread(Skill.TapScatter) * area.Width / 2f, FingerSkill.Spread(Skill.TapScatter) * area.Height / 2f);
+        var point = check.Point + off;
+        return GameRuntime.Current.Ui.CheckTapAt(button, point).Ok ? point : check.Point;
     }
 
     private static bool AdvertShowing => AdsManager.Instance is { Provider.IsShowing: true };

@@ -34,6 +34,9 @@ public sealed class AutoPlayConductor : Component
     private float seconds;
     private float cooldown;
 
+    /// <summary>Seconds more than the plan's own that the player takes to read the screen now up.</summary>
+    private float reading;
+
     /// <summary>The moves made so far, in order (what a test reads).</summary>
     public List<AutoPlayMove> Moves { get; } = new();
 
@@ -49,9 +52,10 @@ public sealed class AutoPlayConductor : Component
         var atHome = home is { ActiveInHierarchy: true } && start is { IsActiveAndEnabled: true } && UiManager.Instance is { StateOfGame: GameState.Splash };
         var raceCalling = raceCall is { Calling: true };
         var now = scene == GameSetup.RaceScene ? atHome : raceCalling;
+        if (now && !situation) reading = AutoFinger.SkillOfRun.Read();
         seconds = now && situation ? seconds + dt : 0f;
         situation = now;
-        var move = AutoPlayPlan.Decide(scene, atHome, islandCall?.Current ?? IslandCall.None, raceCalling, seconds);
+        var move = seconds < reading ? AutoPlayMove.Wait : AutoPlayPlan.Decide(scene, atHome, islandCall?.Current ?? IslandCall.None, raceCalling, seconds - reading);
         var button = move switch
         {
             AutoPlayMove.StartRace => start,

@@ -14,6 +14,12 @@ namespace TetraIsles.Game.Autoplay;
 /// rides at its own speed under the race's rules and can lose: it picks a lying piece that fits the front of its lane, rides into its zone and lifts the finger to take
 /// it, rides into the lane-head bar, walks the built cells to the front where the piece snaps in, walks back to the
 /// boat, and goes again until the lane is complete.
+/// <para>
+/// It plays as well as the run's skill (<see cref="FingerSkill"/>): a person looks at the screen now and then and keeps
+/// pushing the way they were in between, points a little off the way they mean, stops a moment to take in anything
+/// new, lets go of a piece a little late (or too soon), now and then takes a piece that is not the best, sets off the
+/// wrong way, hesitates at the lane head or steps off the side of the lane. The expert does none of it.
+/// </para>
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -70,6 +76,43 @@ public sealed class AutoPlayer : Component
     /// <summary>A carried piece that would not go in: the next pick-up replaces it.</summary>
     private Tile? abandoned;
 
+    // ---- the person behind the finger (all idle for the expert) ----
+
+    private (bool OffBoat, bool Carrying)? seen;
+
+    /// <summary>Seconds still to take in something new before acting on it.</summary>
+    private float reactLeft;
+
+    /// <summary>Where the piece just taken from under the boat's nose lay: the boat goes on there until the player sees it is gone.</summary>
+    private Vector3? staleGoal;
+    private float staleLeft;
+
+    /// <summary>The push kept between two looks at the screen, and the seconds to the next look.</summary>
+    private Vector2? heldPush;
+    private float lookLeft;
+
+    /// <summary>When the finger lets go of the lit piece (it lit up a moment ago), or null.</summary>
+    private float? releaseAt;
+
+    /// <summary>The piece whose approach has had its chance of letting go too soon, and whose trip its chance of setting off the wrong way.</summary>
+    private Tile? approached;
+    private Tile? setOffFor;
+    private float wrongLeft;
+    private float wrongTurn;
+
+    /// <summary>The carried piece whose arrival at the lane head has had its chance of a hesitation.</summary>
+    private Tile? ditheredWith;
+    private float ditherLeft;
+
+    /// <summary>A step the wrong way on the lane: when it starts (seconds on the clock), and for how long.</summary>
+    private float? misstepAt;
+    private float misstepLeft;
+
+    private static FingerSkill Skill => AutoFinger.SkillOfRun;
+
+    /// <summary>Where the finger means to take the character this frame (null: nowhere, it stands).</summary>
+    internal Vector3? Goal { get; private set; }
+
     /// <summary>The piece the finger is going for.</summary>
     internal Tile? Target => target;
 
@@ -107,13 +150,45 @@ public sealed class AutoPlayer : Component
             frontFor = 0f;
             giveUp = false;
         }
+        Notice(player);
+        if (reactLeft > 0f || ditherLeft > 0f)
+        {
+            reactLeft -= dt;
+            ditherLeft -= dt;
+            Goal = null;
+            Stand(player);
+            return;
+        }
         var goal = player.offTheBoat ? OnLane(player, dt) : Riding(player);
+        Goal = goal;
         if (goal is not { } g)
         {
             Stand(player);
             return;
         }
         Steer(player, g, dt);
+    }
+
+    /// <summary>
+    /// Something new (a piece in the hands, the step onto the lane or back onto the boat, a piece snapped in) takes
+    /// the player a moment to see; a new walk along the lane may hold a step to the side.
+    /// </summary>
+    private void Notice(Player player)
+    {
+        var now = (player.offTheBoat, player.selected);
+        if (seen is { } was && was != now)
+        {
+            reactLeft = Skill.React();
+            heldPush = null;
+            // Just snapped in, a learner may push on up the lane instead of back: over the new piece and off its end.
+            if (now == (true, false) && FingerSkill.Chance(Skill.Misstep))
+            {
+                misstepAt = clock + reactLeft;
+                misstepLeft = FingerSkill.Between(Skill.MisstepMin, Skill.MisstepMax);
+            }
+            else misstepAt = null;
+        }
+        seen = now;
     }
 
     /// <summary>
@@ -144,11 +219,40 @@ public sealed class AutoPlayer : Component
             target = null;
             var head = lane.Transform.Position;
             var now = player.Transform.Position;
+            // A learner stops short of the bridge a moment, unsure of the step.
+            if (ditheredWith != player.collectedObject && Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(head.X, head.Z)) < 1.8f)
+            {
+                ditheredWith = player.collectedObject;
+                if (FingerSkill.Chance(Skill.Dither))
+                {
+                    ditherLeft = FingerSkill.Between(Skill.DitherMin, Skill.DitherMax);
+                    return null;
+                }
+            }
             return ByWater(now, MathF.Abs(now.X - head.X) > 0.25f
                 ? new Vector3(head.X, 0f, head.Z - 1.1f)
                 : new Vector3(head.X, 0f, head.Z - 0.2f));
         }
-        if (target is null || target.IsDestroyed || target.m_isOccupied || !Lying(target))
+        if (target is not null && (target.IsDestroyed || target.m_isOccupied || !Lying(target)))
+        {
+            // Taken from under the boat's nose: the player rides on where it lay until they see it is gone.
+            var took = Skill.React();
+            if (took > 0f)
+            {
+                staleGoal = target.Transform.Position;
+                reactLeft = 0f;
+                staleLeft = took;
+            }
+            target = null;
+            releaseAt = null;
+        }
+        if (staleGoal is { } stale)
+        {
+            staleLeft -= Time.DeltaTime;
+            if (staleLeft > 0f) return ByWater(player.Transform.Position, new Vector3(stale.X, 0f, stale.Z));
+            staleGoal = null;
+        }
+        if (target is null)
         {
             target = Choose(player, lane, fitting: true);
             // Nothing fits: take any piece now and then, so its slot lies down the next kind in a few seconds (a
@@ -160,14 +264,41 @@ public sealed class AutoPlayer : Component
             }
         }
         if (target is null) return null;
-        // In the zone (or in a neighbour's whose piece will do as well): lift the finger, which takes the piece.
-        if (player.PieceInReach is { } inReach
-            && (inReach == target || (Lying(inReach) && Fits(lane.slotController, inReach, PlacementWindows(lane.slotController)))))
+        if (setOffFor != target)
+        {
+            // A new trip: a learner may set off the wrong way before seeing where the piece lies.
+            setOffFor = target;
+            approached = null;
+            releaseAt = null;
+            wrongLeft = 0f;
+            if (FingerSkill.Chance(Skill.WrongWay))
+            {
+                wrongLeft = FingerSkill.Between(Skill.WrongWayMin, Skill.WrongWayMax);
+                wrongTurn = (Rand.Value < 0.5f ? -1f : 1f) * FingerSkill.Between(90f, 180f);
+            }
+        }
+        // In the zone (or in a neighbour's whose piece will do as well): lift the finger, which takes the piece. A
+        // person lets go a moment after it lights up, and the boat rides on meanwhile: long enough, out of the zone.
+        if (releaseAt is { } due && clock >= due)
         {
             Lift();
-            target = null;
+            releaseAt = null;
+            if (player.PieceInReach is not null) target = null;
             restLeft = pause;
             return null;
+        }
+        if (releaseAt is null && player.PieceInReach is { } inReach
+            && (inReach == target || (Lying(inReach) && Fits(lane.slotController, inReach, PlacementWindows(lane.slotController)))))
+        {
+            var lag = FingerSkill.Between(Skill.ReleaseLagMin, Skill.ReleaseLagMax);
+            if (lag > 0f) releaseAt = clock + lag;
+            else
+            {
+                Lift();
+                target = null;
+                restLeft = pause;
+                return null;
+            }
         }
         // Onto the piece itself, by way of the open water.
         if (target.m_CurrentDetector?.GetComponent<Collider>() is not { } zone) return target.Transform.Position;
@@ -177,6 +308,18 @@ public sealed class AutoPlayer : Component
         // Right over the piece: the nearest of overlapping zones is the one in reach, and carrying a piece, another
         // is swapped in only from right over it.
         edge = new Vector3(b.Center.X, 0f, b.Center.Z);
+        // Keen to have it, a learner now and then lets go just short of the piece (nothing is taken) and presses again.
+        if (approached != target && player.PieceInReach is null
+            && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(edge.X, edge.Z)) < MathF.Max(b.Extents.X, b.Extents.Z) + 0.5f)
+        {
+            approached = target;
+            if (FingerSkill.Chance(Skill.EarlyRelease))
+            {
+                Lift();
+                reactLeft = Skill.React();
+                return null;
+            }
+        }
         return ByWater(at, edge);
     }
 
@@ -207,15 +350,24 @@ public sealed class AutoPlayer : Component
         var cellWorth = Tutorial ? 100f : 1.5f;
         Tile? best = null;
         var bestD = float.MaxValue;
+        // A learner does not yet see which piece is best; the tutorial's hints point at the right one.
+        var others = fitting && Skill.WorsePiece > 0f && !Tutorial ? new List<Tile>() : null;
         foreach (var child in pieces.Children)
         {
             if (child.GameObject.GetComponent<Tile>() is not { } piece || !Lying(piece) || piece.m_isOccupied || (given.TryGetValue(piece, out var until) && until > clock)) continue;
             var d = Vector3.Distance(Flat(piece.Transform.Position), Flat(at)) - (fitting ? piece.myMeshRenderer.Length * cellWorth : 0f);
-            if (d < bestD && (!fitting || Fits(lane.slotController, piece, windows)))
+            var fits = !fitting || Fits(lane.slotController, piece, windows);
+            if (fits) others?.Add(piece);
+            if (d < bestD && fits)
             {
                 bestD = d;
                 best = piece;
             }
+        }
+        if (others is { Count: > 1 } && FingerSkill.Chance(Skill.WorsePiece))
+        {
+            others.Remove(best!);
+            return others[Rand.Range(0, others.Count)];
         }
         return best;
     }
@@ -498,6 +650,7 @@ public sealed class AutoPlayer : Component
             dodgeLeft -= dt;
             dir = Vector2.Normalize(dodge + dir * 0.3f);
         }
+        dir = AsAPersonPushes(player, dir, left, dt);
         if (!fingerDown)
         {
             // The finger goes down in the middle of the drag control; the drag begins once it moves off that spot.
@@ -510,6 +663,51 @@ public sealed class AutoPlayer : Component
         }
         MoveFinger((freshPress ? finger : controls!.StickCentre) + dir * reach);
         freshPress = false;
+    }
+
+    /// <summary>
+    /// The push a person gives for the way <paramref name="dir"/>: set at a look at the screen, a few degrees off, and
+    /// kept until the next look, which comes sooner the nearer the goal is (<paramref name="left"/> ground units away), so
+    /// the boat does not sail past it; now and then the wrong way for a moment, or off the side of the lane.
+    /// </summary>
+    private Vector2 AsAPersonPushes(Player player, Vector2 dir, float left, float dt)
+    {
+        var skill = Skill;
+        if (player.offTheBoat && misstepAt is { } at && clock >= at)
+        {
+            if (misstepLeft > 0f)
+            {
+                misstepLeft -= dt;
+                stillFor = 0f;
+                // Onward, up the lane (away from the island, up the screen).
+                return Vector2.UnitY;
+            }
+            misstepAt = null;
+        }
+        if (!player.offTheBoat && wrongLeft > 0f)
+        {
+            wrongLeft -= dt;
+            stillFor = 0f;
+            return Turn(dir, wrongTurn);
+        }
+        if (skill.GlanceMax <= 0f) return dir;
+        lookLeft -= dt;
+        if (heldPush is { } kept && lookLeft > 0f) return kept;
+        var spread = player.offTheBoat ? skill.LaneAimSpread : skill.AimSpread;
+        var push = Turn(dir, FingerSkill.Spread(spread));
+        heldPush = push;
+        // The thumb moves the character at most speed × look; a person watching it near its goal looks again in time.
+        var speed = MathF.Max(player.speed, 0.1f);
+        lookLeft = MathF.Min(FingerSkill.Between(skill.GlanceMin, skill.GlanceMax), 0.6f * left / speed);
+        return push;
+    }
+
+    private static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0f) return v;
+        var r = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(r);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 
     /// <summary>Moves the pressed finger to <paramref name="stick"/> (stick space).</summary>
@@ -565,6 +763,8 @@ public sealed class AutoPlayer : Component
     {
         stillFor = 0f;
         bestLeft = float.MaxValue;
+        // The next press is a fresh look at the screen.
+        heldPush = null;
         if (!fingerDown) return;
         fingerDown = false;
         freshPress = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
@@ -13,7 +14,8 @@ namespace TetraIsles.Game.Autoplay;
 /// <summary>
 /// A finger that plays the island (--autoplay) through the run's finger (<see cref="AutoFinger"/>) only, as a player
 /// would: it taps what the tutorial's hints point at, buys the next building with the build button when the balance
-/// allows, taps buildings whose people can be sent, and taps the bus once it is full.
+/// allows, taps buildings whose people can be sent, and taps the bus once it is full. A learner
+/// (<see cref="FingerSkill"/>) takes longer between taps and now and then taps a building that is not ready yet.
 /// </summary>
 public sealed class IslandAutoPlayer : Component
 {
@@ -40,7 +42,7 @@ public sealed class IslandAutoPlayer : Component
         if (Choose(handler) is not { } target) return;
         if (!(target.Button is { } button ? finger.Tap(button) : finger.TapAt(target.Point))) return;
         Taps++;
-        wait = pause;
+        wait = pause + finger.Skill.React();
     }
 
     private Target? Choose(ShopHandler handler)
@@ -66,6 +68,13 @@ public sealed class IslandAutoPlayer : Component
         {
             foreach (var shop in handler.m_AvailableShops)
                 if (shop._Unlocked && shop.IsTappable && (best is null || shop._collectedPlayer > best._collectedPlayer)) best = shop;
+        }
+        if (best is not null && RayController.TutorialState && FingerSkill.Chance(AutoFinger.SkillOfRun.IdleTap))
+        {
+            // Not yet sure which buildings are ready: the tap goes to one that is not, and is answered so.
+            var notReady = handler.m_AvailableShops.Where(s => s._Unlocked && s != best && s._HitObject is { Enabled: true }
+                && s._collectedPlayer * 100 <= 45 * s._CapacityOfShop).ToList();
+            if (notReady.Count > 0) best = notReady[Rand.Range(0, notReady.Count)];
         }
         return best is null ? null : WorldTap(best._HitObject);
     }

@@ -42,8 +42,9 @@ public sealed class ScreensAutoPlay : Component
         {
             seen = next;
             seenFor = 0f;
-            // The wheel is stopped at a moment of its swing a player might pick, not always the same one.
-            wait = dwell + (next?.Name == "VideoButton" ? Rand.Range(0f, 1.5f) : 0f);
+            // The wheel is stopped at a moment of its swing a player might pick, not always the same one; a learner
+            // reads a screen a while longer before tapping.
+            wait = dwell + (next?.Name == "VideoButton" ? Rand.Range(0f, 1.5f) : 0f) + (next is null ? 0f : AutoFinger.SkillOfRun.Read());
             return;
         }
         if (next is null) return;

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using TetraIsles.Engine.Core;
 
 namespace TetraIsles.Game.Content;
@@ -18,7 +20,7 @@ namespace TetraIsles.Game.Content;
 /// the range <see cref="ContentRanges"/> gives its field, every list within its bound there, and every field and
 /// entry of an object given once. Comments and trailing commas are allowed.</para>
 /// </summary>
-public sealed class ContentLoader
+public sealed partial class ContentLoader
 {
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
@@ -26,7 +28,10 @@ public sealed class ContentLoader
         AllowTrailingCommas = true,
     };
 
-    private static readonly JsonSerializerOptions SerializerOptions = CreateSerializerOptions();
+    private static readonly JsonSerializerOptions SerializerOptions = CreateSerializerOptions(JsonSerializer.IsReflectionEnabledByDefault);
+
+    /// <summary>The readers an ahead-of-time build reads with (the compiled ones alone), for checking they read as reflection does.</summary>
+    internal static JsonSerializerOptions CompiledReaders { get; } = CreateSerializerOptions(reflect: false);
 
     // What a record type's fields are, found by reflection once per type: reflecting on every object of every file
     // made the checks cost ten times the parsing. Content is read on several threads at once in tests.
@@ -55,7 +60,10 @@ public sealed class ContentLoader
     }
 
     /// <summary>Reads JSON text as a <typeparamref name="T"/>; <paramref name="file"/> names it in errors.</summary>
-    public static T Parse<T>(string json, string file) where T : class
+    public static T Parse<T>(string json, string file) where T : class => Parse<T>(json, file, SerializerOptions);
+
+    /// <summary>Reads JSON text as a <typeparamref name="T"/> with the given readers.</summary>
+    internal static T Parse<T>(string json, string file, JsonSerializerOptions readers) where T : class
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, DocumentOptions); }
@@ -70,7 +78,7 @@ public sealed class ContentLoader
             Check(doc.RootElement, typeof(T), allowNull: false, null, "$", file);
             try
             {
-                return doc.RootElement.Deserialize<T>(SerializerOptions)
+                return doc.RootElement.Deserialize((JsonTypeInfo<T>)readers.GetTypeInfo(typeof(T)))
                     ?? throw new ContentException(file, "$", Describe(typeof(T)));
             }
             catch (JsonException e)
@@ -81,6 +89,13 @@ public sealed class ContentLoader
         }
     }
 
+    // The checks read the content classes' properties and their nullability by reflection. Those classes are the
+    // game's own, in this assembly, which an ahead-of-time build keeps whole (the executable roots it).
+    private const string KeptWhole = "content classes live in the game's assembly, which a trimmed build keeps whole";
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
     private static void Check(JsonElement e, Type type, bool allowNull, NullabilityInfo? info, string path, string file)
     {
         var underlying = Nullable.GetUnderlyingType(type);
@@ -173,7 +188,9 @@ public sealed class ContentLoader
     /// <summary>One field of a record: its property, whether it may hold null, whether it must be given.</summary>
     private sealed record Field(PropertyInfo Property, NullabilityInfo Nullability, bool Required);
 
-    private static IReadOnlyDictionary<string, Field> Fields(Type t) => FieldsOf.GetOrAdd(t, static t =>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
+    private static IReadOnlyDictionary<string, Field> Fields(Type t) => FieldsOf.GetOrAdd(t, [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)] static (t) =>
     {
         // The context caches what it reads and is not safe to share between threads: one for each type's look.
         var nullability = new NullabilityInfoContext();
@@ -272,24 +289,46 @@ public sealed class ContentLoader
         }
     }
 
-    private static JsonSerializerOptions CreateSerializerOptions()
+    private static JsonSerializerOptions CreateSerializerOptions(bool reflect)
     {
-        var o = new JsonSerializerOptions
-        {
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-            RespectNullableAnnotations = true,
-            RespectRequiredConstructorParameters = true,
-            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
-        };
-        o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
-        o.Converters.Add(new ColorConverter());
-        o.Converters.Add(new Vector2Converter());
-        o.Converters.Add(new Vector3Converter());
+        // The options the readers were written with (ContentJson): names, comments, strictness and converters.
+        var o = new JsonSerializerOptions(ContentJson.Default.Options);
+        // Where the runtime can reflect, it reads any class (the tests' small fixtures too); an ahead-of-time build
+        // reads the shipped files with the readers written out at compile time, which a test checks read every
+        // shipped file as reflection does.
+        if (reflect) AddReflection(o);
+        else o.TypeInfoResolver = ContentJson.Default.WithAddedModifier(KeepInitialValues);
         o.MakeReadOnly();
         return o;
+    }
+
+    /// <summary>
+    /// The readers written at compile time build a class whose properties are init-only by passing every property
+    /// to its initialiser, so a field the file leaves out would get zero instead of the class's own default (a sub-level
+    /// without "fishSpeed" would have fish that never move). Such classes are made here as the reflecting reader makes
+    /// them: by their constructor, which sets the defaults, and then each property the file gives.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
+    private static void KeepInitialValues(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Type.GetConstructor(Type.EmptyTypes) is not { } constructor) return;
+        var type = info.Type;
+        info.CreateObject = () => constructor.Invoke(null);
+        foreach (var p in info.Properties)
+        {
+            if (p.AttributeProvider is not PropertyInfo property || property.SetMethod is null) continue;
+            p.Set = (target, value) => property.SetValue(target, value);
+        }
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "only where the runtime reflects: JsonSerializer.IsReflectionEnabledByDefault is false in trimmed and ahead-of-time builds")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "only where the runtime reflects: JsonSerializer.IsReflectionEnabledByDefault is false in trimmed and ahead-of-time builds")]
+    private static void AddReflection(JsonSerializerOptions o)
+    {
+        o.TypeInfoResolver = new DefaultJsonTypeInfoResolver();
+        o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
     }
 
     private sealed class ColorConverter : JsonConverter<Color>

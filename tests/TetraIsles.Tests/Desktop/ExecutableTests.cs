@@ -111,6 +111,10 @@ public sealed class ExecutableTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains($"Screenshot of frame 20 written to {shot}", stdout);
+        // A shader the driver refuses leaves the world undrawn behind a working interface: the log is where it shows.
+        Assert.DoesNotContain("did not compile", stdout);
+        Assert.DoesNotContain("Failed to compile", stdout);
+        Assert.DoesNotContain("Failed to link", stdout);
         var (colours, _, _) = Look(shot, _ => false, _ => false);
         Assert.True(colours > 1, "the screenshot is a single colour");
     }

@@ -1,4 +1,6 @@
 using TetraIsles.Desktop;
+using TetraIsles.Desktop.Replay;
+using TetraIsles.Game.Autoplay;
 using Xunit;
 using TetraIsles.Tests.Support;
 
@@ -32,7 +34,7 @@ public sealed class OptionsTests : IDisposable
         File.WriteAllText(font, "");
 
         var o = Options.Parse(["--frames", "30", "--scene", "2", "--seed=-7", "--data-dir", dir, "--screenshot", "a.png",
-            "--screenshot-frame", "20", "--level", "0", "--autostart", "--autoplay", "--mute", "--ads", "off", "--font", font, "--demo"]);
+            "--screenshot-frame", "20", "--level", "0", "--autostart", "--autoplay", "--autoplay-skill", "novice", "--mute", "--ads", "off", "--font", font, "--demo"]);
 
         Assert.Equal(30, o.Frames);
         Assert.Equal(2, o.Scene);
@@ -42,6 +44,7 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(20, o.EffectiveScreenshotFrame);
         Assert.Equal(0, o.Level);
         Assert.True(o.AutoStart && o.AutoPlay && o.Mute && o.AdsOff && o.Demo);
+        Assert.Equal(AutoPlaySkill.Novice, o.AutoPlaySkill);
         Assert.Equal(font, o.FontPath);
         Assert.False(Options.Parse(["--ads", "on"]).AdsOff);
     }
@@ -99,6 +102,9 @@ public sealed class OptionsTests : IDisposable
     [InlineData(new[] { "--replay", "a.tireplay", "--seed", "5" }, "--replay plays the recording's own game in a folder of its own; leave out --seed")]
     [InlineData(new[] { "--data-dir", "d", "--replay", "a.tireplay" }, "--replay plays the recording's own game in a folder of its own; leave out --data-dir")]
     [InlineData(new[] { "--report", "--headless" }, "--report only reads the data folder; leave out --headless")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill", "pro" }, "--autoplay-skill wants novice, sensible or expert, not 'pro'")]
+    [InlineData(new[] { "--autoplay", "--autoplay-skill", "Novice" }, "--autoplay-skill wants novice, sensible or expert, not 'Novice'")]
+    [InlineData(new[] { "--headless", "--autoplay-skill", "novice" }, "--autoplay-skill is how the self-playing finger plays; add --autoplay")]
     public void A_bad_command_line_says_in_one_line_what_is_wrong_and_where_help_is_and_exits_with_2(string[] args, string message)
     {
         var (code, stdout, stderr) = Run(args);
@@ -106,6 +112,19 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal(App.ExitBadCommandLine, code);
         Assert.Equal("", stdout);
         Assert.Equal($"TetraIsles: {message}; try --help{Environment.NewLine}", stderr);
+    }
+
+    [Theory]
+    [InlineData(new string[0], AutoPlaySkill.Expert)]
+    [InlineData(new[] { "--autoplay-skill", "novice" }, AutoPlaySkill.Novice)]
+    [InlineData(new[] { "--autoplay-skill=sensible" }, AutoPlaySkill.Sensible)]
+    [InlineData(new[] { "--autoplay-skill", "expert" }, AutoPlaySkill.Expert)]
+    public void The_fingers_skill_reaches_the_game_and_a_recording_of_it_plays_at_the_same_skill(string[] skill, AutoPlaySkill expected)
+    {
+        var choices = GameChoices.Of(Options.Parse(["--autoplay", .. skill]));
+        Assert.Equal(expected, choices.For(dir).AutoPlaySkill);
+        var replayed = System.Text.Json.JsonSerializer.Deserialize<GameChoices>(System.Text.Json.JsonSerializer.Serialize(choices))!;
+        Assert.Equal(expected, replayed.For(dir).AutoPlaySkill);
     }
 
     [Fact]

@@ -20,6 +20,15 @@ namespace TetraIsles.Game.Scenes.Attack;
 /// </summary>
 internal static class AttackCrowdBuilder
 {
+    /// <summary>How high the count floats over the crowd's front, from the last row of gates on.</summary>
+    public const float CountHeight = 2.8f;
+
+    /// <summary>
+    /// How much higher it rides through the gates: high enough to have cleared a row's numbers before the crowd
+    /// reaches the row, so the gate's result and the new count are both in plain view as it goes through.
+    /// </summary>
+    public const float CountLiftThroughGates = 1.7f;
+
     public static GameObject Build(AttackFile file)
     {
         var person = BuildPerson(file);
@@ -58,9 +67,13 @@ internal static class AttackCrowdBuilder
         crowd.rightPivot = Probe(side.Transform, "RightProbe", 4f, crowd);
 
         var count = new GameObject("Count", side.Transform);
-        count.Transform.LocalPosition = new Vector3(0f, 2.8f, 0f);
-        Shape(count.Transform, "Badge", Shape.Sphere, Shirt, new Vector3(0f, 0f, 0.3f), new Vector3(2f, 1.1f, 0.2f));
-        crowd.textNo = Label(count.Transform, "Number", "", 1.4f, Color.White, Vector3.Zero);
+        count.Transform.LocalPosition = new Vector3(0f, CountHeight, 0f);
+        // The badge and the number ride on a lift of their own, raised through the gates (see AttackCountSpacing);
+        // the holder is the one a ramp bounces.
+        var lift = new GameObject("Lift", count.Transform);
+        lift.Transform.LocalPosition = new Vector3(0f, CountLiftThroughGates, 0f);
+        Shape(lift.Transform, "Badge", Shape.Sphere, Shirt, new Vector3(0f, 0f, 0.3f), new Vector3(2f, 1.1f, 0.2f));
+        crowd.textNo = Label(lift.Transform, "Number", "", 1.4f, Color.White, Vector3.Zero);
         crowd.textNoParent = count;
 
         // The pool's first person: the crowd reads its rest pose, then copies the template until the pool is full.

@@ -17,6 +17,7 @@ namespace TetraIsles.Game.Scenes.Attack;
 internal static class AttackLevelBuilder
 {
     private const float GateHeight = 2.3f;
+    private const float FaceSize = 1.6f;
 
     public static AttackLevel Build(AttackFile file, Camera camera)
     {
@@ -157,8 +158,19 @@ internal static class AttackLevelBuilder
         gate.lineType = record.Op;
         gate.rowId = row;
         gate.columnId = column;
-        gate.textValue = Label(t, "Face", "", 1.6f, Color.White, new Vector3(0f, GateHeight / 2f + 0.35f, -0.2f));
-        var result = Label(t, "Result", "", 1.3f, Mark, new Vector3(0f, GateHeight + 1.4f, 0f));
+        var facePlace = new Vector3(0f, GateHeight / 2f + 0.35f, -0.2f);
+        // A number as wide as its gate would touch its neighbour's ("+15" beside "÷2" in a row of three): longer
+        // numbers on narrow gates come a little smaller. Bold digits are about 0.72 of the letter height wide.
+        var text = MiniSpawLinePart.Sign(record.Op) + record.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var faceSize = MathF.Min(FaceSize, 0.85f * width / (0.72f * text.Length));
+        gate.textValue = Label(t, "Face", "", faceSize, Color.White, facePlace);
+        // The result shows on the gate in place of its number, not over it: from the camera's height a label above
+        // a gate falls on the faces of the row behind.
+        var result = Label(t, "Result", "", faceSize, Mark, facePlace);
+        var show = result.GameObject.AddComponent<GateResultShow>();
+        show.face = gate.textValue.GameObject;
+        show.label = result;
+        show.size = faceSize;
         gate.scoreTxtAdded = result;
         gate.scoreAddedObject = result.GameObject;
         result.GameObject.SetActive(false);

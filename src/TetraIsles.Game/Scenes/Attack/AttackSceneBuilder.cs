@@ -93,7 +93,7 @@ public static class AttackSceneBuilder
 
         if (options.AutoPlay)
         {
-            AutoFinger.Ensure();
+            AutoFinger.Ensure(options.AutoPlaySkill);
             var finger = new GameObject("AttackAutoPlayer").AddComponent<AttackAutoPlayer>();
             finger.screens = screens.Canvas;
             finger.videoButton = screens.VideoButton;

@@ -91,7 +91,7 @@ public static class IslandSceneBuilder
 
         if (options.AutoPlay)
         {
-            AutoFinger.Ensure();
+            AutoFinger.Ensure(options.AutoPlaySkill);
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
             finger.screens = screens;

@@ -69,7 +69,7 @@ public static class RaceSceneBuilder
 
         // An unattended run starts the race by itself. One that plays itself also goes through the result screens,
         // and from the home screen either starts the race or goes to the island, as the island calls.
-        if (options.AutoStart || options.AutoPlay) AutoFinger.Ensure();
+        if (options.AutoStart || options.AutoPlay) AutoFinger.Ensure(options.AutoPlaySkill);
         if (options.AutoStart && !options.AutoPlay)
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
         if (options.AutoPlay)

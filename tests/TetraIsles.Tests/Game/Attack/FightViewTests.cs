@@ -99,4 +99,55 @@ public sealed class FightViewTests
         }
         Assert.True(together > 60, $"the three counts were up together for only {together} frames");
     }
+
+    /// <summary>The labels on the road a player could read this frame: drawn, with something to say, not faded away.</summary>
+    private static List<(string Name, Rect Box)> RoadLabels(AttackSceneHost scene)
+    {
+        var shown = new List<(string, Rect)>();
+        void Add(string name, TextMesh? label)
+        {
+            if (label is { IsActiveAndEnabled: true, Value.Length: > 0 } && label.Color.A > 0f) shown.Add((name + " " + label.Value, Box(label)));
+        }
+        Add("crowd", scene.Land.mainPlayer?.child?.textNo);
+        Add("group", scene.Land.EnemyBase?.GetComponent<EnemySpawMini>()?.textNo);
+        foreach (var g in scene.Layout.AllGates)
+        {
+            Add($"face {g.rowId}.{g.columnId}", g.textValue);
+            Add($"result {g.rowId}.{g.columnId}", g.scoreTxtAdded);
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void Through_every_gate_layout_the_crowds_count_the_gates_numbers_and_their_results_never_overlap()
+    {
+        var played = new Dictionary<string, int>();
+        for (var seed = 1; seed <= 40 && played.Count < 4; seed++)
+        {
+            using var scene = new AttackSceneHost(Target(0, 10), seed: seed);
+            scene.Host.Frame();
+            var layout = scene.Layout.GameObject.Name;
+            if (played.ContainsKey(layout)) continue;
+            scene.Commit();
+            var frames = 0;
+            var countShown = 0;
+            var results = new HashSet<string>();
+            while (scene.Land.CanMove && frames < 60 * 30)
+            {
+                scene.Host.Frame();
+                frames++;
+                var shown = RoadLabels(scene);
+                for (var i = 0; i < shown.Count; i++)
+                    for (var j = i + 1; j < shown.Count; j++)
+                        Assert.False(Overlap(shown[i].Box, shown[j].Box), $"{layout}, frame {frames}: {shown[i].Name} at {shown[i].Box} over {shown[j].Name} at {shown[j].Box}");
+                if (shown.Any(l => l.Name.StartsWith("crowd", StringComparison.Ordinal))) countShown++;
+                foreach (var r in shown.Where(l => l.Name.StartsWith("result", StringComparison.Ordinal))) results.Add(r.Name);
+            }
+            // The count is there to read all the way, and every row's result showed.
+            Assert.True(countShown >= frames - 2, $"{layout}: the crowd's count showed in {countShown} of {frames} frames");
+            Assert.Equal(3, results.Count);
+            played[layout] = seed;
+        }
+        Assert.Equal(4, played.Count);
+    }
 }

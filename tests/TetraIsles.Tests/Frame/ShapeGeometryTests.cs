@@ -1,10 +1,10 @@
 using System.Numerics;
-using TetraIsles.Desktop.Rendering;
+using TetraIsles.Frame;
 using TetraIsles.Engine.Rendering;
 using Xunit;
 using TetraIsles.Tests.Support;
 
-namespace TetraIsles.Tests.Desktop;
+namespace TetraIsles.Tests.Frame;
 
 public sealed class ShapeGeometryTests
 {
@@ -48,6 +48,31 @@ public sealed class ShapeGeometryTests
         Assert.All(water.Normals, n => Assert.Equal(Vector3.UnitY, n));
         Assert.Equal(ShapeGeometry.WaterGrid * ShapeGeometry.WaterGrid * 6, water.VertexCount);
         Assert.Equal(new Vector2(1, 1), water.TexCoords.Aggregate(Vector2.Max));
+    }
+
+    [Fact]
+    public void Each_water_tile_triangle_ends_at_a_corner_of_its_own_that_points_to_its_other_two()
+    {
+        const int cells = 8;
+        var tile = ShapeGeometry.WaterTile(cells);
+        var plane = ShapeGeometry.Plane(cells);
+
+        Assert.Equal(plane.VertexCount, tile.Indices.Count);
+        var last = new HashSet<int>();
+        for (var t = 0; t < tile.Indices.Count; t += 3)
+        {
+            // The same triangles as the plain grid, in its order and winding.
+            for (var k = 0; k < 3; k++) Assert.Equal(plane.Positions[t + k], tile.Positions[tile.Indices[t + k]]);
+            var own = tile.Indices[t + 2];
+            Assert.True(last.Add(own), $"corner {own} ends two triangles");
+            var at = tile.Positions[own];
+            var a = at + new Vector3(tile.TexCoords[own].X, 0f, tile.TexCoords[own].Y);
+            var b = at + new Vector3(tile.Normals[own].X, 0f, tile.Normals[own].Z);
+            Assert.Equal(tile.Positions[tile.Indices[t]], a, new Vector3Comparer(1e-6f));
+            Assert.Equal(tile.Positions[tile.Indices[t + 1]], b, new Vector3Comparer(1e-6f));
+        }
+        // The grid's own corners, and one more per cell.
+        Assert.Equal((cells + 1) * (cells + 1) + cells * cells, tile.VertexCount);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>
 /// Collects flat-shaded triangles: every triangle gets its own three vertices and its face normal, which gives the

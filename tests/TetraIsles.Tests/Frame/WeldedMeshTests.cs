@@ -1,9 +1,9 @@
 using System.Numerics;
-using TetraIsles.Desktop.Rendering;
+using TetraIsles.Frame;
 using TetraIsles.Engine.Rendering;
 using Xunit;
 
-namespace TetraIsles.Tests.Desktop;
+namespace TetraIsles.Tests.Frame;
 
 public sealed class WeldedMeshTests
 {
@@ -55,7 +55,7 @@ public sealed class WeldedMeshTests
     [InlineData(7, 1, 7, 0)]
     public void A_run_of_copies_is_whole_batches_then_a_leading_part_of_one(int count, int copies, int full, int rest)
     {
-        var (f, r) = BatchedMesh.Split(count, copies);
+        var (f, r) = MeshGeometry.Split(count, copies);
 
         Assert.Equal((full, rest), (f, r));
         Assert.Equal(count, f * copies + r);
@@ -65,9 +65,9 @@ public sealed class WeldedMeshTests
     [Fact]
     public void Batches_hold_as_many_copies_as_the_budget_allows_and_big_meshes_none()
     {
-        Assert.Equal(64, BatchedMesh.CopiesFor(8, 4096, 64));
-        Assert.Equal(10, BatchedMesh.CopiesFor(400, 4096, 64));
-        Assert.Equal(1, BatchedMesh.CopiesFor(5000, 4096, 64));
+        Assert.Equal(64, MeshGeometry.CopiesFor(8, 4096, 64));
+        Assert.Equal(10, MeshGeometry.CopiesFor(400, 4096, 64));
+        Assert.Equal(1, MeshGeometry.CopiesFor(5000, 4096, 64));
     }
 
     private static void AssertSameTriangles(MeshBuilder soup, WeldedMesh welded)

@@ -2,7 +2,7 @@ using System.Numerics;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Rendering;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>
 /// The game's world is left-handed (+X right, +Y up, +Z into the screen) and OpenGL's is right-handed, so everything

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TetraIsles.Engine.Input;
 
-namespace TetraIsles.Desktop.Hosting;
+namespace TetraIsles.Frame;
 
 /// <summary>
 /// Where the logical portrait screen sits in a window of any size: scaled to fit whole, centred, with bars on the

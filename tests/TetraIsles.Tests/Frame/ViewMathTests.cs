@@ -1,6 +1,6 @@
 using System.Numerics;
 using TetraIsles.Desktop.Hosting;
-using TetraIsles.Desktop.Rendering;
+using TetraIsles.Frame;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;
@@ -9,7 +9,7 @@ using Xunit;
 using Camera = TetraIsles.Engine.Rendering.Camera;
 using TetraIsles.Tests.Support;
 
-namespace TetraIsles.Tests.Desktop;
+namespace TetraIsles.Tests.Frame;
 
 public sealed class ViewMathTests
 {

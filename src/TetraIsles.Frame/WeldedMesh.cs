@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>
 /// A flat-shaded mesh with its corners shared between triangles, drawn by index. A flat-shaded triangle takes its
@@ -28,6 +28,9 @@ public sealed class WeldedMesh
     public IReadOnlyList<int> Indices { get; }
 
     public int VertexCount => Positions.Count;
+
+    /// <summary>A mesh already laid out as one (see <see cref="ShapeGeometry.WaterTile"/>, <see cref="FigureCorners"/>).</summary>
+    internal static WeldedMesh FromParts(Vector3[] positions, Vector3[] normals, Vector2[] texCoords, int[] indices) => new(positions, normals, texCoords, indices);
 
     /// <summary>Shares the corners of a triangle soup (as <see cref="MeshBuilder"/> makes it).</summary>
     public static WeldedMesh Weld(MeshBuilder soup)

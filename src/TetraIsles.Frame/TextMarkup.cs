@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>Rich-text tags (&lt;b&gt;, &lt;color=#RRGGBB&gt;, &lt;size=40&gt; and their closing tags) are dropped: labels draw in one style.</summary>
 public static partial class TextMarkup

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>The six planes of what the camera sees, for skipping shapes wholly outside it.</summary>
-internal struct Frustum
+public struct Frustum
 {
     private Vector4 left, right, bottom, top, near, far;
 

@@ -1,8 +1,8 @@
-using TetraIsles.Desktop.Rendering;
+using TetraIsles.Frame;
 using Xunit;
 using TetraIsles.Tests.Support;
 
-namespace TetraIsles.Tests.Desktop;
+namespace TetraIsles.Tests.Frame;
 
 public sealed class TextMarkupTests
 {

@@ -1,15 +1,19 @@
 using System.Numerics;
 using TetraIsles.Engine.Rendering;
 
-namespace TetraIsles.Desktop.Rendering;
+namespace TetraIsles.Frame;
 
 /// <summary>The low-poly shapes as triangles, each filling the unit cube (−0.5 to 0.5) like the engine promises.</summary>
 public static class ShapeGeometry
 {
     private const int Segments = 16;
 
-    /// <summary>Cells per side of the grid plane that water uses, so its waves have vertices to move.</summary>
+    /// <summary>Cells per side of the grid a sheet of water is divided into, so its waves have vertices to move.</summary>
     public const int WaterGrid = 32;
+
+    /// <summary>Tiles per side a sheet of water is drawn in (each <see cref="WaterGrid"/> / this cells across), so the
+    /// tiles out of view cost nothing.</summary>
+    public const int WaterTiles = 4;
 
     /// <summary>Levels of detail of the round shapes: 0 for a few pixels on screen, <see cref="Detailed"/> for up close.</summary>
     public const int Detailed = 3;
@@ -184,6 +188,45 @@ public static class ShapeGeometry
         return b;
     }
 
+    /// <summary>
+    /// One tile of a water sheet: a grid of <paramref name="cells"/> × <paramref name="cells"/> filling the unit square
+    /// in XZ, wound as <see cref="Plane"/> is, its corners shared, drawn by index. The waves tilt every triangle its own
+    /// way, and a triangle's light is taken from its last corner: so that corner is its own (the grid's corners plus one
+    /// more per cell), and carries where the triangle's other two corners lie, relative to it, in its texture
+    /// coordinate and in its normal's X and Z. The vertex shader moves all three with the waves and lights the face once.
+    /// </summary>
+    public static WeldedMesh WaterTile(int cells)
+    {
+        var side = cells + 1;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        Vector3 P(int i, int j) => new(i / (float)cells - 0.5f, 0f, j / (float)cells - 0.5f);
+        // The shared grid: (i, j) at i * side + j. A corner carries the triangle (a, b, c) of the cell below and left of
+        // it, the cell's first triangle.
+        for (var i = 0; i < side; i++)
+            for (var j = 0; j < side; j++)
+            {
+                positions.Add(P(i, j));
+                var lead = i > 0 && j > 0;
+                uvs.Add(lead ? new Vector2(-1f, -1f) / cells : Vector2.Zero);
+                normals.Add(lead ? new Vector3(-1f, 0f, 0f) / cells : Vector3.Zero);
+            }
+        var indices = new List<int>(cells * cells * 6);
+        for (var i = 0; i < cells; i++)
+            for (var j = 0; j < cells; j++)
+            {
+                int a = i * side + j, b = i * side + j + 1, c = (i + 1) * side + j + 1;
+                // The cell's second triangle (a, c, d) ends at a copy of d of its own, pointing back at a and c.
+                var d = positions.Count;
+                positions.Add(P(i + 1, j));
+                uvs.Add(new Vector2(-1f, 0f) / cells);
+                normals.Add(new Vector3(0f, 0f, 1f) / cells);
+                indices.AddRange([a, b, c, a, c, d]);
+            }
+        return WeldedMesh.FromParts(positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+    }
+
     /// <summary>Full bottom and back (+Z) faces, a slope from the front bottom edge up to the back top edge.</summary>
     public static MeshBuilder Wedge()
     {
@@ -207,6 +250,32 @@ public static class ShapeGeometry
         var t = mesh.Triangles;
         for (var i = 0; i + 2 < t.Length; i += 3) b.Triangle(v[t[i]], v[t[i + 1]], v[t[i + 2]]);
         return b;
+    }
+
+    /// <summary>A posed mesh (one with a rig), flat shaded, each corner carrying its <see cref="PosedTag"/> in its
+    /// texture coordinate, for the figure program to bend and colour it by.</summary>
+    public static MeshBuilder FromPosedMeshData(MeshData data)
+    {
+        var b = new MeshBuilder();
+        var v = data.Vertices;
+        var t = data.Triangles;
+        for (var i = 0; i + 2 < t.Length; i += 3)
+            b.Triangle(v[t[i]], v[t[i + 1]], v[t[i + 2]], PosedTag(data, t[i]), PosedTag(data, t[i + 1]), PosedTag(data, t[i + 2]));
+        return b;
+    }
+
+    /// <summary>A posed mesh's corner as the figure program reads it from its texture coordinate: its bone as x, its
+    /// own colour as y (red, green and blue bytes as one whole number), or -1 where the renderer's colour shows.</summary>
+    public static Vector2 PosedTag(MeshData data, int i)
+    {
+        var bone = data.Bones is { } bones && i < bones.Length ? bones[i] : 0;
+        var colour = -1f;
+        if (data.Colours is { } colours && i < colours.Length && colours[i].A >= 0.5f)
+        {
+            var c = colours[i];
+            colour = InstanceLooks.Byte(c.R) * 65536f + InstanceLooks.Byte(c.G) * 256f + InstanceLooks.Byte(c.B);
+        }
+        return new Vector2(bone, colour);
     }
 
     private static Vector3 Ring(int seg, int segments, float radius)
