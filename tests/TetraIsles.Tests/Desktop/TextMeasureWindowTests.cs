@@ -4,6 +4,7 @@ using TetraIsles.Desktop.Demo;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.UI;
+using TetraIsles.Frame;
 using TetraIsles.Tests.Support;
 using Xunit;
 

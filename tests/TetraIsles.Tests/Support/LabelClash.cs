@@ -3,6 +3,7 @@ using System.Numerics;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
+using TetraIsles.Frame;
 using TetraIsles.Game.Shared.Interface;
 using Screen = TetraIsles.Engine.Input.Screen;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using TetraIsles.Desktop.Hosting;
 using TetraIsles.Desktop.Rendering;
 using TetraIsles.Engine.UI;
+using TetraIsles.Frame;
 
 namespace TetraIsles.Tests.Support;
 
