@@ -173,6 +173,8 @@ public static class DemoScene
         captionText.FontSize = 24;
         captionText.Align = TextAlign.Left;
 
+        Specimen(canvas);
+
         var play = UiObject("Play", canvas, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(300, 100));
         var playImage = play.AddComponent<Image>();
         playImage.Color = new Color(1f, 0.55f, 0.1f);
@@ -188,6 +190,45 @@ public static class DemoScene
         var playText = playLabel.AddComponent<Text>();
         playText.Value = "PLAY";
         playText.FontSize = 56;
+    }
+
+    /// <summary>The words a label can be made of, in each of its ways, on a plain grey card.</summary>
+    public static readonly (string Text, float Size, TextAlign Align, bool Outline)[] SpecimenLines =
+    {
+        ("Tetra Isles 100%", 18, TextAlign.Left, true),
+        ("×3 ÷2 −5 ✖ ▲ ★ ●", 26, TextAlign.Center, true),
+        ("Castle taken! Qg", 34, TextAlign.Right, false),
+        ("Two lines\nof words", 22, TextAlign.Center, true),
+        ("+20 Zone 1", 46, TextAlign.Center, true),
+    };
+
+    /// <summary>Grey of the specimen card: nothing a label draws has it.</summary>
+    public static readonly Color SpecimenGrey = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>
+    /// A card of labels in every size, alignment and outline the game uses, on one plain colour, so a look at a
+    /// screenshot finds exactly where each one's letters fall.
+    /// </summary>
+    private static void Specimen(GameObject canvas)
+    {
+        var card = UiObject("Specimen", canvas, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(400, 340));
+        var image = card.AddComponent<Image>();
+        image.Sprite = "rect";
+        image.Color = SpecimenGrey;
+        var y = 12f;
+        foreach (var (text, size, align, outline) in SpecimenLines)
+        {
+            var lines = text.Split('\n').Length;
+            var height = size * 1.12f * lines + size * 0.5f;
+            var row = UiObject("Specimen line", card, new Vector2(0, 0), new Vector2(20, y), new Vector2(360, height));
+            var label = row.AddComponent<Text>();
+            label.Value = text;
+            label.FontSize = size;
+            label.Align = align;
+            label.Shadow = outline;
+            label.Color = outline ? Color.White : new Color(0.1f, 0.1f, 0.16f);
+            y += height + 10f;
+        }
     }
 
     private static GameObject UiObject(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)

@@ -10,6 +10,7 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Content.Screens;
+using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Shared.Interface;
 using Button = TetraIsles.Engine.UI.Button;
@@ -79,11 +80,12 @@ internal static class AttackScreensBuilder
             used.GameObject.SetActive(false);
             markers[i] = m.GameObject;
         }
-        // Under the castle's bar, clear of the gates and of the crowd at the bottom.
-        var hint = UiKit.Group(go.Transform, "Hint", UiKit.Top, new Vector2(0f, 138f), new Vector2(480f, 76f));
-        var hintCard = UiKit.Panel(hint.Transform, "Card", Color.FromBytes(20, 30, 60).WithAlpha(0.55f), UiKit.Center, Vector2.Zero, new Vector2(480f, 68f), 0.45f);
+        // Under the castle's bar, clear of the gates and of the crowd at the bottom, and left of the pause button
+        // beside it (which stands at the same height on the right).
+        var hint = UiKit.Group(go.Transform, "Hint", UiKit.Top, new Vector2(-36f, 138f), new Vector2(416f, 76f));
+        var hintCard = UiKit.Panel(hint.Transform, "Card", Color.FromBytes(20, 30, 60).WithAlpha(0.55f), UiKit.Center, Vector2.Zero, new Vector2(416f, 68f), 0.45f);
         hintCard.RaycastTarget = false;
-        UiKit.FillLabel(hintCard.Transform, "Text", words.Hint, 26f, Color.White);
+        UiKit.FillLabel(hintCard.Transform, "Text", words.Hint, 23f, Color.White);
         hint.GameObject.AddComponent<UiPulse>().scale = 1.03f;
         hint.GameObject.SetActive(false);
         var next = UiKit.Group(play.Transform, "BGNext", UiKit.TopLeft, Vector2.Zero, new Vector2(540f, 960f));
@@ -111,7 +113,12 @@ internal static class AttackScreensBuilder
         var canvas = UiKit.Canvas("MapCanvas", 40);
         ui.MapCanvas = canvas.GameObject;
         var bg = UiKit.Shade(canvas.Transform, Color.FromBytes(38, 182, 232));
-        var card = UiKit.Panel(canvas.Transform, "Card", Card, UiKit.Center, Vector2.Zero, new Vector2(480f, 700f), 0.12f, CardEdge);
+        var zones = island.Zones.Zones;
+        var rowHeight = Math.Min(150f, 480f / Math.Max(1, zones.Length));
+        // The way home shows under the last zone after a win, in room of its own: it must not cover a zone's row.
+        const float rowsTop = 196f, rowGap = 12f, backGap = 24f, backHeight = 84f, backMargin = 30f;
+        var cardHeight = rowsTop + zones.Length * rowHeight - rowGap + backGap + backHeight + backMargin;
+        var card = UiKit.Panel(canvas.Transform, "Card", Card, UiKit.Center, Vector2.Zero, new Vector2(480f, cardHeight), 0.12f, CardEdge);
         UiKit.Label(card.Transform, "Title", file.Texts.Map, 52f, Ink, UiKit.Top, new Vector2(0f, 24f), new Vector2(440f, 70f), shadow: false);
         var zoneLabel = UiKit.Label(card.Transform, "ZoneNo", "Zone 1", 36f, Ink, UiKit.Top, new Vector2(0f, 92f), new Vector2(440f, 50f), shadow: false);
         var track = UiKit.Panel(card.Transform, "Track", Color.FromBytes(220, 210, 190), UiKit.Top, new Vector2(0f, 150f), new Vector2(380f, 26f), 0.5f);
@@ -122,16 +129,14 @@ internal static class AttackScreensBuilder
         fill.RaycastTarget = false;
         fill.Fill = ImageFill.Horizontal;
 
-        var zones = island.Zones.Zones;
         var pictures = new ZoneProperty[zones.Length];
         var indicator = UiKit.Icon(card.Transform, "Indicator", "circle", Color.Clear, UiKit.Center, Vector2.Zero, new Vector2(62f));
         indicator.Outline = Color.FromBytes(230, 60, 60);
         indicator.GameObject.AddComponent<UiPulse>().scale = 1.15f;
         indicator.GameObject.SetActive(false);
-        var rowHeight = Math.Min(150f, 480f / Math.Max(1, zones.Length));
         for (var z = 0; z < zones.Length; z++)
         {
-            var row = UiKit.Panel(card.Transform, "Zone" + z, zones[z].Colour.WithAlpha(0.35f), UiKit.Top, new Vector2(0f, 196f + z * rowHeight), new Vector2(440f, rowHeight - 12f), 0.25f);
+            var row = UiKit.Panel(card.Transform, "Zone" + z, zones[z].Colour.WithAlpha(0.35f), UiKit.Top, new Vector2(0f, rowsTop + z * rowHeight), new Vector2(440f, rowHeight - rowGap), 0.25f);
             row.RaycastTarget = false;
             UiKit.Label(row.Transform, "Name", zones[z].Name, 26f, Ink, UiKit.TopLeft, new Vector2(16f, 6f), new Vector2(300f, 34f), TextAlign.Left, shadow: false);
             var picture = row.GameObject.AddComponent<ZoneProperty>();
@@ -147,15 +152,16 @@ internal static class AttackScreensBuilder
                 states[s] = dot;
             }
             picture.ZoneStates = states;
-            var cover = UiKit.Panel(row.Transform, "Cover", Color.FromBytes(120, 120, 130).WithAlpha(0.85f), UiKit.Center, Vector2.Zero, new Vector2(440f, rowHeight - 12f), 0.25f);
+            var coverColour = Color.FromBytes(120, 120, 130);
+            var cover = UiKit.Panel(row.Transform, "Cover", coverColour.WithAlpha(0.85f), UiKit.Center, Vector2.Zero, new Vector2(440f, rowHeight - rowGap), 0.25f);
             cover.RaycastTarget = false;
             picture.ZoneImage = cover.GameObject;
-            var lockIcon = UiKit.Label(cover.Transform, "Lock", "✖", 40f, Color.White, UiKit.Center, Vector2.Zero, new Vector2(60f, 60f));
-            picture.LockObject = lockIcon.GameObject;
+            // The world map's padlock, a little smaller for the lower rows.
+            picture.LockObject = IslandMapScreen.Padlock(cover.Transform, Vector2.Zero, 0.8f, coverColour).GameObject;
             picture.indicator = indicator.Rect;
             pictures[z] = picture;
         }
-        var back = UiKit.Button(card.Transform, "BackToBase", file.Texts.BackToBase, Go, GoEdge, UiKit.Bottom, new Vector2(0f, -30f), new Vector2(320f, 84f), 38f);
+        var back = UiKit.Button(card.Transform, "BackToBase", file.Texts.BackToBase, Go, GoEdge, UiKit.Bottom, new Vector2(0f, -backMargin), new Vector2(320f, backHeight), 38f);
         ui.BackToBase = back.GameObject;
         back.GameObject.SetActive(false);
 
@@ -195,6 +201,7 @@ internal static class AttackScreensBuilder
         const float radius = 180f;
         const float rim = 10f;
         const float hole = 90f;
+        const float labelRadius = radius - 20f;
         var size = new Vector2(440f, 300f);
         var hub = new Vector2(size.X / 2f, 12f + rim + radius);
         var area = UiKit.Group(card.Transform, "Wheel", UiKit.Top, new Vector2(0f, 180f), size);
@@ -211,7 +218,8 @@ internal static class AttackScreensBuilder
         {
             var s = sectors[i];
             var mid = -(Math.Clamp(s.Upper, -45f, 45f) + Math.Clamp(s.Lower, -45f, 45f)) / 2f;
-            var at = Around(hub, (radius + hole) / 2f, mid);
+            // Out toward the rim, where the sectors are widest: in the middle of the band neighbours' words touch.
+            var at = Around(hub, labelRadius, mid);
             var glow = UiKit.Icon(area.Transform, "Bonus", "circle", Color.White.WithAlpha(0.8f), UiKit.TopLeft, at - new Vector2(30f), new Vector2(60f));
             glow.GameObject.AddComponent<UiPulse>().scale = 1.15f;
             glow.GameObject.SetActive(false);
@@ -233,19 +241,21 @@ internal static class AttackScreensBuilder
             var dot = UiKit.Icon(area.Transform, "Needle", "circle", Ink, UiKit.TopLeft, hub, new Vector2(22f - 10f * t));
             dot.Rect!.Pivot = new Vector2(0.5f, 0.5f);
             dots.Add(dot.Rect!);
-            radii.Add(18f + (radius - 40f) * t);
+            // The needle stops at the band's inner edge, so it points at a sector without covering its word.
+            radii.Add(18f + (hole - 10f) * t);
         }
         needle.dots = dots.ToArray();
         needle.radii = radii.ToArray();
         UiKit.Icon(area.Transform, "Cap", "circle", Ink, UiKit.TopLeft, hub - new Vector2(22f), new Vector2(44f));
 
-        var video = UiKit.Button(card.Transform, "VideoButton", "+0", Video, VideoEdge, UiKit.Top, new Vector2(0f, 500f), new Vector2(300f, 84f), 40f);
+        // The plain reward hangs over the continue button: the video button keeps a gap above it.
+        var video = UiKit.Button(card.Transform, "VideoButton", "+0", Video, VideoEdge, UiKit.Top, new Vector2(0f, 492f), new Vector2(300f, 84f), 40f);
         video.GameObject.AddComponent<UiPulse>().scale = 1.04f;
         UiKit.Diamond(video.Transform.Find("Face")!, "Gem", Diamond, UiKit.Right, new Vector2(-20f, 0f), new Vector2(36f, 32f));
         ui.VideoText = UiKit.ButtonLabel(video);
         ui.VideoButton = video.GameObject;
         video.OnClick.AddListener(ui.OnWinVideoAdd);
-        var plain = UiKit.Button(card.Transform, "ContinueButton", file.Texts.Continue, Go, GoEdge, UiKit.Top, new Vector2(0f, 604f), new Vector2(260f, 72f), 32f);
+        var plain = UiKit.Button(card.Transform, "ContinueButton", file.Texts.Continue, Go, GoEdge, UiKit.Top, new Vector2(0f, 626f), new Vector2(260f, 72f), 32f);
         ui.WinDefaulText = UiKit.Label(plain.Transform, "Reward", "+0", 26f, Ink, UiKit.Top, new Vector2(0f, -34f), new Vector2(200f, 30f), shadow: false);
         plain.OnClick.AddListener(ui.OnContinueWin);
         ui.ContinueButton = plain.GameObject;

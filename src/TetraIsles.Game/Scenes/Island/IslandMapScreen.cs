@@ -94,13 +94,23 @@ public static class IslandMapScreen
         var cover = UiKit.Panel(panel.Transform, "Cover", Color.FromBytes(60, 70, 90, 220), UiKit.TopLeft, Vector2.Zero, new Vector2(460f, 172f), 0.15f);
         cover.RaycastTarget = false;
         picture.ZoneImage = cover.GameObject;
-        var padlock = UiKit.Group(panel.Transform, "Lock", UiKit.Center, new Vector2(0f, 6f), new Vector2(70f, 80f));
-        UiKit.Icon(padlock.Transform, "Shackle", "circle", Color.FromBytes(196, 204, 214), UiKit.Top, Vector2.Zero, new Vector2(50f, 50f));
-        UiKit.Icon(padlock.Transform, "Hole", "circle", Color.FromBytes(60, 70, 90), UiKit.Top, new Vector2(0f, 10f), new Vector2(30f, 30f));
-        var body = UiKit.Icon(padlock.Transform, "Body", "panel", IslandColours.Gold, UiKit.Bottom, Vector2.Zero, new Vector2(70f, 48f));
-        body.Roundness = 0.3f;
-        UiKit.Icon(padlock.Transform, "Keyhole", "circle", IslandColours.GoldEdge, UiKit.Bottom, new Vector2(0f, -16f), new Vector2(14f, 14f));
-        picture.LockObject = padlock.GameObject;
+        picture.LockObject = Padlock(panel.Transform, new Vector2(0f, 6f), 1f, Color.FromBytes(60, 70, 90)).GameObject;
         return picture;
+    }
+
+    /// <summary>
+    /// The padlock on a zone not yet opened, centred on its parent at <paramref name="position"/>, <paramref name="scale"/>
+    /// times its size on this map; <paramref name="behind"/> shows through the shackle (the cover's colour). The
+    /// attack's map draws the same one, so a locked zone reads alike on both.
+    /// </summary>
+    public static RectTransform Padlock(Transform parent, Vector2 position, float scale, Color behind)
+    {
+        var padlock = UiKit.Group(parent, "Lock", UiKit.Center, position, new Vector2(70f, 80f) * scale);
+        UiKit.Icon(padlock.Transform, "Shackle", "circle", Color.FromBytes(196, 204, 214), UiKit.Top, Vector2.Zero, new Vector2(50f, 50f) * scale);
+        UiKit.Icon(padlock.Transform, "Hole", "circle", behind, UiKit.Top, new Vector2(0f, 10f) * scale, new Vector2(30f, 30f) * scale);
+        var body = UiKit.Icon(padlock.Transform, "Body", "panel", IslandColours.Gold, UiKit.Bottom, Vector2.Zero, new Vector2(70f, 48f) * scale);
+        body.Roundness = 0.3f;
+        UiKit.Icon(padlock.Transform, "Keyhole", "circle", IslandColours.GoldEdge, UiKit.Bottom, new Vector2(0f, -16f) * scale, new Vector2(14f, 14f) * scale);
+        return padlock;
     }
 }

@@ -58,7 +58,7 @@ internal static class IslandScreensBuilder
         canvas._TargetDiamondTx = buildPrice;
         var video = PriceButton(root, "BuildVideoButton", texts.BuildVideo, IslandColours.Advert, IslandColours.AdvertEdge, palette, out var videoPrice);
         canvas._NotEnoughDiamondTx = videoPrice;
-        var attack = UiKit.Button(root, "AttackButton", texts.Attack, IslandColours.Red, IslandColours.RedEdge, UiKit.Bottom, new Vector2(0f, -50f), new Vector2(320f, 120f), 52f);
+        var attack = UiKit.Button(root, "AttackButton", texts.Attack, IslandColours.Red, IslandColours.RedEdge, UiKit.Bottom, new Vector2(0f, -50f), CentreButtonSize, 52f);
         attack.GameObject.AddComponent<UiPulse>();
         var map = UiKit.Button(root, "MapButton", texts.Map, palette.Banner, palette.BannerEdge, UiKit.BottomLeft, new Vector2(18f, -50f), new Vector2(104f, 104f), 30f);
         canvas._BuildBtn = build.GameObject;
@@ -75,7 +75,9 @@ internal static class IslandScreensBuilder
         var hint2 = Hint(tutorial.Transform, "TutorialInst2", texts.Hint2, camera, hands);
         var gesture = Hand(tutorial.Transform, "ShowGesture", camera, hands);
         var busShade = Dimmer(tutorial.Transform, "BusBlackArea");
-        var busHint = Hint(tutorial.Transform, "BusTutorial", texts.BusHint, camera, hands);
+        // The attack button shows with the bus's hint and the bus stands above it: the hint's card goes to the top,
+        // under the bus's bar, where it covers neither.
+        var busHint = Hint(tutorial.Transform, "BusTutorial", texts.BusHint, camera, hands, UiKit.Top, new Vector2(0f, busPanel.Rect!.LayoutRect.Max.Y + 16f));
 
         var answer = Answer(texts, camera);
         // The bubble keeps below the bus's bar, the lowest thing along the top.
@@ -109,6 +111,12 @@ internal static class IslandScreensBuilder
     public const int AnswerSortOrder = 35;
 
     /// <summary>
+    /// The build and attack buttons at the bottom middle: narrow enough that, breathing, they keep clear of the map
+    /// button in the corner beside them.
+    /// </summary>
+    private static readonly Vector2 CentreButtonSize = new(280f, 120f);
+
+    /// <summary>
     /// The bubble over a tapped building or the bus that says why the tap did nothing, above the tutorial's dimmer.
     /// It takes no presses: the next tap goes to the island.
     /// </summary>
@@ -135,9 +143,9 @@ internal static class IslandScreensBuilder
     /// <summary>A big button with its word on top and a diamond with a price line under it.</summary>
     private static Button PriceButton(Transform root, string name, string label, Color face, Color edge, UiPalette palette, out Text price)
     {
-        var button = UiKit.Button(root, name, "", face, edge, UiKit.Bottom, new Vector2(0f, -50f), new Vector2(320f, 120f), 44f);
+        var button = UiKit.Button(root, name, "", face, edge, UiKit.Bottom, new Vector2(0f, -50f), CentreButtonSize, 44f);
         var faceRt = button.Transform.Find("Face")!;
-        UiKit.Label(faceRt, "Word", label, 44f, Color.White, UiKit.Top, new Vector2(0f, 8f), new Vector2(300f, 56f));
+        UiKit.Label(faceRt, "Word", label, 44f, Color.White, UiKit.Top, new Vector2(0f, 8f), new Vector2(CentreButtonSize.X - 20f, 56f));
         UiKit.Diamond(faceRt, "Diamond", palette.Diamond, UiKit.Bottom, new Vector2(-70f, -12f), new Vector2(34f, 30f));
         price = UiKit.Label(faceRt, "Price", "0/0", 32f, Color.White, UiKit.Bottom, new Vector2(24f, -8f), new Vector2(160f, 42f));
         return button;
@@ -155,10 +163,12 @@ internal static class IslandScreensBuilder
     }
 
     /// <summary>A hint card near the top with its words, and a hand pointing at what to tap.</summary>
-    private static GameObject Hint(Transform parent, string name, string words, Camera camera, List<IslandHandPointer> hands)
+    /// <param name="anchor">Where the card stands on the screen (a <see cref="UiKit"/> anchor; the bottom when not given).</param>
+    /// <param name="at">The card's position from that anchor.</param>
+    private static GameObject Hint(Transform parent, string name, string words, Camera camera, List<IslandHandPointer> hands, Vector2? anchor = null, Vector2? at = null)
     {
         var group = UiKit.Fill(parent, name);
-        var card = UiKit.Panel(group.Transform, "Card", Color.White, UiKit.Bottom, new Vector2(0f, -40f), new Vector2(500f, 96f), 0.3f, Color.FromBytes(47, 128, 247));
+        var card = UiKit.Panel(group.Transform, "Card", Color.White, anchor ?? UiKit.Bottom, at ?? new Vector2(0f, -40f), new Vector2(500f, 96f), 0.3f, Color.FromBytes(47, 128, 247));
         card.RaycastTarget = false;
         card.GameObject.AddComponent<UiPopIn>();
         UiKit.FillLabel(card.Transform, "Words", words, 26f, IslandColours.Card, shadow: false, left: 12, right: 12);

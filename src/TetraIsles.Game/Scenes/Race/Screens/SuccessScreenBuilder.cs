@@ -225,7 +225,8 @@ internal static class SuccessScreenBuilder
         UiKit.Fill(box.Transform, "Silhouette").GameObject.AddComponent<SkinPicture>();
         UiKit.Fill(box.Transform, "Fill").GameObject.AddComponent<SkinPicture>();
         UiKit.Label(panel.Transform, "Title", kit.Words.NewSkin, 30f, c.Ink, UiKit.TopLeft, new Vector2(130f, 14f), new Vector2(200f, 40f), TextAlign.Left, shadow: false);
-        var track = UiKit.Panel(panel.Transform, "Track", c.ProgressTrack, UiKit.TopLeft, new Vector2(130f, 64f), new Vector2(200f, 34f), 0.5f);
+        // The bar ends short of the share beside it: "100%" is the widest it gets, and it must not hide the bar's end.
+        var track = UiKit.Panel(panel.Transform, "Track", c.ProgressTrack, UiKit.TopLeft, new Vector2(130f, 64f), new Vector2(176f, 34f), 0.5f);
         var bar = UiKit.Fill(track.Transform, "Bar").GameObject.AddComponent<Image>();
         bar.Sprite = "panel";
         bar.Color = c.ProgressFill;
