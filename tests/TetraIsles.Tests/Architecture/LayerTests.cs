@@ -29,6 +29,12 @@ public class LayerTests
             "the race as the game's design has it: its controllers (UiManager, LevelManager, LevelProperties) set up and " +
             "read its racers and pieces, the racers and pieces report to the controllers and to the play display, and the " +
             "race's screens read the race's state and revive its racer",
+        [Cycle("TetraIsles.Game.Content", "TetraIsles.Game.Content.Attack", "TetraIsles.Game.Content.Island",
+            "TetraIsles.Game.Content.Loading", "TetraIsles.Game.Content.Race", "TetraIsles.Game.Content.Screens",
+            "TetraIsles.Game.Content.Services")] =
+            "content inside itself: each file's record reads itself through the loader, and the loader reads through " +
+            "readers written out at compile time for every record (an ahead-of-time build cannot reflect), so the " +
+            "loader names them all; the whole of it still depends on nothing else in the game",
         [Cycle("TetraIsles.Engine.Audio", "TetraIsles.Engine.Core", "TetraIsles.Engine.Hosting", "TetraIsles.Engine.Input",
             "TetraIsles.Engine.Physics", "TetraIsles.Engine.Rendering", "TetraIsles.Engine.Scenes", "TetraIsles.Engine.Timing",
             "TetraIsles.Engine.Tweens", "TetraIsles.Engine.UI")] =
