@@ -9,6 +9,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -27,7 +28,7 @@ public static class AnimatedCrowdBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.AttackScene);
+        runtime.Scenes.LoadNow(GameScenes.Attack.Index);
         runtime.Store.SetInt("EnemyNum", 0);
         // Past the zone map's intro, so the road is in view.
         for (var i = 0; i < 360; i++) runtime.RunFrame(1.0 / 60.0);

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -17,11 +18,11 @@ public static class AttackBench
     {
         // The route takes about ten seconds; the measurement stays inside it.
         var measured = Math.Min(frames, 480);
-        var result = FrameBench.Run(GameSetup.AttackScene, measured, 10, Commit);
+        var result = FrameBench.Run(GameScenes.Attack.Index, measured, 10, Commit);
         Console.WriteLine("attack, 200 people running: " + result);
         // The heaviest fight: the largest ground group of the campaign stands on the route; 15 seconds take the
         // crowd through the gates, the fight and on to the castle.
-        var fight = FrameBench.Run(GameSetup.AttackScene, 900, 10, runtime =>
+        var fight = FrameBench.Run(GameScenes.Attack.Index, 900, 10, runtime =>
         {
             runtime.Store.SetInt("EnemyNum", LargestGroup);
             Commit(runtime);
@@ -40,7 +41,7 @@ public static class AttackBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.AttackScene);
+        runtime.Scenes.LoadNow(GameScenes.Attack.Index);
         runtime.Store.SetInt("EnemyNum", WindowEnemies);
         Commit(runtime);
         // The route takes about ten seconds; the window stays within it, all the floor's rounds of the game included.

@@ -11,6 +11,7 @@ using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using Camera = TetraIsles.Engine.Rendering.Camera;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -42,7 +43,7 @@ public static class CrowdBench
     {
         var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = 15, Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         runtime.RunFrame(1.0 / 60.0);
         UiManager.Instance!.Play();
         shapes = Populate(people, enemies);

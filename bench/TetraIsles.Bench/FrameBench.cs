@@ -2,6 +2,7 @@ using System.Diagnostics;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 

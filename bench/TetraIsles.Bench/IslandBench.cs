@@ -4,6 +4,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Island;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -24,7 +25,7 @@ public static class IslandBench
         using var runtime = new GameRuntime(store, seed: 12345);
         runtime.LocalTime.Run(new TimeSpan(12, 0, 0), () => runtime.Clock.RealTime);
         GameSetup.Install(runtime, new GameOptions());
-        runtime.Scenes.LoadNow(GameSetup.IslandScene);
+        runtime.Scenes.LoadNow(GameScenes.Island.Index);
         const double dt = 1.0 / 60.0;
         runtime.RunFrame(dt);
         var handler = ShopHandler.instance!;

@@ -7,6 +7,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -29,7 +30,7 @@ public static class PhysicsBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = 15 });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         runtime.RunFrame(1.0 / 60.0);
         UiManager.Instance!.Play();
         for (var i = 0; i < warmup; i++) runtime.RunFrame(1.0 / 60.0);

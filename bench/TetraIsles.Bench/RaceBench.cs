@@ -4,6 +4,8 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Bench;
 
@@ -46,7 +48,7 @@ public static class RaceBench
             using var runtime = new GameRuntime(new MemoryStore(), seed: 7);
             GameSetup.Install(runtime, new GameOptions { Level = display });
             var t0 = Stopwatch.GetTimestamp();
-            runtime.Scenes.LoadNow(GameSetup.RaceScene);
+            runtime.Scenes.LoadNow(GameScenes.Race.Index);
             var t1 = Stopwatch.GetTimestamp();
             runtime.RunFrame(1.0 / 60.0);
             var t2 = Stopwatch.GetTimestamp();
@@ -70,7 +72,7 @@ public static class RaceBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 7);
         GameSetup.Install(runtime, new GameOptions { Level = display <= 2 ? 3 : 1 });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         var level = LevelManager.instance!.allLevels[display - 1];
         var t0 = Stopwatch.GetTimestamp();
         level.SubLevelHandler!.ChangeSubLevelProperty(display - 1);
@@ -86,7 +88,7 @@ public static class RaceBench
         {
             using var runtime = new GameRuntime(new MemoryStore(), seed: 11 + round);
             GameSetup.Install(runtime, new GameOptions { Level = display });
-            runtime.Scenes.LoadNow(GameSetup.RaceScene);
+            runtime.Scenes.LoadNow(GameScenes.Race.Index);
             runtime.RunFrame(1.0 / 60.0);
             var level = LevelManager.instance!.thisLevel!;
             var lane = level.spawnHandler!.allPaths[0];

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -19,7 +20,7 @@ public static class RaceWithRacersBench
     public static void Run(int frames)
     {
         // Ten seconds in, every racer is on its way; the frames measured then take the race into its building.
-        var result = FrameBench.Run(GameSetup.RaceScene, frames, 600, r => Start(r), new GameOptions { Level = Display });
+        var result = FrameBench.Run(GameScenes.Race.Index, frames, 600, r => Start(r), new GameOptions { Level = Display });
         Console.WriteLine($"race level {Display} with four computer racers: " + result);
 
         var rebuilds = new List<double>();
@@ -27,7 +28,7 @@ public static class RaceWithRacersBench
         using (var runtime = new GameRuntime(new MemoryStore(), seed: 12345))
         {
             GameSetup.Install(runtime, new GameOptions { Level = Display });
-            runtime.Scenes.LoadNow(GameSetup.RaceScene);
+            runtime.Scenes.LoadNow(GameScenes.Race.Index);
             Start(runtime);
             // A minute of racing, so the lanes hold what the racers have placed by then.
             for (var i = 0; i < 60 * 60 && UiManager.IsPlaying; i++) runtime.RunFrame(1.0 / 60.0);
@@ -52,7 +53,7 @@ public static class RaceWithRacersBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = Display, Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         Start(runtime);
         for (var i = 0; i < 600; i++) runtime.RunFrame(1.0 / 60.0);
         WindowRun.Run(runtime, $"race level {Display} with four computer racers", frames, window);

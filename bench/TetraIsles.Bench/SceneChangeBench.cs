@@ -4,9 +4,10 @@ using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
-using TetraIsles.Game;
 using TetraIsles.Engine.Timing;
+using TetraIsles.Game;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -20,11 +21,11 @@ public static class SceneChangeBench
     private static readonly (double At, string What, Action<GameRuntime> Do)[] Steps =
     {
         (1.0, "race started", _ => UiManager.Instance?.Play()),
-        (4.0, "race to island", r => r.Scenes.LoadScene(GameSetup.IslandScene)),
-        (7.0, "island to race", r => r.Scenes.LoadScene(GameSetup.RaceScene)),
+        (4.0, "race to island", r => r.Scenes.LoadScene(GameScenes.Island.Index)),
+        (7.0, "island to race", r => r.Scenes.LoadScene(GameScenes.Race.Index)),
         (8.0, "race started", _ => UiManager.Instance?.Play()),
-        (11.0, "race to attack", r => r.Scenes.LoadScene(GameSetup.AttackScene)),
-        (14.0, "attack to island", r => r.Scenes.LoadScene(GameSetup.IslandScene)),
+        (11.0, "race to attack", r => r.Scenes.LoadScene(GameScenes.Attack.Index)),
+        (14.0, "attack to island", r => r.Scenes.LoadScene(GameScenes.Island.Index)),
     };
 
     private const double End = 17.0;
@@ -33,7 +34,7 @@ public static class SceneChangeBench
     {
         using var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = 15, Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         var go = new GameObject("Scene changes");
         GameObject.DontDestroyOnLoad(go);
         var driver = go.AddComponent<Driver>();

@@ -3,7 +3,8 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Bench;
 
@@ -42,7 +43,7 @@ public static class SoakBench
         runtime.Services.Set<IAnalyticsSink>(analytics);
         store.BalanceChanged += new JsonlBalanceLog(analytics.File, utc).Write;
         GameSetup.Install(runtime, new GameOptions { DataDir = dir, AutoPlay = true, Mute = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         Measure(runtime, frames, every);
     }
 

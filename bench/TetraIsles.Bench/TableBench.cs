@@ -3,6 +3,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -60,7 +61,7 @@ public static class TableBench
     {
         var runtime = new GameRuntime(new MemoryStore(), seed: 12345);
         GameSetup.Install(runtime, new GameOptions { Level = level, Mute = true, AdsOff = true });
-        runtime.Scenes.LoadNow(GameSetup.RaceScene);
+        runtime.Scenes.LoadNow(GameScenes.Race.Index);
         runtime.RunFrame(1.0 / 60.0);
         UiManager.Instance!.Play();
         for (var i = 0; i < 600; i++) runtime.RunFrame(1.0 / 60.0);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Bench;
 
@@ -23,7 +24,7 @@ public static class Warmup
         {
             using var runtime = new GameRuntime(new MemoryStore(), seed: 100 + races);
             GameSetup.Install(runtime, new GameOptions { Level = level, AutoStart = true, AutoPlay = true, Mute = true });
-            runtime.Scenes.LoadNow(GameSetup.RaceScene);
+            runtime.Scenes.LoadNow(GameScenes.Race.Index);
             races++;
             // Two minutes of play at most per race, so every layout gets its turn.
             for (var i = 0; i < 7200 && clock.Elapsed.TotalSeconds < seconds; i++)

@@ -7,7 +7,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Desktop;
 

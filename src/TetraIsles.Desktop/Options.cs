@@ -1,4 +1,5 @@
 using System.Globalization;
+using TetraIsles.Game;
 using TetraIsles.Game.Core;
 
 namespace TetraIsles.Desktop;
@@ -9,7 +10,8 @@ public sealed class Options
     /// <summary>Seed of a headless run without --seed: headless runs must replay exactly.</summary>
     public const int DefaultHeadlessSeed = 12345;
 
-    public const string Usage = """
+    /// <summary>The --help text; the scenes --scene starts in are the game's own list.</summary>
+    public static string Usage { get; } = $$"""
         Usage: TetraIsles [options]
 
         Plays the game in a portrait window as large as fits the screen (resizable; F11: full screen). The mouse is
@@ -18,7 +20,7 @@ public sealed class Options
         Running:
           --headless              no window: frames run back to back, each one 1/target-fps of game and real time
           --frames N              stop after N frames (N >= 1), with or without a window
-          --scene N               start in scene N: 0 race, 1 island, 2 attack (default 0)
+          --scene N               start in scene N: {{SceneWords}} (default {{GameSetup.Scenes[0].Index}})
           --seed N                random seed (default 12345 headless, from the clock in a window; logged at start)
           --data-dir DIR          folder of save.db, game.log and analytics.jsonl (default: $TETRAISLES_DATA_DIR,
                                   else the per-user data folder, e.g. ~/.local/share/TetraIsles)
@@ -61,6 +63,19 @@ public sealed class Options
 
         """;
 
+    /// <summary>"0 race, 1 island, 2 attack": the scenes as the usage lists them.</summary>
+    private static string SceneWords => string.Join(", ", GameSetup.Scenes.Select(s => $"{s.Index} {s.Name.ToLowerInvariant()}"));
+
+    /// <summary>"0 (race), 1 (island) or 2 (attack)": the scenes as a bad --scene is told them.</summary>
+    private static string SceneChoice
+    {
+        get
+        {
+            var each = GameSetup.Scenes.Select(s => $"{s.Index} ({s.Name.ToLowerInvariant()})").ToList();
+            return each.Count == 1 ? each[0] : string.Join(", ", each.Take(each.Count - 1)) + " or " + each[^1];
+        }
+    }
+
     public bool Help { get; private set; }
 
     /// <summary>Print the version and exit.</summary>
@@ -101,7 +116,7 @@ public sealed class Options
     public bool AutoPlay { get; private set; }
 
     /// <summary>The self-playing finger's skill; null when not given (the expert).</summary>
-    public TetraIsles.Game.Autoplay.AutoPlaySkill? AutoPlaySkill { get; private set; }
+    public TetraIsles.Game.Shared.AutoPlaySkill? AutoPlaySkill { get; private set; }
     public bool Mute { get; private set; }
     public bool AdsOff { get; private set; }
     public string? FontPath { get; private set; }
@@ -185,7 +200,11 @@ public sealed class Options
             {
                 case "--headless": o.Headless = Flag(); break;
                 case "--frames": o.Frames = Number(1, int.MaxValue, "a number of frames of 1 or more"); break;
-                case "--scene": o.Scene = Number(0, 2, "0 (race), 1 (island) or 2 (attack)"); break;
+                case "--scene":
+                    var scene = Number(GameSetup.Scenes.Min(e => e.Index), GameSetup.Scenes.Max(e => e.Index), SceneChoice);
+                    if (!GameSetup.Scenes.Any(e => e.Index == scene)) throw new OptionError($"{name} wants {SceneChoice}, not '{scene}'");
+                    o.Scene = scene;
+                    break;
                 case "--seed": o.Seed = Number(int.MinValue, int.MaxValue, "a whole number"); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;

@@ -3,6 +3,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Frame;
 using TetraIsles.Game;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Desktop.Hosting;
 
@@ -46,13 +47,13 @@ public sealed class SceneWarmup : IDisposable
         var clock = Stopwatch.StartNew();
         try
         {
-            foreach (var scene in new[] { GameSetup.IslandScene, GameSetup.AttackScene, GameSetup.RaceScene })
+            foreach (var scene in new[] { GameScenes.Island, GameScenes.Attack, GameScenes.Race })
             {
                 using var runtime = new GameRuntime(new MemoryStore(), seed: 1);
                 GameSetup.Install(runtime, new GameOptions { AutoStart = true, AutoPlay = true, Mute = true, AdsOff = true });
                 // Planned as a window would plan it, so the frame builder's paths for the scene are compiled too.
                 FrameBuilder.Attach(runtime);
-                runtime.Scenes.LoadNow(scene);
+                runtime.Scenes.LoadNow(scene.Index);
                 for (var i = 0; i < SecondsPerScene * 60 && !stopped; i++) runtime.RunFrame(1.0 / 60.0);
                 if (stopped) return;
             }

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using TetraIsles.Game;
 using TetraIsles.Game.Autoplay;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Desktop.Replay;
 
@@ -35,7 +36,7 @@ public sealed class GameChoices
         Level = Level,
         AutoStart = AutoStart,
         AutoPlay = AutoPlay,
-        AutoPlaySkill = AutoPlaySkill is null ? TetraIsles.Game.Autoplay.AutoPlaySkill.Expert
+        AutoPlaySkill = AutoPlaySkill is null ? TetraIsles.Game.Shared.AutoPlaySkill.Expert
             : FingerSkill.Parse(AutoPlaySkill) ?? throw new InvalidDataException($"the recording's finger plays at a skill this game does not know ('{AutoPlaySkill}')"),
         Mute = Mute,
         AdsOff = AdsOff,

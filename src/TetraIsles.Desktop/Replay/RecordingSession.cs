@@ -47,7 +47,7 @@ internal sealed class RecordingSession : IWindowSession, IDisposable
         var header = new ReplayHeader
         {
             Game = GameVersion,
-            Content = ContentHash.Of(new TetraIsles.Game.GameOptions().ContentDir),
+            Content = ContentHash.Of(new TetraIsles.Game.Shared.GameOptions().ContentDir),
             Seed = seed,
             TimeOfDayMs = (long)runtime.LocalTime.TimeOfDay.TotalMilliseconds,
             UtcStart = DateTime.UtcNow,

@@ -2,8 +2,9 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 
@@ -23,6 +24,9 @@ public sealed class AttackLand : Component
     public PlayerConMini? mainPlayer;
     private GameObject? enemyBase;
     public int AvailableAttacks = 3;
+
+    /// <summary>Where "back to base" leads: the island.</summary>
+    public SceneEntry? islandScene;
     public GameObject? BGNext;
     public FollowCamera? mainCam;
     public GameObject[] AttackUi = Array.Empty<GameObject>();
@@ -190,5 +194,5 @@ public sealed class AttackLand : Component
         });
     }
 
-    public void ChangeToBase() => GameRuntime.Current.Scenes.LoadScene(GameSetup.IslandScene);
+    public void ChangeToBase() => islandScene?.Load();
 }

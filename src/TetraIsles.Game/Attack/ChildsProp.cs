@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Attack;
 using System.Globalization;
 using System.Numerics;
 using TetraIsles.Engine.Rendering;
@@ -15,7 +16,7 @@ namespace TetraIsles.Game.Attack;
 public sealed class ChildsProp : Component
 {
     /// <summary>People in the pool once it is full; never more are shown.</summary>
-    public const int PoolSize = 200;
+    public const int PoolSize = FormationRecord.CrowdSize;
 
     /// <summary>People shown when the crowd has filled its pool a little.</summary>
     public const int StartPeople = 20;

@@ -5,8 +5,9 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Attack;
 
 namespace TetraIsles.Game.Attack;
 

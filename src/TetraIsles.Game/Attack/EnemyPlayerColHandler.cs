@@ -5,7 +5,9 @@ using TetraIsles.Engine.Navigation;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Attack;
 
 namespace TetraIsles.Game.Attack;
 

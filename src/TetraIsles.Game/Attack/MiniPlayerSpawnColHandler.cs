@@ -2,7 +2,9 @@ using System.Numerics;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Attack;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Attack;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Content.Attack;
 
 namespace TetraIsles.Game.Attack;
 

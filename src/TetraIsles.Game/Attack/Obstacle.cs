@@ -2,7 +2,8 @@ using System.Numerics;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Attack;
 

@@ -4,7 +4,8 @@ using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Attack;
 

@@ -8,8 +8,9 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Attack;
 
@@ -17,9 +18,12 @@ namespace TetraIsles.Game.Attack;
 /// The attack's screens: the win screen with its multiplier wheel (base: the stored "WinDPrice"), the loss screen
 /// with a second chance for an advert, and the way back to the island through the zone map.
 /// </summary>
-public sealed class UICanvas : Component, IAttackRewardReceiver
+public sealed class UICanvas : Component
 {
     public const string MultiplierLog = ":YOUR MULTIPLIER IS";
+
+    /// <summary>Where both end screens lead: the island.</summary>
+    public SceneEntry? islandScene;
 
     public GameObject? PlayCanvas;
     public GameObject? MapCanvas;
@@ -61,7 +65,13 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
     /// <summary>True while a paid wheel reward is being paid out.</summary>
     public bool IsPaying => paying;
 
-    protected override void Awake() => GameRuntime.Current.SceneObjects.Register(this);
+    protected override void Awake()
+    {
+        GameRuntime.Current.SceneObjects.Register(this);
+        var desk = RewardDesk.Current;
+        desk.Receive(RewardState.AnotherChance, this, OnTryAgainRewardSuccess);
+        desk.Receive(RewardState.DiamondMini, this, OnDiamondRewardSuccess);
+    }
 
     protected override void Update()
     {
@@ -176,7 +186,7 @@ public sealed class UICanvas : Component, IAttackRewardReceiver
             AttackAnalytics.Report(AnalyticsManager.StatusFail);
         }
         Prefs.SetInt(PrefKeys.LooseStateOn, Prefs.GetInt(PrefKeys.LooseStateOn) + 1);
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.IslandScene);
+        islandScene?.Load();
     }
 
     private void DisableAllObstacles()

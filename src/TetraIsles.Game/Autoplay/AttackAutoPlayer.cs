@@ -5,8 +5,8 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game.Attack;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -4,8 +4,9 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -17,6 +17,9 @@ namespace TetraIsles.Game.Autoplay;
 /// </summary>
 public sealed class AutoPlayConductor : Component
 {
+    /// <summary>The scene this conductor stands in, as its builder says.</summary>
+    public AutoPlayPlace place = AutoPlayPlace.Elsewhere;
+
     // The race scene's home screen.
     public GameObject? home;
     public Button? start;
@@ -48,14 +51,13 @@ public sealed class AutoPlayConductor : Component
             cooldown -= dt;
             return;
         }
-        var scene = GameRuntime.Current.Scenes.ActiveSceneIndex;
         var atHome = home is { ActiveInHierarchy: true } && start is { IsActiveAndEnabled: true } && UiManager.Instance is { StateOfGame: GameState.Splash };
         var raceCalling = raceCall is { Calling: true };
-        var now = scene == GameSetup.RaceScene ? atHome : raceCalling;
+        var now = place == AutoPlayPlace.Race ? atHome : raceCalling;
         if (now && !situation) reading = AutoFinger.SkillOfRun.Read();
         seconds = now && situation ? seconds + dt : 0f;
         situation = now;
-        var move = seconds < reading ? AutoPlayMove.Wait : AutoPlayPlan.Decide(scene, atHome, islandCall?.Current ?? IslandCall.None, raceCalling, seconds - reading);
+        var move = seconds < reading ? AutoPlayMove.Wait : AutoPlayPlan.Decide(place, atHome, islandCall?.Current ?? IslandCall.None, raceCalling, seconds - reading);
         var button = move switch
         {
             AutoPlayMove.StartRace => start,

@@ -14,18 +14,18 @@ public static class AutoPlayPlan
     /// <summary>Real seconds a screen, or a call, stays up before the run acts on it.</summary>
     public const float Dwell = 1f;
 
-    /// <param name="scene">The loaded scene.</param>
+    /// <param name="place">Which scene's conductor asks.</param>
     /// <param name="atHome">The race's home screen is up and the race waits for its start.</param>
     /// <param name="call">Why the race's home screen calls to the island.</param>
     /// <param name="raceCalling">The island's race button calls.</param>
     /// <param name="seconds">Real seconds the home screen, or the race button's call, has been up.</param>
-    public static AutoPlayMove Decide(int scene, bool atHome, IslandCall call, bool raceCalling, float seconds)
+    public static AutoPlayMove Decide(AutoPlayPlace place, bool atHome, IslandCall call, bool raceCalling, float seconds)
     {
         if (seconds < Dwell) return AutoPlayMove.Wait;
-        return scene switch
+        return place switch
         {
-            GameSetup.RaceScene when atHome => call == IslandCall.None ? AutoPlayMove.StartRace : AutoPlayMove.GoToIsland,
-            GameSetup.IslandScene when raceCalling => AutoPlayMove.GoToRace,
+            AutoPlayPlace.Race when atHome => call == IslandCall.None ? AutoPlayMove.StartRace : AutoPlayMove.GoToIsland,
+            AutoPlayPlace.Island when raceCalling => AutoPlayMove.GoToRace,
             _ => AutoPlayMove.Wait,
         };
     }

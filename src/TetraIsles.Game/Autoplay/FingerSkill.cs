@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Core;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Autoplay;
 

@@ -7,7 +7,6 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Scenes.Island;
 
 namespace TetraIsles.Game.Autoplay;
 
@@ -20,7 +19,11 @@ namespace TetraIsles.Game.Autoplay;
 public sealed class IslandAutoPlayer : Component
 {
     public Camera? camera;
-    public IslandScreens? screens;
+    // The island's buttons it presses, where they are drawn: the map's close button, the attack and build buttons.
+    public GameObject? mapScreen;
+    public Engine.UI.Button? mapClose;
+    public Engine.UI.Button? attack;
+    public Engine.UI.Button? build;
 
     /// <summary>Seconds between two taps.</summary>
     public float pause = 0.5f;
@@ -38,7 +41,7 @@ public sealed class IslandAutoPlayer : Component
         wait -= Time.UnscaledDeltaTime;
         if (wait > 0f) return;
         var handler = ShopHandler.instance;
-        if (handler is null || handler.Departing || camera is null || screens is null || AutoFinger.Instance is not { } finger) return;
+        if (handler is null || handler.Departing || camera is null || mapScreen is null || mapClose is null || attack is null || build is null || AutoFinger.Instance is not { } finger) return;
         if (Choose(handler) is not { } target) return;
         if (!(target.Button is { } button ? finger.Tap(button) : finger.TapAt(target.Point))) return;
         Taps++;
@@ -47,13 +50,13 @@ public sealed class IslandAutoPlayer : Component
 
     private Target? Choose(ShopHandler handler)
     {
-        if (screens!.MapScreen.ActiveSelf) return new Target(screens.MapClose, default);
+        if (mapScreen!.ActiveSelf) return new Target(mapClose, default);
         var bus = handler._MainBus;
         if (bus is not null && handler.MaxPlayerCollected)
-            return WorldTap(bus.GetComponent<Collider>()) ?? (screens.Attack.GameObject.ActiveInHierarchy ? new Target(screens.Attack, default) : null);
-        if (screens.Build.GameObject.ActiveInHierarchy && handler.NextShop != ShopHandler.NoShop
+            return WorldTap(bus.GetComponent<Collider>()) ?? (attack!.GameObject.ActiveInHierarchy ? new Target(attack, default) : null);
+        if (build!.GameObject.ActiveInHierarchy && handler.NextShop != ShopHandler.NoShop
             && IlandCanvas.TotalDiamonds >= handler.m_AvailableShops[handler.NextShop]._UnlockPrice)
-            return new Target(screens.Build, default);
+            return new Target(build, default);
 
         // A building: the next one while the balance pays for it (the first hint points there), else the fullest
         // one that takes taps, while the bus still has room.

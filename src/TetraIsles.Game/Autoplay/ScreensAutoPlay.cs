@@ -3,8 +3,9 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
-using TetraIsles.Game.Services;
-using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Game.Core;
+using TetraIsles.Game.Meta;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Autoplay;
 
@@ -16,8 +17,6 @@ namespace TetraIsles.Game.Autoplay;
 /// </summary>
 public sealed class ScreensAutoPlay : Component
 {
-    public RaceScreens? screens;
-
     /// <summary>Real seconds a button shows before it is pressed.</summary>
     public float dwell = 0.8f;
 
@@ -35,9 +34,10 @@ public sealed class ScreensAutoPlay : Component
 
     protected override void Update()
     {
-        if (screens is null) return;
+        // The race's screens, as its controller shows them.
+        if (UiManager.Instance?.allCanvas is not { success: { } success, gameOver: { } gameOver, skinUnlock: { } skinUnlock }) return;
         var dt = Time.UnscaledDeltaTime;
-        var next = Choose(dt);
+        var next = Choose(dt, success, gameOver, skinUnlock);
         if (next != seen)
         {
             seen = next;
@@ -62,30 +62,29 @@ public sealed class ScreensAutoPlay : Component
     }
 
     /// <summary>The button a player would press now, or null to wait.</summary>
-    private Button? Choose(float dt)
+    private Button? Choose(float dt, SuccessCanvas success, GameOverCanvas gameOver, SkinUnlockCanvas skinUnlock)
     {
-        var s = screens!;
-        if (revived && !s.GameOver.GameObject.ActiveInHierarchy) backInRace = true;
+        if (revived && !gameOver.GameObject.ActiveInHierarchy) backInRace = true;
         // An advert on screen (the interstitial of a win, say) is watched to its end first.
         if (AdsManager.Instance is { Provider.IsShowing: true }) return null;
-        if (s.SkinUnlock.GameObject.ActiveInHierarchy) return Find(s.SkinUnlock.Transform, "TakeButton");
-        if (s.Success.GameObject.ActiveInHierarchy)
+        if (skinUnlock.GameObject.ActiveInHierarchy) return Find(skinUnlock.Transform, "TakeButton");
+        if (success.GameObject.ActiveInHierarchy)
         {
-            if (!videoAsked && s.Success.VideoButton is { ActiveInHierarchy: true } video) return video.GetComponent<Button>();
+            if (!videoAsked && success.VideoButton is { ActiveInHierarchy: true } video) return video.GetComponent<Button>();
             if (videoAsked)
             {
                 sinceVideo += dt;
                 if (sinceVideo < videoPatience) return null;
             }
-            return s.Success.originalBtn is { IsActiveAndEnabled: true } collect ? collect : null;
+            return success.originalBtn is { IsActiveAndEnabled: true } collect ? collect : null;
         }
-        if (s.GameOver.GameObject.ActiveInHierarchy)
+        if (gameOver.GameObject.ActiveInHierarchy)
         {
             // A race lost to a computer racer offers no revive: straight to the retry.
-            if (!revived && s.GameOver.ReviveButton is { ActiveInHierarchy: true } revive) return revive.GetComponent<Button>();
+            if (!revived && gameOver.ReviveButton is { ActiveInHierarchy: true } revive) return revive.GetComponent<Button>();
             // After one revive a loss is retried; so is a revive that did not bring the race back (an unpaid video).
             sinceRevive += dt;
-            var retry = s.GameOver.Retry is { ActiveInHierarchy: true } r ? r.GetComponent<Button>() : null;
+            var retry = gameOver.Retry is { ActiveInHierarchy: true } r ? r.GetComponent<Button>() : null;
             return !revived || backInRace || sinceRevive > videoPatience ? retry : null;
         }
         return null;

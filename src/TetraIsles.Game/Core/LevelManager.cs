@@ -2,7 +2,7 @@ using System.Globalization;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
 using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Core;

@@ -6,8 +6,8 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Core;
 
@@ -52,6 +52,12 @@ public sealed class UiManager : Component
     private float timer;
 
     public AllCanvases allCanvas = new();
+
+    /// <summary>This scene, which a won race or a typed level plays afresh.</summary>
+    public SceneEntry? raceScene;
+
+    /// <summary>Where the island button leads.</summary>
+    public SceneEntry? islandScene;
 
     public ParticleEffect[] confettiBlast = Array.Empty<ParticleEffect>();
 
@@ -100,6 +106,10 @@ public sealed class UiManager : Component
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
+        // A paid revive's video and every interstitial shown are reported with the level they came in.
+        var desk = RewardDesk.Current;
+        desk.Receive(RewardState.Player, this, OnReviveAdSeen);
+        desk.WatchInterstitials(this, OnInterstitialAdSeen);
         FirstRunDefaults.ApplyIfNeeded();
         if (allCanvas.persistent?.coinTxt is { } coins) coins.Value = TotalDiamonds.ToString(CultureInfo.InvariantCulture);
     }
@@ -119,7 +129,7 @@ public sealed class UiManager : Component
     public void RestartGame()
     {
         Tweening.KillAll();
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.RaceScene);
+        raceScene?.Load();
     }
 
     /// <summary>
@@ -142,7 +152,7 @@ public sealed class UiManager : Component
             Prefs.SetInt(LvlDisplay, a);
         }
         Prefs.SetInt(PrefKeys.Tries, 0);
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.RaceScene);
+        raceScene?.Load();
     }
 
     /// <summary>
@@ -194,7 +204,7 @@ public sealed class UiManager : Component
     public void ChangeToMainField()
     {
         if (Prefs.GetInt(PrefKeys.TutorialMain) == 1) Prefs.SetInt(PrefKeys.TutorialMain, 2);
-        GameRuntime.Current.Scenes.LoadScene(GameSetup.IslandScene);
+        islandScene?.Load();
     }
 
     /// <summary>Rolls the diamond label over to <paramref name="coins"/>.</summary>

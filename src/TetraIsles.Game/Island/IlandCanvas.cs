@@ -12,7 +12,8 @@ namespace TetraIsles.Game.Island;
 /// </summary>
 public sealed class IlandCanvas : Component
 {
-    public const int RaceScene = 0;
+    /// <summary>Where the race button leads.</summary>
+    public SceneEntry? raceScene;
 
     public Text? _CoinTx;
     public Text? _DiamondTx;
@@ -104,5 +105,5 @@ public sealed class IlandCanvas : Component
     }
 
     /// <summary>Back to the race.</summary>
-    public void ChangeToMainGame() => GameRuntime.Current.Scenes.LoadScene(RaceScene);
+    public void ChangeToMainGame() => raceScene?.Load();
 }

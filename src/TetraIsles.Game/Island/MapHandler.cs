@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Island;
 
 namespace TetraIsles.Game.Island;
 

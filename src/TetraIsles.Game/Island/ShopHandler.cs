@@ -1,8 +1,10 @@
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Island;
 
 namespace TetraIsles.Game.Island;
 
@@ -10,12 +12,13 @@ namespace TetraIsles.Game.Island;
 /// The island base's controller: the buildings and their parameters, which one can be bought next, the bus
 /// target, and the departure to the attack scene.
 /// </summary>
-public sealed class ShopHandler : Component, IBuildRewardReceiver
+public sealed class ShopHandler : Component
 {
     /// <summary>"No building left to buy."</summary>
     public const int NoShop = 555;
 
-    public const int AttackScene = 2;
+    /// <summary>Where the full bus leaves for: the attack.</summary>
+    public SceneEntry? attackScene;
 
     public StateOfMiniArea m_StateOfMiniArea = StateOfMiniArea.Play;
 
@@ -52,6 +55,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
     protected override void Awake()
     {
         GameRuntime.Current.SceneObjects.Register(this);
+        RewardDesk.Current.Receive(RewardState.Building, this, OnRewardBuildSuccess);
         FirstRunDefaults.ApplyIfNeeded();
         var count = m_AvailableShops.Count;
         if (Prefs.FirstRunDone(PrefKeys.GetUnlockAtOnce))
@@ -146,7 +150,7 @@ public sealed class ShopHandler : Component, IBuildRewardReceiver
             PlayAreaCanvas?.SetActive(false);
             MapCanvas?.SetActive(true);
             MaxPlayerCollected = false;
-            this.Wait(0.5f, () => GameRuntime.Current.Scenes.LoadScene(AttackScene));
+            this.Wait(0.5f, () => attackScene?.Load());
         });
     }
 

@@ -6,7 +6,8 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Meta;
 

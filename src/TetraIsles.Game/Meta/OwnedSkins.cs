@@ -1,4 +1,5 @@
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Meta;
 

@@ -2,8 +2,10 @@ using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Meta;
 
@@ -11,7 +13,7 @@ namespace TetraIsles.Game.Meta;
 /// The skin screen: every skin as a button (picture when owned, question mark when not), choosing an owned skin,
 /// a random unlock for coins, shown as a highlight running over the locked buttons, and coins for a rewarded video.
 /// </summary>
-public sealed class SkinCanvas : Component, ICoinRewardReceiver
+public sealed class SkinCanvas : Component
 {
     /// <summary>Coins the random unlock costs.</summary>
     public const int RandomSkinCoins = 1000;
@@ -46,6 +48,9 @@ public sealed class SkinCanvas : Component, ICoinRewardReceiver
 
     /// <summary>Highlight steps so far (the random unlock settles once it reaches <see cref="MinShuffleSteps"/>).</summary>
     public int ShuffleSteps => counterMain;
+
+    // The coins' video pays here.
+    protected override void Awake() => RewardDesk.Current.Receive(RewardState.Coins, this, RewardCoins);
 
     protected override void OnEnable()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Meta;
 

@@ -2,6 +2,7 @@ using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Meta;
 

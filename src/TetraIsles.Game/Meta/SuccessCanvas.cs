@@ -6,8 +6,9 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Meta;
 
@@ -17,7 +18,7 @@ namespace TetraIsles.Game.Meta;
 /// <see cref="BaseDiamonds"/> times the multiplier under it. Every way out reloads the race, which then plays the
 /// next level.
 /// </summary>
-public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
+public sealed class SuccessCanvas : Component
 {
     /// <summary>Diamonds an even level pays before the wheel's multiplier.</summary>
     public const int BaseDiamonds = 20;
@@ -79,6 +80,9 @@ public sealed class SuccessCanvas : Component, IDiamondRewardReceiver
 
     /// <summary>Diamonds the plain collect pays: <see cref="BaseDiamonds"/> once the wheel has run, else 0.</summary>
     public int PlainReward => winDim;
+
+    // The wheel's video pays here: 20 diamonds times where the needle stopped.
+    protected override void Awake() => RewardDesk.Current.Receive(RewardState.Diamond, this, OnDiamondRewardSuccess);
 
     protected override void OnEnable()
     {

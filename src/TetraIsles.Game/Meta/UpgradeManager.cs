@@ -1,8 +1,10 @@
 using TetraIsles.Engine.Hosting;
 using System.Globalization;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Meta;
 

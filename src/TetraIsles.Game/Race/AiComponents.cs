@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Race;
 namespace TetraIsles.Game.Race;
 
 /// <summary>How strong a sub-level's computer racers are.</summary>

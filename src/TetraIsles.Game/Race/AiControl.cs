@@ -4,6 +4,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Game.Race;
 

@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Race;
 namespace TetraIsles.Game.Race;
 
 /// <summary>The shopping lists of one difficulty (looked up by position, the type is a label).</summary>

@@ -1,5 +1,6 @@
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Game.Race;
 

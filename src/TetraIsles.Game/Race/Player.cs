@@ -7,8 +7,8 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Core;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Race;
 
@@ -22,7 +22,7 @@ namespace TetraIsles.Game.Race;
 /// keeps it out of barriers. While riding it stays on the level's walkable area (the water in front of the island,
 /// the beach and the lane heads), and rides as high above that ground as it started above the water.</para>
 /// </summary>
-public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
+public sealed class Player : Component, PlayerProperty, ILaneRacer
 {
     /// <summary>Height of a lane's top: where the character stands once off its pad.</summary>
     public const float LaneHeight = 0.55f;
@@ -149,6 +149,9 @@ public sealed class Player : Component, PlayerProperty, IRevivable, ILaneRacer
     private LevelProperties? Level => GetComponentInParent<LevelProperties>() ?? LevelManager.instance?.thisLevel;
 
     private bool IsTutorial => Level?.levelType == TypeOfLevel.Tutorial;
+
+    // A paid revive brings the level's racer back.
+    protected override void Awake() => RewardDesk.Current.Receive(RewardState.Player, this, RevivePlayer);
 
     protected override void Start()
     {

@@ -4,7 +4,8 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Tweens;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Game.Race;
 

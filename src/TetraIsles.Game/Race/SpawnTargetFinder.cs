@@ -1,4 +1,5 @@
 using TetraIsles.Engine.Scenes;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Game.Race;
 

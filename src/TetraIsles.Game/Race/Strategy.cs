@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Race;
 namespace TetraIsles.Game.Race;
 
 /// <summary>A computer racer's shopping list: the piece kinds to collect, in order.</summary>

@@ -7,6 +7,7 @@ using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Timing;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Game.Race;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Shared;
 
@@ -14,14 +15,14 @@ public static class Prefs
     /// <summary>
     /// The saved integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none. A saved
     /// number that drives a count, a price or a loop is read within the range the designer data allows for it
-    /// (<see cref="ContentRanges.ForSaved"/>), and the log says so the first time in a run: the save keeps what it
+    /// (<see cref="SavedRanges.For"/>), and the log says so the first time in a run: the save keeps what it
     /// holds, the game plays on what it could have made itself.
     /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
         var store = GameRuntime.Current.Store;
         var value = store.GetInt(key, defaultValue);
-        if (ContentRanges.ForSaved(key) is not { } range || (value >= range.Min && value <= range.Max) || !store.HasKey(key)) return value;
+        if (SavedRanges.For(key) is not { } range || (value >= range.Min && value <= range.Max) || !store.HasKey(key)) return value;
         var bounded = Math.Clamp(value, range.Min, range.Max);
         if (GameRuntime.Current.Services.GetOrAdd(static () => new SavedRangeNotes()).First(key))
             Log.Write($"Saved \"{key}\" is {value.ToString(CultureInfo.InvariantCulture)}, outside the {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)} the game allows for it: read as {bounded.ToString(CultureInfo.InvariantCulture)}");

@@ -3,6 +3,7 @@ using TetraIsles.Desktop.Replay;
 using TetraIsles.Game.Autoplay;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Desktop;
 

@@ -2,7 +2,8 @@ using TetraIsles.Desktop.Hosting;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Shared;
 using Xunit;
 
 namespace TetraIsles.Tests.Desktop;
@@ -14,7 +15,7 @@ public sealed class SceneWarmupTests
     {
         using var host = new TestHost(seed: 3);
         GameSetup.Install(host.Runtime, new GameOptions { AutoStart = true, AutoPlay = true, Mute = true, AdsOff = true });
-        host.Load(GameSetup.RaceScene);
+        host.Load(GameScenes.Race.Index);
         beside?.Invoke();
         host.Advance(30);
         var store = (MemoryStore)host.Store;

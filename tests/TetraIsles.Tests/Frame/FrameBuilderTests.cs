@@ -6,6 +6,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Frame;
 using TetraIsles.Game;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Shared;
 using TetraIsles.Tests.Support;
 using Xunit;
 using Camera = TetraIsles.Engine.Rendering.Camera;

@@ -4,6 +4,7 @@ using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Scenes;
+using TetraIsles.Game.Scenes.Common;
 using TetraIsles.Tests.Support;
 using Xunit;
 

@@ -40,26 +40,26 @@ public sealed class WholeLoopTests
         // The island's tutorial: buy the plot the hint points at, go and race as the hand says, come back, send the
         // full building's people, and tap the full bus.
         p.Tap(p.Button("IslandButton"));
-        p.InScene(GameSetup.IslandScene);
+        p.InScene(GameScenes.Island.Index);
         p.TapWorld(p.NextShop._HitObject!);
         p.Until(() => ShopHandler.instance!.m_AvailableShops[0]._Unlocked, 3, "the first building was never built");
         Assert.Equal(1, RayController.TutorialCounter);
         p.Tap(p.Button("PlayButton"));
-        p.InScene(GameSetup.RaceScene);
+        p.InScene(GameScenes.Race.Index);
         p.Tap(p.Button("IslandButton"));
-        p.InScene(GameSetup.IslandScene);
+        p.InScene(GameScenes.Island.Index);
         p.SendTheBus();
         Assert.Equal("True", p.Store.GetString(PrefKeys.AllTutComplete, ""));
 
         // The first castle, won and left by the plain continue.
-        p.InScene(GameSetup.AttackScene);
+        p.InScene(GameScenes.Attack.Index);
         Assert.True(p.Attack(win: true), "the first castle held");
         p.Tap(p.Button("ContinueButton"));
         p.GoHome();
 
         // The second, won and left by the advert on the wheel.
         p.SendTheBus();
-        p.InScene(GameSetup.AttackScene);
+        p.InScene(GameScenes.Attack.Index);
         var diamonds = UICanvas.TotalDiamonds;
         Assert.True(p.Attack(win: true), "the second castle held");
         var price = p.Store.GetInt(PrefKeys.WinDPrice);
@@ -69,15 +69,15 @@ public sealed class WholeLoopTests
 
         // Back to the race for a look, and back; the third castle is lost on purpose, and the way home is the loss screen's.
         p.Tap(p.Button("PlayButton"));
-        p.InScene(GameSetup.RaceScene);
+        p.InScene(GameScenes.Race.Index);
         p.Tap(p.Button("IslandButton"));
-        p.InScene(GameSetup.IslandScene);
+        p.InScene(GameScenes.Island.Index);
         p.SendTheBus();
-        p.InScene(GameSetup.AttackScene);
+        p.InScene(GameScenes.Attack.Index);
         var lostAttempts = AttackLand.instance!.AvailableAttacks;
         Assert.False(p.Attack(win: false), "the third castle fell after all");
         p.Tap(p.Button("ContinueLoss"));
-        p.InScene(GameSetup.IslandScene);
+        p.InScene(GameScenes.Island.Index);
 
         // The story the analytics tell: every race, building, bus, attack and way between the scenes, in order (how
         // many routes a won castle took is the attack's balance, not the loop's).
@@ -267,7 +267,7 @@ public sealed class WholeLoopTests
         {
             Until(() => Shows("BackToBase"), 15, "the way home never showed");
             Tap(Button("BackToBase"));
-            InScene(GameSetup.IslandScene);
+            InScene(GameScenes.Island.Index);
         }
     }
 }

@@ -3,6 +3,8 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Support;
 

@@ -6,8 +6,9 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Autoplay;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Support;
 
@@ -25,7 +26,7 @@ internal sealed class AttackSceneHost : IDisposable
             prepare?.Invoke(Host.Store);
             Host.Runtime.Services.Set<IAnalyticsSink>(Analytics);
             GameSetup.Install(Host.Runtime, options ?? new GameOptions());
-            Host.Load(GameSetup.AttackScene);
+            Host.Load(GameScenes.Attack.Index);
         }
         catch
         {

@@ -1,5 +1,6 @@
 using TetraIsles.Game;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Support;
 

@@ -9,6 +9,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Support;
 
@@ -27,7 +28,7 @@ internal sealed class IslandSceneHost : IDisposable
             Host.SetTimeOfDay(timeOfDay ?? new TimeSpan(10, 0, 0));
             prepare?.Invoke(Host.Store);
             GameSetup.Install(Host.Runtime, options ?? new GameOptions());
-            Host.Load(GameSetup.IslandScene);
+            Host.Load(GameScenes.Island.Index);
         }
         catch
         {

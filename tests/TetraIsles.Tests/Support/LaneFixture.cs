@@ -8,6 +8,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Scenes.Race.Level;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Support;
 
@@ -141,7 +142,7 @@ internal sealed class LaneFixture
 
     public static MyPattern Pattern(TileType kind)
     {
-        shipped ??= new ContentLoader(new TetraIsles.Game.GameOptions().ContentDir).Load<RaceLevelPieceFile>(RaceLevelPieceFile.FileName);
+        shipped ??= new ContentLoader(new TetraIsles.Game.Shared.GameOptions().ContentDir).Load<RaceLevelPieceFile>(RaceLevelPieceFile.FileName);
         return RaceLevelPieces.Pattern(shipped.Pieces.Single(p => p.Kind == kind));
     }
 

@@ -1,4 +1,5 @@
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Tests.Support;
 

@@ -1,20 +1,20 @@
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Support;
 
-/// <summary>Stands in for every screen an advert pays, and writes down what it was paid.</summary>
-internal sealed class RewardProbe : Component, IRevivable, IDiamondRewardReceiver, IBuildRewardReceiver, IAttackRewardReceiver
+/// <summary>Stands in for every screen an advert pays: it takes every reward, and writes down what it was paid.</summary>
+internal sealed class RewardProbe : Component
 {
     public List<string> Paid { get; } = new();
 
-    public void RevivePlayer() => Paid.Add("revive");
-
-    public void OnDiamondRewardSuccess() => Paid.Add("race diamonds");
-
-    public void OnRewardBuildSuccess() => Paid.Add("building");
-
-    public void OnTryAgainRewardSuccess() => Paid.Add("another chance");
-
-    void IAttackRewardReceiver.OnDiamondRewardSuccess() => Paid.Add("attack diamonds");
+    protected internal override void Awake()
+    {
+        var desk = RewardDesk.Current;
+        desk.Receive(RewardState.Player, this, () => Paid.Add("revive"));
+        desk.Receive(RewardState.Diamond, this, () => Paid.Add("race diamonds"));
+        desk.Receive(RewardState.Building, this, () => Paid.Add("building"));
+        desk.Receive(RewardState.AnotherChance, this, () => Paid.Add("another chance"));
+        desk.Receive(RewardState.DiamondMini, this, () => Paid.Add("attack diamonds"));
+    }
 }

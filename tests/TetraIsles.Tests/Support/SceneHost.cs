@@ -6,10 +6,12 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Scenes.Race.Services;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Support;
 
@@ -37,7 +39,7 @@ internal sealed class SceneHost : IDisposable
             if (register is not null) Host.Runtime.Services.Set<IHaptics>(Haptics);
             GameSetup.Install(Host.Runtime, opts);
             register?.Invoke(this);
-            Host.Load(GameSetup.RaceScene);
+            Host.Load(GameScenes.Race.Index);
         }
         catch
         {
@@ -79,7 +81,7 @@ internal sealed class SceneHost : IDisposable
         => new(seed, store, null, options, host =>
         {
             var catalogue = host.Host.Runtime.Services.Get<GameCatalogue>()!;
-            host.Host.Runtime.Scenes.Register(GameSetup.RaceScene, "Race services", () =>
+            host.Host.Runtime.Scenes.Register(GameScenes.Race.Index, "Race services", () =>
             {
                 var home = UiKit.Canvas("HomeCanvas", 10);
                 host.Parts = RaceServicesBuilder.Build(catalogue, home.Transform);
@@ -172,7 +174,7 @@ internal sealed class SceneHost : IDisposable
     /// <summary>Loads the scene again, as a collect step does, and runs the frame that performs the load.</summary>
     public void Reload()
     {
-        Host.Runtime.Scenes.LoadScene(GameSetup.RaceScene);
+        Host.Runtime.Scenes.LoadScene(GameScenes.Race.Index);
         Host.Frame();
     }
 

@@ -1,4 +1,4 @@
-using TetraIsles.Game.Attack;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Attack;
 
@@ -11,9 +11,14 @@ public sealed class AttackContent
 
     /// <summary>Reads and checks the file.</summary>
     /// <exception cref="ContentException">The file is missing, malformed, or holds a value the attack cannot use.</exception>
-    public static AttackContent Load(string contentDir)
+    public static AttackContent Load(string contentDir) => Load(new ContentLoader(contentDir));
+
+    /// <summary>Reads and checks the file through <paramref name="loader"/>.</summary>
+    /// <exception cref="ContentException">The file is missing, malformed, or holds a value the attack cannot use.</exception>
+    public static AttackContent Load(ContentLoader loader)
     {
-        var content = new AttackContent(new ContentLoader(contentDir).Load<AttackFile>(AttackFile.FileName));
+        ArgumentNullException.ThrowIfNull(loader);
+        var content = new AttackContent(loader.Load<AttackFile>(AttackFile.FileName));
         Validate(content.File);
         return content;
     }
@@ -23,10 +28,8 @@ public sealed class AttackContent
     public static void Validate(AttackFile f)
     {
         const string file = AttackFile.FileName;
-        if (f.AvailableAttacks < 0) throw new ContentException(file, "$.availableAttacks", "0 or more attempts (0: attempts never run out)");
-        if (!(f.RouteSpeed > 0f)) throw new ContentException(file, "$.routeSpeed", "a speed above 0");
-        if (!(f.PersonSpeed > 0f)) throw new ContentException(file, "$.personSpeed", "a speed above 0");
-        if (!(f.RoadWidth > 0f)) throw new ContentException(file, "$.roadWidth", "a width above 0");
+        // Single numbers (the attempts, speeds, sizes, the wheel's multipliers and swing) have their ranges in
+        // ContentRanges, which the loader has checked already; what is left here takes more than one field to see.
         if (f.RowZ.Length != 3) throw new ContentException(file, "$.rowZ", "three rows");
         for (var i = 0; i < 3; i++)
             if (!(f.RowZ[i] > (i == 0 ? f.StartZ : f.RowZ[i - 1]))) throw new ContentException(file, $"$.rowZ[{i}]", "rows in order, each beyond the one before (row 1 beyond startZ)");
@@ -39,20 +42,14 @@ public sealed class AttackContent
         for (var i = 0; i < w.Sectors.Length; i++)
         {
             var s = w.Sectors[i];
-            if (s.Multiplier < 1) throw new ContentException(file, $"$.wheel.sectors[{i}].multiplier", "a multiplier of 1 or more");
             if (!(s.Upper > s.Lower)) throw new ContentException(file, $"$.wheel.sectors[{i}].upper", "an upper bound above the lower one");
         }
-        if (!(w.SwingSeconds > 0f)) throw new ContentException(file, "$.wheel.swingSeconds", "a time above 0");
         if (f.Groups.Length == 0) throw new ContentException(file, "$.groups", "one list of group kinds per zone");
         for (var z = 0; z < f.Groups.Length; z++)
             if (f.Groups[z].Length == 0) throw new ContentException(file, $"$.groups[{z}]", "one group kind per state of the zone");
         if (!(f.GroupZ > f.RowZ[2] && f.GroupZ < f.CastleZ)) throw new ContentException(file, "$.groupZ", "a place between the last gate row and the castle");
-        var ef = f.EnemyFormation;
-        if (ef.Columns < 1 || ef.Rows < 1) throw new ContentException(file, "$.enemyFormation", "at least one row of one spot");
-        if (!(ef.Spacing > 0f)) throw new ContentException(file, "$.enemyFormation.spacing", "a spacing above 0");
-        if (!(f.Formation.Radius > 0f)) throw new ContentException(file, "$.formation.radius", "a spacing above 0");
-        if (3 * f.Formation.Rings * (f.Formation.Rings + 1) + 1 < ChildsProp.PoolSize)
-            throw new ContentException(file, "$.formation.rings", $"enough rings for {ChildsProp.PoolSize} people (8 rings hold 217)");
+        if (3 * f.Formation.Rings * (f.Formation.Rings + 1) + 1 < FormationRecord.CrowdSize)
+            throw new ContentException(file, "$.formation.rings", $"enough rings for {FormationRecord.CrowdSize} people (8 rings hold 217)");
     }
 
     private static void ValidateLayout(GateLayoutRecord layout, string at, AttackFile f)

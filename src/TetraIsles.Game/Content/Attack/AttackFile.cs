@@ -41,7 +41,7 @@ public sealed class AttackFile
     public required AttackTexts Texts { get; init; }
 
     /// <summary>The kind of enemy group each state of the zone table fields: one list per zone, one entry per state.</summary>
-    public required TetraIsles.Game.Attack.EnemyTypes[][] Groups { get; init; }
+    public required EnemyTypes[][] Groups { get; init; }
 
     /// <summary>Where the enemy group stands on the road (z), between the last gate row and the castle.</summary>
     public required float GroupZ { get; init; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Island;
 
@@ -125,7 +125,6 @@ public sealed class IslandContent
     {
         const string file = ZonesFile.FileName;
         if (zones.Zones.Length == 0) throw new ContentException(file, "$.zones", "at least one zone");
-        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var z = 0; z < zones.Zones.Length; z++)
         {
             var states = zones.Zones[z].States;
@@ -137,11 +136,6 @@ public sealed class IslandContent
                 if (state.Population < 1) throw new ContentException(file, at + ".population", "1 person or more (the bus must have someone to carry)");
                 CheckRange(file, at + ".enemies", state.Enemies);
                 CheckRange(file, at + ".castle", state.Castle);
-                // The saved "won" flag runs the two numbers together, so two pairs may land on one key.
-                var key = PrefKeys.StateMapKey(z, s);
-                if (keys.TryGetValue(key, out var other))
-                    throw new ContentException(file, at, $"a zone table in which no two states share a saved key (zone {z} state {s} and {other} would both be saved as \"{key}\")");
-                keys[key] = $"zone {z} state {s}";
             }
         }
     }

@@ -1,4 +1,4 @@
-using TetraIsles.Game.Scenes.Race.PlayDisplay;
+using TetraIsles.Game.Content.Loading;
 
 
 namespace TetraIsles.Game.Content.Race;
@@ -16,7 +16,7 @@ internal sealed class RaceCatalogue
     internal required RaceRacerFile Racers { get; init; }
 
     /// <summary>The tutorial's steps, hints and looks (content/tutorial.json).</summary>
-    internal required RacePlayDisplayBuilder.TutorialFile Tutorial { get; init; }
+    internal required TutorialFile Tutorial { get; init; }
 
     /// <summary>What the race says at its big moments (content/race/moments.json).</summary>
     internal required RaceMomentsFile Moments { get; init; }
@@ -26,7 +26,7 @@ internal sealed class RaceCatalogue
         Levels = RaceLevelContent.Load(loader.ContentDir),
         Ai = RaceLevelAiFile.Load(loader.ContentDir),
         Racers = RaceRacerFile.Load(loader.ContentDir),
-        Tutorial = RacePlayDisplayBuilder.LoadTutorial(loader),
+        Tutorial = TutorialFile.Load(loader),
         Moments = RaceMomentsFile.Load(loader),
     };
 }

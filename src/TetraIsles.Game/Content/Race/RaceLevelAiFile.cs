@@ -1,5 +1,6 @@
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Scenes.Race.Level;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Race;
 

@@ -1,5 +1,6 @@
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Race;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Race;
 

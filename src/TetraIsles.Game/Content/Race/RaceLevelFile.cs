@@ -31,7 +31,7 @@ internal sealed class RaceLevelFile
     public required RaceLevelRacer[] Racers { get; init; }
 
     /// <summary>The piece kinds the spawn cycle draws from (a kind may appear more than once).</summary>
-    public required TetraIsles.Game.Race.TileType[] Pieces { get; init; }
+    public required TileType[] Pieces { get; init; }
 
     /// <summary>[x, z] of each regular spawn slot (the near-left cell of the piece lying there).</summary>
     public required Vector2[] SpawnSlots { get; init; }

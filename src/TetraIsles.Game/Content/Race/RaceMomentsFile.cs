@@ -1,3 +1,4 @@
+using TetraIsles.Game.Content.Loading;
 namespace TetraIsles.Game.Content.Race;
 
 /// <summary>content/race/moments.json: what the race says at its big moments.</summary>

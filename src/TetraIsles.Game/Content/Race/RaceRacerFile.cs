@@ -1,6 +1,7 @@
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Autoplay;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Race;
 

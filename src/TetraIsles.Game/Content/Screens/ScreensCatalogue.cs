@@ -1,4 +1,4 @@
-using TetraIsles.Game.Scenes.Race.Screens;
+using TetraIsles.Game.Content.Loading;
 
 
 namespace TetraIsles.Game.Content.Screens;
@@ -15,8 +15,7 @@ internal sealed class ScreensCatalogue
     internal static ScreensCatalogue Load(ContentLoader loader)
     {
         var screens = loader.Load<ScreensFile>(ScreensFile.FileName);
-        SuccessScreenBuilder.CheckWheel(screens.Wheel);
-        GameOverScreenBuilder.CheckRevive(screens);
+        screens.Wheel.Validate(ScreensFile.FileName, "$.wheel");
         var skins = loader.Load<SkinsFile>(SkinsFile.FileName);
         // The run's unlock state is made from this file when the first race scene is built; its checks run now.
         skins.ToStatus();

@@ -1,6 +1,7 @@
 using TetraIsles.Engine.Core;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Screens;
 

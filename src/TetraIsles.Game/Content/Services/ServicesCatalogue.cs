@@ -1,5 +1,5 @@
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Content.Services;
 

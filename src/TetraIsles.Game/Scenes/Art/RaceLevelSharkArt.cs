@@ -55,14 +55,8 @@ internal static class RaceLevelSharkArt
         foreach (var side in new[] { -1f, 1f })
             Shape(body.Transform, "Eye", ShapeKind.Sphere, Lit(Color.FromBytes(20, 24, 30)), new Vector3(side * 0.2f, 0.1f, 0.45f), new Vector3(0.06f));
 
-        var splash = Node(attack.Transform, "Splash", new Vector3(0f, 0.25f, 0f)).AddComponent<ParticleEffect>();
-        splash.Palette = new[] { Color.White, Color.FromBytes(200, 240, 255), Color.FromBytes(140, 214, 250) };
-        splash.Count = 26;
-        splash.Speed = 4f;
-        splash.Spread = 35f;
-        splash.Lifetime = 0.8f;
-        splash.Size = 0.14f;
-        splash.Gravity = 9f;
+        var splash = ParticlePreset.SharkSplash.AddTo(Node(attack.Transform, "Splash", new Vector3(0f, 0.25f, 0f)),
+            Color.White, Color.FromBytes(200, 240, 255), Color.FromBytes(140, 214, 250));
 
         var clip = new AnimationClip(LeapState, tuning.LeapSeconds)
             .AddCurve("Leaping Shark", AnimationCurveProperty.LocalPosition,

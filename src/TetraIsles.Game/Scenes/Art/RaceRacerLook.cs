@@ -10,6 +10,7 @@ using TetraIsles.Game.Meta;
 using static TetraIsles.Game.Scenes.Art.RaceLevelShapes;
 using ShapeKind = TetraIsles.Engine.Rendering.Shape;
 using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Scenes.Art;
 
@@ -152,29 +153,15 @@ public static class RaceRacerLook
 
         var (pad, triggers, hull) = Boat(root, laneColour, c, human, size);
 
-        var splash = Node(root, "Splash", new Vector3(0f, 0.1f, 0f)).AddComponent<ParticleEffect>();
-        splash.Palette = new[] { Color.White, Color.FromBytes(190, 236, 255), Color.FromBytes(120, 210, 245) };
-        splash.Count = 40;
-        splash.Speed = 4.2f;
-        splash.Spread = 35f;
-        splash.Lifetime = 0.9f;
-        splash.Size = 0.12f;
-        splash.Gravity = 9f;
+        var splash = ParticlePreset.BoatSplash.AddTo(Node(root, "Splash", new Vector3(0f, 0.1f, 0f)),
+            Color.White, Color.FromBytes(190, 236, 255), Color.FromBytes(120, 210, 245));
 
         var bursts = new ParticleEffect[2];
         for (var i = 0; i < bursts.Length; i++)
         {
-            var burst = Node(root, $"Win Burst {i + 1}", new Vector3(0f, 1.1f, 0f)).AddComponent<ParticleEffect>();
-            burst.Palette = i == 0
+            bursts[i] = ParticlePreset.WinBurst.AddTo(Node(root, $"Win Burst {i + 1}", new Vector3(0f, 1.1f, 0f)), i == 0
                 ? new[] { laneColour, Color.FromBytes(255, 214, 40), Color.White }
-                : new[] { Color.FromBytes(255, 82, 82), Color.FromBytes(64, 200, 255), Color.FromBytes(120, 220, 90), Color.FromBytes(255, 196, 0) };
-            burst.Count = 50;
-            burst.Speed = 6f;
-            burst.Spread = 50f;
-            burst.Lifetime = 1.5f;
-            burst.Size = 0.13f;
-            burst.Gravity = 6f;
-            bursts[i] = burst;
+                : new[] { Color.FromBytes(255, 82, 82), Color.FromBytes(64, 200, 255), Color.FromBytes(120, 220, 90), Color.FromBytes(255, 196, 0) });
         }
 
         return new RacerParts(marker, body, animator, holderStates, events, holder, pad, triggers, hull, splash, bursts);

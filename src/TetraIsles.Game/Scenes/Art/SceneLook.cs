@@ -25,6 +25,18 @@ internal static class SceneLook
         rs.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.55f));
     }
 
+    /// <summary>Words standing in the world (a count over a building, a gate's number) at a local place.</summary>
+    public static TextMesh Text(Transform parent, string name, string value, float size, Color color, Vector3 localPosition)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        var t = go.AddComponent<TextMesh>();
+        t.Value = value;
+        t.Size = size;
+        t.Color = color;
+        return t;
+    }
+
     /// <summary>A shape of one material at a local place, size and turn, its shadow cast or not.</summary>
     public static MeshRenderer Prop(Transform? parent, string name, Shape shape, Material material, Vector3 localPosition, Vector3 scale,
         Vector3? euler = null, bool shadow = false)

@@ -34,13 +34,5 @@ internal static class AttackArt
         => SceneLook.Prop(parent, name, shape, new Material(color), localPosition, scale, euler, shadow);
 
     public static TextMesh Label(Transform parent, string name, string text, float size, Color color, Vector3 localPosition)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = localPosition;
-        var t = go.AddComponent<TextMesh>();
-        t.Value = text;
-        t.Size = size;
-        t.Color = color;
-        return t;
-    }
+        => SceneLook.Text(parent, name, text, size, color, localPosition);
 }

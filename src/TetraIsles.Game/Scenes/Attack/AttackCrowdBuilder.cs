@@ -139,12 +139,7 @@ internal static class AttackCrowdBuilder
         mesh.myRagDollCollider = new Collider?[] { null };
         mesh.allBoneTransforms = new[] { figure.Transform };
 
-        var blast = new GameObject("Blast", figure.Transform).AddComponent<ParticleEffect>();
-        blast.Palette = new[] { Shirt, Cap, Color.White };
-        blast.Count = 14;
-        blast.Speed = 4f;
-        blast.Lifetime = 0.6f;
-        blast.Size = 0.12f;
+        var blast = ParticlePreset.Blast.AddTo(new GameObject("Blast", figure.Transform), Shirt, Cap, Color.White);
         mesh.playerBlastParticle = blast;
         mesh.allBlastParticles = new[] { blast };
 

@@ -7,10 +7,10 @@ using TetraIsles.Engine.Rendering;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Attack;
 using TetraIsles.Game.Content.Attack;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Art;
 using static TetraIsles.Game.Scenes.Attack.AttackArt;
 using Shape = TetraIsles.Engine.Rendering.Shape;
+using TetraIsles.Game.Services.Contacts;
 
 namespace TetraIsles.Game.Scenes.Attack;
 
@@ -168,12 +168,7 @@ internal static class AttackEnemyBuilder
         mesh.myAnimator = animator;
         mesh.skins = new[] { look };
         mesh.allBoneTransforms = new[] { figure.Transform };
-        var blast = new GameObject("Blast", figure.Transform).AddComponent<ParticleEffect>();
-        blast.Palette = new[] { EnemyShirt, Helmet, Color.White };
-        blast.Count = 14;
-        blast.Speed = 4f;
-        blast.Lifetime = 0.6f;
-        blast.Size = 0.12f;
+        var blast = ParticlePreset.Blast.AddTo(new GameObject("Blast", figure.Transform), EnemyShirt, Helmet, Color.White);
         mesh.playerBlastParticle = blast;
         mesh.allBlastParticles = new[] { blast };
         enemy.meshProperties = new CharacterMeshProperties?[] { null, null, mesh };

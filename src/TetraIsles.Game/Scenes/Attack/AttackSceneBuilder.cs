@@ -10,23 +10,27 @@ using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Attack;
 
 /// <summary>
-/// Builds the attack scene (scene 2): sky, water and camera; the services; the zone map (which, on a store that
+/// Builds the attack scene: sky, water and camera; the services; the zone map (which, on a store that
 /// holds no target yet, first picks the campaign's next one, as the island would); the road with its gate
 /// layouts, hazards and castle; the crowd's template; the screens; and the scene controller wired to all of it.
 /// </summary>
 public static class AttackSceneBuilder
 {
-    public static void Build(GameOptions options, AttackContent attack, IslandContent island)
+    /// <param name="island">The scene the attack goes back to, won or lost.</param>
+    internal static void Build(GameOptions options, GameCatalogue catalogue, SceneEntry island)
     {
-        var file = attack.File;
+        var file = catalogue.Attack.File;
+        var zoneMap = catalogue.Island;
         SetUpSky();
         var (camera, rig) = BuildCamera(file);
         AttackArt.Shape(null, "Water", Engine.Rendering.Shape.Plane, AttackArt.Water, new Vector3(0f, -0.6f, 0f), new Vector3(400f, 1f, 400f)).Material.Surface = Surface.Water;
@@ -36,19 +40,19 @@ public static class AttackSceneBuilder
             foreach (var b in AttackLayers.All)
                 if (!AttackLayers.Meeting.Contains((a, b)) && !AttackLayers.Meeting.Contains((b, a))) world.IgnoreLayerCollision(a, b);
 
-        RaceServicesBuilder.BuildPersistentServices();
+        SceneServicesBuilder.BuildPersistentServices(catalogue.Services.Ads);
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        var audio = RaceServicesBuilder.BuildAudioSetUp();
+        var audio = SceneServicesBuilder.BuildAudioSetUp();
 
-        var screens = AttackScreensBuilder.Build(file, island);
+        var screens = AttackScreensBuilder.Build(file, zoneMap);
+        screens.Canvas.islandScene = island;
         // The pause panel and Esc: there is no way back from an attack under way, so Esc pauses it.
-        var catalogue = GameRuntime.Current.Services.Get<GameCatalogue>() ?? throw new InvalidOperationException("the game's content is not installed");
         var palette = catalogue.Shared.Palette;
         var pause = PauseMenuBuilder.Build(palette, catalogue.Services.Settings, SettingsPanelBuilder.Build(palette, catalogue.Services.Settings, audio), audio);
         PauseMenuBuilder.PauseButton(screens.Canvas.PlayCanvas!.Transform, palette, UiKit.TopRight, new Vector2(-22f, 138f), pause.Menu);
         pause.Back.back = () => pause.Menu.Pause("Esc was pressed");
         var map = new GameObject("MapHandler").AddComponent<MapHandler>();
-        map._ZoneWiseProperty = island.CreateZoneTable();
+        map._ZoneWiseProperty = zoneMap.CreateZoneTable();
         map._ZoneProperties = screens.Zones;
         map.MapCanvas = screens.Canvas.MapCanvas;
         EnsureTarget(map);
@@ -85,6 +89,7 @@ public static class AttackSceneBuilder
         land.MainWayPoints = level.MainWay;
         land.HintCanvasInstruction = screens.Hint;
         land.drawer = level.Drawer;
+        land.islandScene = island;
         screens.BackToBase.OnClick.AddListener(land.ChangeToBase);
         foreach (var b in new[] { screens.VideoButton, screens.ContinueWin, screens.NewChance, screens.ContinueLoss, screens.BackToBase })
             b.OnClick.AddListener(() => AudioSetUp.instance?.OnButtonClick());

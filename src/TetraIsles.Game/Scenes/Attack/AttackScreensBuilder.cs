@@ -13,8 +13,8 @@ using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Scenes.Island;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Shared.Interface;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Attack;
 
@@ -286,41 +286,7 @@ internal static class AttackScreensBuilder
 
     /// <summary>Diamonds burst from the wheel and fly to the balance: a clip played when a wheel reward is paid.</summary>
     private static (GameObject, ClipPlayer) DiamondBurst(Transform canvas, RectTransform from, RectTransform to)
-    {
-        var burst = UiKit.Fill(canvas, "DiamondBurst");
-        const int count = 8;
-        var gems = new RectTransform[count];
-        for (var i = 0; i < count; i++)
-        {
-            gems[i] = UiKit.Diamond(burst.Transform, "Gem", Diamond, UiKit.TopLeft, Vector2.Zero, new Vector2(40f, 36f));
-            gems[i].Pivot = new Vector2(0.5f, 0.5f);
-            gems[i].Transform.LocalScale = Vector3.Zero;
-        }
-        var anim = burst.GameObject.AddComponent<ClipPlayer>();
-        anim.AddClip(new AnimationClip("DiamondsFly", 1.4f)
-        {
-            Pose = (_, t) =>
-            {
-                var a0 = from.ScreenPivot;
-                var b = to.ScreenRect.Center;
-                for (var i = 0; i < count; i++)
-                {
-                    var u = (t - i * 0.07f) / 0.8f;
-                    if (u <= 0f || u >= 1f)
-                    {
-                        gems[i].Transform.LocalScale = Vector3.Zero;
-                        continue;
-                    }
-                    var a = i * MathF.Tau / count;
-                    var spread = a0 + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 110f;
-                    var e = u * u * (3f - 2f * u);
-                    gems[i].AnchoredPosition = Vector2.Lerp(Vector2.Lerp(a0, spread, e), Vector2.Lerp(spread, b, e), e);
-                    gems[i].Transform.LocalScale = new Vector3(u < 0.2f ? 0.5f + 2.5f * u : 1f - 0.35f * u);
-                }
-            },
-        });
-        return (burst.GameObject, anim);
-    }
+        => DiamondFlight.Build(canvas, Diamond, () => from.ScreenPivot, () => to.ScreenRect.Center);
 
     private static Vector2 Around(Vector2 centre, float distance, float clockwise)
     {

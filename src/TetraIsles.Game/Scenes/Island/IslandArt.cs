@@ -42,12 +42,5 @@ internal static class IslandArt
     public static Material Flat(Color color) => new(color, Surface.Unlit);
 
     public static TextMesh Text(Transform parent, string name, string value, float size, Color color, Vector3 localPosition)
-    {
-        var go = Node(parent, name, localPosition);
-        var t = go.AddComponent<TextMesh>();
-        t.Value = value;
-        t.Size = size;
-        t.Color = color;
-        return t;
-    }
+        => SceneLook.Text(parent, name, value, size, color, localPosition);
 }

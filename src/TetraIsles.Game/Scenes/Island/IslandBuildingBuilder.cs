@@ -1,3 +1,4 @@
+using TetraIsles.Game.Scenes.Art;
 using System.Numerics;
 using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
@@ -103,15 +104,8 @@ internal static class IslandBuildingBuilder
         shop._MyPathToEnd.Add(Node(path.Transform, "Bus Door", busDoor).Transform);
         shop._SpawnPlayer = Person(record.Name + " Person", record.Roof);
 
-        var burst = Node(root.Transform, "Unlock Burst", new Vector3(0f, top, 0f)).AddComponent<ParticleEffect>();
-        burst.Palette = new[] { record.Roof, Gold, Color.White, DiamondBlue };
-        burst.Count = 40;
-        burst.Speed = 6f;
-        burst.Spread = 70f;
-        burst.Lifetime = 1.1f;
-        burst.Size = 0.16f;
-        burst.Gravity = 8f;
-        shop._ShopUnlockParticle = burst;
+        shop._ShopUnlockParticle = ParticlePreset.UnlockBurst.AddTo(Node(root.Transform, "Unlock Burst", new Vector3(0f, top, 0f)),
+            record.Roof, Gold, Color.White, DiamondBlue);
         return shop;
     }
 

@@ -1,3 +1,4 @@
+using TetraIsles.Game.Scenes.Art;
 using System.Numerics;
 using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Core;
@@ -88,16 +89,8 @@ internal static class IslandBusBuilder
         bus._CanAttackBar = ready;
         ready.SetActive(false);
 
-        var exhaust = Node(root.Transform, "Exhaust", new Vector3(0f, 0.4f, -1.5f)).AddComponent<ParticleEffect>();
-        exhaust.Palette = new[] { Color.FromBytes(230, 230, 230), Color.FromBytes(200, 200, 210), Gold };
-        exhaust.Count = 50;
-        exhaust.Speed = 3f;
-        exhaust.Spread = 60f;
-        exhaust.Lifetime = 1.2f;
-        exhaust.Size = 0.25f;
-        exhaust.Gravity = -1f;
-        exhaust.EmitDuration = 2.5f;
-        bus._MyParticle = exhaust;
+        bus._MyParticle = ParticlePreset.Exhaust.AddTo(Node(root.Transform, "Exhaust", new Vector3(0f, 0.4f, -1.5f)),
+            Color.FromBytes(230, 230, 230), Color.FromBytes(200, 200, 210), Gold);
 
         var way = Node(parent, "Bus Way", Vector3.Zero);
         foreach (var p in island.BusPath) bus.BusWayPoint.Add(Node(way.Transform, "Point", p + new Vector3(0f, IslandBuildingBuilder.Ground, 0f)).Transform);

@@ -5,6 +5,7 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Island;
 

@@ -8,15 +8,19 @@ using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Scenes.Race.Services;
 using static TetraIsles.Game.Scenes.Island.IslandArt;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Game.Scenes.Island;
 
 /// <summary>
-/// Builds the island base (scene 1): the camera with its pan, zoom and roaming box, sea and island, the buildings,
+/// Builds the island base: the camera with its pan, zoom and roaming box, sea and island, the buildings,
 /// the bus and its road, the services (adverts, session counter, sound), the controllers, the screens, and wires:
 /// <list type="bullet">
 /// <item>the build button to <see cref="ShopHandler.OnUnlockShopSelected"/>, the video button to
@@ -28,7 +32,9 @@ namespace TetraIsles.Game.Scenes.Island;
 /// </summary>
 public static class IslandSceneBuilder
 {
-    internal static void Build(GameOptions options, GameCatalogue catalogue)
+    /// <param name="race">Where the race button leads.</param>
+    /// <param name="attack">Where the full bus leaves for.</param>
+    internal static void Build(GameOptions options, GameCatalogue catalogue, SceneEntry race, SceneEntry attack)
     {
         var game = catalogue.Shared;
         var content = catalogue.Island;
@@ -40,8 +46,8 @@ public static class IslandSceneBuilder
         BuildGround(ground, island);
 
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        RaceServicesBuilder.BuildPersistentServices();
-        var audio = RaceServicesBuilder.BuildAudioSetUp();
+        SceneServicesBuilder.BuildPersistentServices(catalogue.Services.Ads);
+        var audio = SceneServicesBuilder.BuildAudioSetUp();
 
         var people = Node(null, "People", Vector3.Zero).Transform;
         var buildings = Node(null, "Buildings", Vector3.Zero).Transform;
@@ -52,6 +58,7 @@ public static class IslandSceneBuilder
         var bus = IslandBusBuilder.Build(island, Node(null, "Transport", Vector3.Zero).Transform);
 
         var screens = IslandScreensBuilder.Build(content, game.Palette, camera);
+        screens.Canvas.raceScene = race;
         BackAndPause(screens, game.Palette, catalogue.Services.Settings, audio);
 
         var mapObject = new GameObject("MapHandler");
@@ -64,6 +71,7 @@ public static class IslandSceneBuilder
         map.MapShouldShut = true;
 
         var handler = new GameObject("ShopHandler").AddComponent<ShopHandler>();
+        handler.attackScene = attack;
         handler.m_StateOfMiniArea = island.StartState;
         handler.m_AvailableShops = shops;
         handler.m_CombimePara = content.CreateShopParameters();
@@ -94,9 +102,13 @@ public static class IslandSceneBuilder
             AutoFinger.Ensure(options.AutoPlaySkill);
             var finger = new GameObject("IslandAutoPlayer").AddComponent<IslandAutoPlayer>();
             finger.camera = camera;
-            finger.screens = screens;
+            finger.mapScreen = screens.MapScreen;
+            finger.mapClose = screens.MapClose;
+            finger.attack = screens.Attack;
+            finger.build = screens.Build;
             // Back to the race once the island has nothing left to do.
             var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.place = AutoPlayPlace.Island;
             conductor.race = screens.Play;
             conductor.raceCall = screens.RaceCall;
         }
@@ -255,11 +267,11 @@ public static class IslandSceneBuilder
             }
             Walk(parent, from, new Vector3(island.BusDoor.X, IslandBuildingBuilder.Ground, island.BusDoor.Y), walk);
         }
-        Palm(parent, new Vector3(-6.2f, 0.5f, 3.2f), 2.8f, -10f, 20f);
-        Palm(parent, new Vector3(6.3f, 0.5f, 2.6f), 3.1f, 10f, 140f);
-        Palm(parent, new Vector3(-5.6f, 0.5f, 9.6f), 2.6f, 8f, 210f);
-        Palm(parent, new Vector3(5.4f, 0.5f, 10.2f), 3.0f, -8f, 300f);
-        Palm(parent, new Vector3(-5.2f, 0.45f, -3.6f), 2.4f, -12f, 80f);
+        PalmTree.Plant(parent, new Vector3(-6.2f, 0.5f, 3.2f), 2.8f, -10f, 20f, coconuts: false);
+        PalmTree.Plant(parent, new Vector3(6.3f, 0.5f, 2.6f), 3.1f, 10f, 140f, coconuts: false);
+        PalmTree.Plant(parent, new Vector3(-5.6f, 0.5f, 9.6f), 2.6f, 8f, 210f, coconuts: false);
+        PalmTree.Plant(parent, new Vector3(5.4f, 0.5f, 10.2f), 3.0f, -8f, 300f, coconuts: false);
+        PalmTree.Plant(parent, new Vector3(-5.2f, 0.45f, -3.6f), 2.4f, -12f, 80f, coconuts: false);
         var rock = Color.FromBytes(150, 160, 172);
         Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-7.4f, 0.4f, -0.5f), new Vector3(1.1f, 0.75f, 0.9f), new Vector3(0f, 30f, 10f), shadow: true);
         Prop(parent, "Rock", Shape.Sphere, rock * 0.9f, new Vector3(7.6f, 0.3f, 7f), new Vector3(0.9f, 0.6f, 0.8f), new Vector3(0f, 70f, 0f), shadow: true);
@@ -276,27 +288,4 @@ public static class IslandSceneBuilder
         piece.Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(b - a));
     }
 
-    private static void Palm(Transform parent, Vector3 at, float height, float lean, float yaw)
-    {
-        var tree = Node(parent, "Palm", at);
-        tree.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
-        var top = Vector3.Zero;
-        for (var i = 0; i < 3; i++)
-        {
-            var angle = lean * (i + 1) / 3f;
-            var dir = Vector3.Transform(Vector3.UnitY, Mathx.Euler(angle, 0f, 0f));
-            var piece = height / 3f;
-            Prop(tree.Transform, "Trunk", Shape.Cylinder, Wood * (1f - i * 0.06f), top + dir * (piece / 2f), new Vector3(0.34f - i * 0.05f, piece + 0.05f, 0.34f - i * 0.05f), new Vector3(angle, 0f, 0f), shadow: true);
-            top += dir * piece;
-        }
-        var leaf = Color.FromBytes(52, 170, 64);
-        for (var k = 0; k < 6; k++)
-        {
-            var around = k * 60f + 15f;
-            var outward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, around, 0f));
-            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 0.8f - new Vector3(0f, 0.15f, 0f),
-                new Vector3(0.55f, 0.13f, 1.8f), new Vector3(22f, around, 0f), shadow: true);
-        }
-        Prop(tree.Transform, "Crown", Shape.Sphere, leaf * 0.8f, top, new Vector3(0.6f, 0.45f, 0.6f));
-    }
 }

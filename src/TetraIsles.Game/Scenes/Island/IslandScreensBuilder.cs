@@ -8,6 +8,7 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Game.Shared.Interface;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Island;
 

@@ -6,6 +6,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Scenes.Race.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Race;
 

@@ -8,21 +8,24 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Autoplay;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Scenes.Race.Level;
 using TetraIsles.Game.Scenes.Race.PlayDisplay;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Game.Shared.Interface;
 using TetraIsles.Game.Scenes.Art;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Island;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Scenes.Race;
 
 /// <summary>
-/// Builds the race scene (scene 0): camera, sky and water, the home island, the scene controllers, the levels and
+/// Builds the race scene: camera, sky and water, the home island, the scene controllers, the levels and
 /// the screens, and wires the screens to the race's states:
 /// <list type="bullet">
 /// <item>the home screen's start button calls <see cref="UiManager.Play"/>; its skin button opens the skin screen,
@@ -40,10 +43,10 @@ public static class RaceSceneBuilder
     public static readonly Vector3 CameraPosition = new(0f, 14f, -14f);
     public const float CameraPitch = 40f;
 
-    /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
-    public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
 
-    internal static void Build(GameOptions options, GameCatalogue catalogue)
+    /// <param name="race">This scene, played afresh after a win.</param>
+    /// <param name="island">Where the island button leads.</param>
+    internal static void Build(GameOptions options, GameCatalogue catalogue, SceneEntry race, SceneEntry island)
     {
         SetUpSky();
         BuildCamera();
@@ -54,6 +57,8 @@ public static class RaceSceneBuilder
 
         new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         var ui = new GameObject("UiManager").AddComponent<UiManager>();
+        ui.raceScene = race;
+        ui.islandScene = island;
         var levelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
         var (tutorial, levels) = RaceLevelBuilder.BuildLevels(options, catalogue.Race, new GameObject("Levels").Transform);
         levelManager.tutorialLevel = tutorial;
@@ -74,8 +79,9 @@ public static class RaceSceneBuilder
             new GameObject("AutoStart").AddComponent<AutoStart>().target = screens.StartButton;
         if (options.AutoPlay)
         {
-            new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>().screens = screens.Race;
+            new GameObject("ScreensAutoPlay").AddComponent<ScreensAutoPlay>();
             var conductor = new GameObject("AutoPlayConductor").AddComponent<AutoPlayConductor>();
+            conductor.place = AutoPlayPlace.Race;
             conductor.home = screens.Home;
             conductor.start = screens.StartButton;
             conductor.island = screens.IslandButton;
@@ -108,7 +114,7 @@ public static class RaceSceneBuilder
     /// </summary>
     public static void BuildIslandShell(Transform parent)
     {
-        parent.Position = IslandCentre;
+        parent.Position = RaceLevelGeometry.IslandCentre;
         var sand = Color.FromBytes(246, 214, 142);
         var grass = Color.FromBytes(112, 204, 74);
         Prop(parent, "Shallows", Shape.Cylinder, Color.FromBytes(120, 226, 226), new Vector3(0f, 0.02f, 0f), new Vector3(13.5f, 0.06f, 11.5f));
@@ -116,9 +122,9 @@ public static class RaceSceneBuilder
         Prop(parent, "Grass", Shape.Cylinder, grass, new Vector3(0f, 0.55f, -1f), new Vector3(8f, 0.7f, 6f));
         Prop(parent, "Hill", Shape.Sphere, Color.FromBytes(96, 188, 64), new Vector3(-1f, 0.8f, -2.2f), new Vector3(4.2f, 1.6f, 3f));
 
-        PalmTree(parent, new Vector3(-3.6f, 0.6f, -0.6f), 2.8f, -12f, 20f);
-        PalmTree(parent, new Vector3(3.4f, 0.6f, -1.4f), 3.2f, 10f, 140f);
-        PalmTree(parent, new Vector3(1.4f, 0.9f, -3.1f), 2.5f, 8f, 210f);
+        PalmTree.Plant(parent, new Vector3(-3.6f, 0.6f, -0.6f), 2.8f, -12f, 20f, coconuts: true);
+        PalmTree.Plant(parent, new Vector3(3.4f, 0.6f, -1.4f), 3.2f, 10f, 140f, coconuts: true);
+        PalmTree.Plant(parent, new Vector3(1.4f, 0.9f, -3.1f), 2.5f, 8f, 210f, coconuts: true);
 
         var rock = Color.FromBytes(150, 160, 172);
         Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(4.3f, 0.45f, 2.2f), new Vector3(1.1f, 0.75f, 0.9f), new Vector3(0f, 30f, 10f), shadow: true);
@@ -126,36 +132,6 @@ public static class RaceSceneBuilder
         Prop(parent, "Rock", Shape.Sphere, rock, new Vector3(-4.6f, 0.4f, 1.7f), new Vector3(0.95f, 0.65f, 0.8f), new Vector3(0f, -20f, -8f), shadow: true);
         Prop(parent, "Shell", Shape.Sphere, Color.FromBytes(255, 160, 170), new Vector3(-2f, 0.62f, 3.5f), new Vector3(0.35f, 0.15f, 0.3f));
         Prop(parent, "Starfish", Shape.Cylinder, Color.FromBytes(255, 120, 80), new Vector3(2.4f, 0.61f, 3.7f), new Vector3(0.45f, 0.06f, 0.45f));
-    }
-
-    private static void PalmTree(Transform island, Vector3 at, float height, float lean, float yaw)
-    {
-        var tree = new GameObject("Palm", island);
-        tree.Transform.LocalPosition = at;
-        tree.Transform.LocalRotation = Mathx.Euler(0f, yaw, 0f);
-        var trunkColour = Color.FromBytes(168, 116, 66);
-        // The trunk leans a little more towards the top, in three pieces.
-        var top = Vector3.Zero;
-        for (var i = 0; i < 3; i++)
-        {
-            var angle = lean * (i + 1) / 3f;
-            var dir = Vector3.Transform(Vector3.UnitY, Mathx.Euler(angle, 0f, 0f));
-            var piece = height / 3f;
-            var centre = top + dir * (piece / 2f);
-            Prop(tree.Transform, "Trunk", Shape.Cylinder, trunkColour * (1f - i * 0.06f), centre, new Vector3(0.34f - i * 0.05f, piece + 0.05f, 0.34f - i * 0.05f), new Vector3(angle, 0f, 0f), shadow: true);
-            top += dir * piece;
-        }
-        var leaf = Color.FromBytes(52, 170, 64);
-        for (var k = 0; k < 6; k++)
-        {
-            var around = k * 60f + 15f;
-            var outward = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0f, around, 0f));
-            Prop(tree.Transform, "Frond", Shape.Sphere, k % 2 == 0 ? leaf : leaf * 0.85f, top + outward * 0.8f - new Vector3(0f, 0.15f, 0f),
-                new Vector3(0.55f, 0.13f, 1.8f), new Vector3(22f, around, 0f), shadow: true);
-        }
-        Prop(tree.Transform, "Crown", Shape.Sphere, leaf * 0.8f, top, new Vector3(0.6f, 0.45f, 0.6f));
-        Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(0.25f, -0.35f, 0.1f), new Vector3(0.3f));
-        Prop(tree.Transform, "Coconut", Shape.Sphere, Color.FromBytes(110, 74, 40), top + new Vector3(-0.2f, -0.38f, -0.15f), new Vector3(0.28f));
     }
 
     private static void BuildDistantIslands(Transform parent)
@@ -184,15 +160,7 @@ public static class RaceSceneBuilder
         {
             var go = new GameObject("Confetti");
             go.Transform.Position = new Vector3(i == 0 ? -3f : 3f, 1.5f, 3f);
-            var p = go.AddComponent<ParticleEffect>();
-            p.Palette = colours;
-            p.Count = 70;
-            p.Speed = 10f;
-            p.Spread = 35f;
-            p.Lifetime = 1.8f;
-            p.Size = 0.22f;
-            p.Gravity = 7f;
-            effects[i] = p;
+            effects[i] = ParticlePreset.Confetti.AddTo(go, colours);
         }
         return effects;
     }
@@ -202,19 +170,9 @@ public static class RaceSceneBuilder
     {
         var go = new GameObject("Celebration");
         go.Transform.Position = CameraPosition + Vector3.Transform(Vector3.UnitZ, Mathx.Euler(CameraPitch, 0f, 0f)) * 9f - new Vector3(0f, 2.5f, 0f);
-        var p = go.AddComponent<ParticleEffect>();
-        p.Palette = new[]
-        {
+        return ParticlePreset.Celebration.AddTo(go,
             Color.FromBytes(255, 82, 82), Color.FromBytes(255, 196, 0), Color.FromBytes(64, 200, 255),
-            Color.FromBytes(120, 220, 90), Color.FromBytes(200, 110, 255),
-        };
-        p.Count = 90;
-        p.Speed = 7f;
-        p.Spread = 50f;
-        p.Lifetime = 2.2f;
-        p.Size = 0.12f;
-        p.Gravity = 5f;
-        return p;
+            Color.FromBytes(120, 220, 90), Color.FromBytes(200, 110, 255));
     }
 
     private sealed record Screens(AllCanvases Canvases, GameObject Home, GameObject PlayDisplay, RaceScreens Race, RaceServices Services, Button StartButton, Button SkinsButton, Button IslandButton);
@@ -254,6 +212,7 @@ public static class RaceSceneBuilder
         // It calls when the island has something for the player (its tutorial, a building to buy, people to send).
         var islandCall = homeCanvas.GameObject.AddComponent<IslandButtonCall>();
         islandCall.content = catalogue.Island;
+        islandCall.islandScene = ui.islandScene;
         islandCall.marks = CallMarksBuilder.Build(islandButton, UiKit.TopRight, new Vector2(-10f, 546f), new Vector2(256f, 50f));
 
         // Always up: the diamond balance, top right.

@@ -188,7 +188,7 @@ public sealed class ReplayTests : IDisposable
         // The same input played once by the rules and once with the first building filling twice as fast: where their
         // seconds first part is where a replay under the faster rule must say it differs.
         var content = Path.Combine(root, "faster-content");
-        CopyTree(new TetraIsles.Game.GameOptions().ContentDir, content);
+        CopyTree(new TetraIsles.Game.Shared.GameOptions().ContentDir, content);
         var island = Path.Combine(content, "island", "island.json");
         var rules = File.ReadAllText(island);
         var faster = rules.Replace("\"capacity\": 10, \"fillSeconds\": 120", "\"capacity\": 10, \"fillSeconds\": 60", StringComparison.Ordinal);
@@ -196,9 +196,10 @@ public sealed class ReplayTests : IDisposable
         File.WriteAllText(island, faster);
         void Faster(GameRuntime runtime)
         {
-            var options = runtime.Services.Get<TetraIsles.Game.GameOptions>()!;
+            var options = runtime.Services.Get<TetraIsles.Game.Shared.GameOptions>()!;
             var catalogue = GameCatalogue.Load(content);
-            runtime.Scenes.Register(TetraIsles.Game.GameSetup.IslandScene, "Island", () => TetraIsles.Game.Scenes.Island.IslandSceneBuilder.Build(options, catalogue));
+            var island = TetraIsles.Game.GameScenes.Island;
+            runtime.Scenes.Register(island.Index, island.Name, () => island.Build(options, catalogue));
         }
         var args = new[] { "--seed", "4", "--autoplay" };
         var byRules = RecordedSession.Play(Folder("rules"), args, RecordedSession.Frames(20000, 5));

@@ -5,6 +5,8 @@ using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Attack;
 

@@ -1,10 +1,12 @@
+using TetraIsles.Game.Content.Attack;
 using TetraIsles.Engine.Animation;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
 using TetraIsles.Game.Attack;
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Attack;
 
@@ -112,6 +114,45 @@ public sealed class AttackFlowTests
     }
 
     [Fact]
+    public void Content_that_allows_no_attempts_gives_an_attack_that_never_runs_out_of_them()
+    {
+        // attack.json as shipped, but "availableAttacks": 0, the documented "never run out".
+        var content = Directory.CreateTempSubdirectory("tetraisles-attempts-").FullName;
+        try
+        {
+            var source = new GameOptions().ContentDir;
+            foreach (var f in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(content, Path.GetRelativePath(source, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(f, target);
+            }
+            var attack = Path.Combine(content, AttackFile.FileName);
+            var json = File.ReadAllText(attack);
+            var none = json.Replace("\"availableAttacks\": 3", "\"availableAttacks\": 0", StringComparison.Ordinal);
+            Assert.NotEqual(json, none);
+            File.WriteAllText(attack, none);
+
+            // A castle no crowd can bring down, so every attempt ends with the crowd spent.
+            using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 1000), new GameOptions { ContentDir = content });
+            Assert.Equal(0, scene.Land.AvailableAttacks);
+            // More attempts than the shipped three, each drawn and run as a player would.
+            for (var attempt = 1; attempt <= 4; attempt++)
+            {
+                scene.DrawBestRoute();
+                Assert.True(scene.Land.CanMove, $"attempt {attempt} did not start");
+                Assert.True(scene.Host.RunUntil(() => scene.Land.UsedAttacks == attempt && scene.Land.HintCanvasInstruction is { ActiveSelf: true }
+                    || scene.Screens.LooseCanvas!.ActiveSelf, 90), $"attempt {attempt} never ended");
+                Assert.False(scene.Screens.LooseCanvas!.ActiveSelf, $"the attack ran out after attempt {attempt}");
+            }
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Leaving_the_loss_screen_counts_a_defeat_reports_the_fail_and_goes_home()
     {
         using var scene = new AttackSceneHost(store => store.SetInt("LooseStateOn", 2));
@@ -125,7 +166,7 @@ public sealed class AttackFlowTests
         scene.Host.Frame();
 
         Assert.Equal(3, scene.Store.GetInt("LooseStateOn"));
-        Assert.Equal(GameSetup.IslandScene, scene.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, scene.Host.Runtime.Scenes.ActiveSceneIndex);
         // The way home is reported too, as a change of scene.
         var attack = scene.Analytics.Events.Where(e => e.Status != "scene").ToList();
         // Each committed route is an attempt spent, reported under the state's name for whoever tunes the campaign.

@@ -5,6 +5,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Attack;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Attack;
 

@@ -1,6 +1,7 @@
 using TetraIsles.Game.Attack;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Content.Attack;
 
 namespace TetraIsles.Tests.Game.Attack;
 

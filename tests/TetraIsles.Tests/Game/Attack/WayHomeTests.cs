@@ -29,6 +29,6 @@ public sealed class WayHomeTests
         scene.Tap(back);
         scene.Host.Frames(2);
 
-        Assert.Equal(GameSetup.IslandScene, scene.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, scene.Host.Runtime.Scenes.ActiveSceneIndex);
     }
 }

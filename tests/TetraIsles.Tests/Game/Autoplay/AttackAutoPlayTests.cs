@@ -3,6 +3,7 @@ using TetraIsles.Game.Attack;
 using TetraIsles.Game.Autoplay;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Autoplay;
 
@@ -30,7 +31,7 @@ public sealed class AttackAutoPlayTests
     public void A_self_playing_visit_from_a_fresh_store_plays_the_first_state_to_its_end()
     {
         using var scene = new AttackSceneHost(options: new GameOptions { AutoPlay = true, AdsOff = true });
-        var ended = scene.Host.RunUntil(() => scene.Host.Runtime.Scenes.ActiveSceneIndex == GameSetup.IslandScene, 180);
+        var ended = scene.Host.RunUntil(() => scene.Host.Runtime.Scenes.ActiveSceneIndex == GameScenes.Island.Index, 180);
 
         Assert.True(ended, "the visit never went back to base");
         // The way home is reported too, as a change of scene.

@@ -3,6 +3,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Autoplay;
 

@@ -1,9 +1,11 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Game.Autoplay;
 

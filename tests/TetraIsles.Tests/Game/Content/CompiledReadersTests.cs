@@ -3,11 +3,11 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Content.Attack;
 using TetraIsles.Game.Content.Island;
+using TetraIsles.Game.Content.Loading;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Content.Screens;
-using TetraIsles.Game.Meta;
-using TetraIsles.Game.Scenes.Race.PlayDisplay;
-using TetraIsles.Game.Services;
+using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Shared;
 using Xunit;
 
 namespace TetraIsles.Tests.Game.Content;
@@ -38,7 +38,7 @@ public sealed class CompiledReadersTests
             { AdSettings.FileName, typeof(AdSettings) },
             { SettingsPanelLabels.FileName, typeof(SettingsPanelLabels) },
             { UpgradeParameter.FileName, typeof(UpgradeParameter) },
-            { RacePlayDisplayBuilder.FileName, typeof(RacePlayDisplayBuilder.TutorialFile) },
+            { TutorialFile.FileName, typeof(TutorialFile) },
         };
         foreach (var level in Directory.GetFiles(Path.Combine(new GameOptions().ContentDir, "race", "levels"), "*.json").Order())
             data.Add("race/levels/" + Path.GetFileName(level), typeof(RaceLevelFile));

@@ -7,6 +7,8 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Content;
 

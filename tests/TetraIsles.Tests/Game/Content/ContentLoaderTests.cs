@@ -4,6 +4,8 @@ using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Content;
 
@@ -139,7 +141,7 @@ public class ContentLoaderTests
             using var host = new TetraIsles.Engine.Hosting.TestHost();
             var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
             Assert.Equal("$.palette.primary", e.Field);
-            Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
+            Assert.False(host.Runtime.Scenes.HasScene(GameScenes.Race.Index));
         }
         finally
         {
@@ -194,7 +196,7 @@ public class ContentLoaderTests
             var e = Assert.Throws<ContentException>(() => GameSetup.Install(host.Runtime, new GameOptions { ContentDir = dir }));
             Assert.Equal(file, e.File);
             Assert.Equal("$.notAField", e.Field);
-            Assert.False(host.Runtime.Scenes.HasScene(GameSetup.RaceScene));
+            Assert.False(host.Runtime.Scenes.HasScene(GameScenes.Race.Index));
         }
         finally
         {

@@ -2,6 +2,7 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Content;
 

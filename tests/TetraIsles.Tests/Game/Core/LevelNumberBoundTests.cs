@@ -4,6 +4,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Core;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Core;
 

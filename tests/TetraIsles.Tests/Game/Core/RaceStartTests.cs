@@ -150,7 +150,7 @@ public class RaceStartTests
     [Fact]
     public void Autostart_presses_the_start_button_about_a_second_after_the_scene_opens()
     {
-        using var race = SceneHost.Race(options: new TetraIsles.Game.GameOptions { AutoStart = true });
+        using var race = SceneHost.Race(options: new TetraIsles.Game.Shared.GameOptions { AutoStart = true });
         race.Host.Advance(0.9);
         Assert.Equal(GameState.Splash, race.Ui.StateOfGame);
         race.Host.Advance(0.3);

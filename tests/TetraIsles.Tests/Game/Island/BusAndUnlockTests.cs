@@ -1,7 +1,8 @@
 using TetraIsles.Game.Island;
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Content.Island;
 
 namespace TetraIsles.Tests.Game.Island;
 

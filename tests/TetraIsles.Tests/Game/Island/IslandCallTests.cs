@@ -49,7 +49,7 @@ public class IslandCallTests
         var host = game.Host;
         game.Tap(game.Button("IslandButton"));
         host.Frame();
-        Assert.Equal(GameSetup.IslandScene, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, host.Runtime.Scenes.ActiveSceneIndex);
 
         // Step 0: the plot to buy keeps the player here; no call back yet.
         host.Advance(1.5);
@@ -68,7 +68,7 @@ public class IslandCallTests
 
         game.Tap(game.Button("PlayButton"));
         host.Frames(3);
-        Assert.Equal(GameSetup.RaceScene, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Race.Index, host.Runtime.Scenes.ActiveSceneIndex);
         // Straight back from the island: the race comes first.
         Assert.Equal(IslandCall.None, HomeCall(game).Current);
         AssertCalling(game, "IslandButton", null);
@@ -158,8 +158,8 @@ public class IslandCallTests
         Assert.False(island.Find("PlayButton").GetComponent<UiCallMarks>()!.pulse!.Enabled);
         island.Tap(island.Button("PlayButton"));
         island.Host.Frame();
-        Assert.Equal(GameSetup.IslandScene, island.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, island.Host.Runtime.Scenes.ActiveSceneIndex);
         island.Host.Advance(3.2);
-        Assert.Equal(GameSetup.AttackScene, island.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Attack.Index, island.Host.Runtime.Scenes.ActiveSceneIndex);
     }
 }

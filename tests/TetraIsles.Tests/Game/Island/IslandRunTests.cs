@@ -3,6 +3,7 @@ using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Island;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Island;
 
@@ -12,7 +13,7 @@ public class IslandRunTests
     public void The_self_playing_finger_takes_a_fresh_island_through_the_tutorial_to_the_bus_departure()
     {
         using var island = new IslandSceneHost(options: new GameOptions { AutoPlay = true });
-        Assert.True(island.Host.RunUntil(() => island.Host.Runtime.Scenes.ActiveSceneIndex == GameSetup.AttackScene, 400));
+        Assert.True(island.Host.RunUntil(() => island.Host.Runtime.Scenes.ActiveSceneIndex == GameScenes.Attack.Index, 400));
         Assert.Equal(6, island.Store.GetInt("TutorialMain"));
         Assert.Equal("True", island.Store.GetString("AllTutComplete", ""));
         Assert.Equal(2, island.Store.GetInt("ShopNo0"));
@@ -27,7 +28,7 @@ public class IslandRunTests
         List<KeyValuePair<string, string>> saved;
         using (var first = new IslandSceneHost(options: new GameOptions { AutoPlay = true }, timeOfDay: new TimeSpan(10, 0, 0)))
         {
-            Assert.True(first.Host.RunUntil(() => first.Host.Runtime.Scenes.ActiveSceneIndex == GameSetup.AttackScene, 400));
+            Assert.True(first.Host.RunUntil(() => first.Host.Runtime.Scenes.ActiveSceneIndex == GameScenes.Attack.Index, 400));
             saved = first.Store.Entries().ToList();
         }
         using var again = new IslandSceneHost(s =>
@@ -40,6 +41,6 @@ public class IslandRunTests
         }, new TimeSpan(11, 10, 0), new GameOptions { AutoPlay = true });
         again.Host.Frame();
         Assert.Equal(again.Shop(0)._CapacityOfShop, again.Shop(0)._collectedPlayer);
-        Assert.True(again.Host.RunUntil(() => again.Host.Runtime.Scenes.ActiveSceneIndex == GameSetup.AttackScene, 60));
+        Assert.True(again.Host.RunUntil(() => again.Host.Runtime.Scenes.ActiveSceneIndex == GameScenes.Attack.Index, 60));
     }
 }

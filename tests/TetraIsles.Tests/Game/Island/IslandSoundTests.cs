@@ -1,6 +1,6 @@
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Tests.Game.Island;
 

@@ -62,7 +62,7 @@ public class IslandTutorialTests
         race.Tap(race.Button("IslandButton"));
         race.Host.Frame();
         Assert.Equal(2, race.Store.GetInt("TutorialMain"));
-        Assert.Equal(GameSetup.IslandScene, race.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, race.Host.Runtime.Scenes.ActiveSceneIndex);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ using TetraIsles.Game.Content.Island;
 using TetraIsles.Game.Island;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Island;
 
@@ -165,8 +167,7 @@ public class ZoneSelectionTests
         // Zone 1 state 10 and zone 11 state 0 are both "StateMap110".
         var zonesJson = "{ \"zones\": [" + string.Join(",", Enumerable.Range(0, 12).Select(z => Zone(z == 1 ? 11 : 2))) + "] }";
         var zones = ContentLoader.Parse<ZonesFile>(zonesJson, ZonesFile.FileName);
-        var island = IslandContent.Load(new GameOptions().ContentDir).Island;
-        var error = Assert.Throws<ContentException>(() => new IslandContent(island, zones).Validate());
+        var error = Assert.Throws<ContentException>(() => ZoneTableKeys.Check(zones));
         Assert.Equal("island/zones.json", error.File);
         Assert.Equal("$.zones[11].states[0]", error.Field);
         Assert.Contains("\"StateMap110\"", error.Expected);

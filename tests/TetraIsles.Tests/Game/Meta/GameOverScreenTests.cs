@@ -1,8 +1,8 @@
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -1,6 +1,7 @@
 using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Game.Meta;
 

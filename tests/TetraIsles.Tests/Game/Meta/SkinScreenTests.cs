@@ -5,6 +5,7 @@ using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -96,7 +97,7 @@ public class SkinScreenTests
         for (var i = 0; i < 10; i++) s.Tap(s.Button("CoinsButton"));
         Assert.Equal(300, s.Store.GetInt("Coins"));
         Assert.Equal(Enumerable.Repeat("rewarded", 10), s.Ads.Shown);
-        Assert.Equal(TetraIsles.Game.Services.RewardState.Coins, TetraIsles.Game.Services.AdsManager.Instance!.CurrentReward);
+        Assert.Equal(TetraIsles.Game.Services.Outside.RewardState.Coins, TetraIsles.Game.Services.Outside.AdsManager.Instance!.CurrentReward);
 
         s.Ads.Pay();
         s.Host.Frame();

@@ -4,11 +4,11 @@ using TetraIsles.Engine.Core;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Content.Screens;
 using TetraIsles.Game.Scenes.Race.Screens;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Meta;
 

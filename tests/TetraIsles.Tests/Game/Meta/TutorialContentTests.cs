@@ -1,9 +1,12 @@
+using TetraIsles.Game.Content.Race;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
 using Xunit;
 using TetraIsles.Game.Scenes.Race.PlayDisplay;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Meta;
 
@@ -84,7 +87,7 @@ public sealed class TutorialContentTests
                 Directory.CreateDirectory(Path.GetDirectoryName(target)!);
                 File.Copy(file, target);
             }
-            var tutorial = Path.Combine(dir.FullName, RacePlayDisplayBuilder.FileName);
+            var tutorial = Path.Combine(dir.FullName, TutorialFile.FileName);
             var text = File.ReadAllText(tutorial);
             // Drop the last step.
             var last = text.LastIndexOf("    {\n      \"start\"", StringComparison.Ordinal);
@@ -93,7 +96,7 @@ public sealed class TutorialContentTests
             File.WriteAllText(tutorial, text);
 
             var e = Assert.Throws<ContentException>(() => SceneHost.Race(options: new GameOptions { ContentDir = dir.FullName }).Dispose());
-            Assert.Contains(RacePlayDisplayBuilder.FileName, e.Message);
+            Assert.Contains(TutorialFile.FileName, e.Message);
             Assert.Contains("5 steps", e.Message);
         }
         finally

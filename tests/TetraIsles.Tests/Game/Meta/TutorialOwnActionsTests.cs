@@ -4,6 +4,8 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -2,9 +2,13 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Meta;
 

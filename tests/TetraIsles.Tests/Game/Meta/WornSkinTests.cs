@@ -2,6 +2,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Game.Meta;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Tests.Game.Meta;
 

@@ -6,6 +6,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -2,6 +2,7 @@ using TetraIsles.Game.Meta;
 using TetraIsles.Game.Race;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

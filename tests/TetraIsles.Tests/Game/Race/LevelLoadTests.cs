@@ -5,6 +5,7 @@ using TetraIsles.Game.Core;
 using Xunit;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Race;
 

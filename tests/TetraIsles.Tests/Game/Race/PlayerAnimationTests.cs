@@ -8,6 +8,7 @@ using Xunit;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Scenes.Art;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Race;
 

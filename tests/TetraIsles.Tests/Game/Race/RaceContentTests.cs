@@ -6,6 +6,8 @@ using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Race;
 

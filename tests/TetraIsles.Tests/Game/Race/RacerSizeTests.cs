@@ -6,6 +6,7 @@ using TetraIsles.Game;
 using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -1,6 +1,7 @@
 using TetraIsles.Game.Race;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using TetraIsles.Game.Race;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -4,6 +4,7 @@ using TetraIsles.Game.Race;
 using TetraIsles.Game.Shared;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Content.Race;
 
 namespace TetraIsles.Tests.Game.Race;
 

@@ -1,8 +1,10 @@
 using TetraIsles.Game;
 using TetraIsles.Game.Content;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Content.Services;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -2,9 +2,10 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -67,6 +68,43 @@ public class AdsManagerTests
             AdsManager.Instance!.AttemptRewarded(state);
             AdsManager.Instance.CallRewardSuccess();
         }
+    }
+
+    [Fact]
+    public void A_reward_goes_to_the_receivers_of_the_scene_now_loaded_not_to_those_of_the_scene_before()
+    {
+        var (scene, first) = WithProbe(AdsOff);
+        using (scene)
+        {
+            var ads = AdsManager.Instance!;
+            ads.AttemptRewarded(RewardState.Building);
+            ads.CallRewardSuccess();
+            Assert.Equal(new[] { "building" }, first.Paid);
+
+            // The same scene again: the first probe goes with it, the new one takes its place.
+            scene.Host.Runtime.Scenes.LoadScene(GameScenes.Race.Index);
+            scene.Host.Frames(2);
+            var second = GameObject.FindObjectOfType<RewardProbe>()!;
+            Assert.NotSame(first, second);
+            ads.CallRewardSuccess();
+            Assert.Equal(new[] { "building" }, first.Paid);
+            Assert.Equal(new[] { "building" }, second.Paid);
+        }
+    }
+
+    [Fact]
+    public void The_facade_keeps_the_advert_settings_of_the_content_it_started_with_through_scene_loads()
+    {
+        using var scene = SceneHost.Services();
+        scene.Host.Frames(2);
+        var ads = AdsManager.Instance!;
+        var content = scene.Host.Runtime.Services.Get<TetraIsles.Game.Content.GameCatalogue>()!.Services.Ads;
+        Assert.Same(content, ads.Settings);
+        Assert.Equal(content.HouseCard.Seconds, ((HouseAdProvider)ads.Provider).Card.settings.Seconds);
+        scene.Host.Runtime.Scenes.LoadScene(GameScenes.Race.Index);
+        scene.Host.Frames(2);
+        Assert.Same(ads, AdsManager.Instance);
+        Assert.Same(content, AdsManager.Instance!.Settings);
     }
 
     [Fact]

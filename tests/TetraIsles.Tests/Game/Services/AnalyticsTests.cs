@@ -2,9 +2,10 @@ using System.Text.Json;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -126,7 +127,7 @@ public class AnalyticsTests
                 GameSetup.Install(host.Runtime, new GameOptions { DataDir = dir });
                 var sink = Assert.IsType<JsonlAnalyticsSink>(host.Runtime.Services.Get<IAnalyticsSink>());
                 Assert.Equal(Path.Combine(dir, "analytics.jsonl"), sink.FilePath);
-                host.Load(GameSetup.RaceScene);
+                host.Load(GameScenes.Race.Index);
                 host.Frames(2);
                 host.Tap(TetraIsles.Engine.Scenes.GameObject.FindObjectsOfType<TetraIsles.Engine.UI.Button>().Single(b => b.Name == "StartButton"));
             }

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using TetraIsles.Engine.Storage;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using Xunit;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Physics;
 using TetraIsles.Engine.Scenes;
-using TetraIsles.Game.Services;
 using Xunit;
+using TetraIsles.Game.Services.Contacts;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -1,7 +1,7 @@
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Services.Outside;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -27,21 +27,21 @@ public class SessionAnalyticsTests
         host.Frames(2);
         game.Tap(game.Button("IslandButton"));
         host.Frame();
-        Assert.Equal(GameSetup.IslandScene, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, host.Runtime.Scenes.ActiveSceneIndex);
 
         var island = new IslandView(game);
         host.Advance(1);
         island.TapBuilding(0);
         island.TapBus();
         host.Advance(4.7);
-        Assert.Equal(GameSetup.AttackScene, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Attack.Index, host.Runtime.Scenes.ActiveSceneIndex);
 
         // The attack's way back to base, then the island's race button; a reload of the race is no change of scene.
-        host.Runtime.Scenes.LoadScene(GameSetup.IslandScene);
+        host.Runtime.Scenes.LoadScene(GameScenes.Island.Index);
         host.Frames(2);
         game.Tap(game.Button("PlayButton"));
         host.Frames(2);
-        Assert.Equal(GameSetup.RaceScene, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Race.Index, host.Runtime.Scenes.ActiveSceneIndex);
         game.Reload();
 
         Assert.Equal(new[]
@@ -54,7 +54,7 @@ public class SessionAnalyticsTests
             ("scene", "Island_to_Race"),
         }, Session(game));
         Assert.Equal(4, host.Runtime.Services.Get<SceneTrail>()!.Changes);
-        Assert.Equal(GameSetup.RaceScene, host.Runtime.Services.Get<SceneTrail>()!.Previous);
+        Assert.Equal(GameScenes.Race.Index, host.Runtime.Services.Get<SceneTrail>()!.Previous);
     }
 
     [Fact]
@@ -76,5 +76,5 @@ public class SessionAnalyticsTests
     [InlineData(2, 1, "Attack_to_Island")]
     [InlineData(2, 7, "Attack_to_Scene7")]
     public void Scene_changes_are_named_from_and_to(int from, int to, string name)
-        => Assert.Equal(name, AnalyticsManager.SceneChangeName(from, to));
+        => Assert.Equal(name, AnalyticsManager.SceneChangeName(GameSetup.Scenes, from, to));
 }

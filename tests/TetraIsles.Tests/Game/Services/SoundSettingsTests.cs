@@ -1,9 +1,11 @@
 using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Tests.Game.Services;
 

@@ -1,12 +1,15 @@
+using TetraIsles.Game.Scenes.Common;
 using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.Storage;
 using TetraIsles.Game;
-using TetraIsles.Game.Services;
 using Xunit;
 using TetraIsles.Game.Scenes.Race.Services;
 using TetraIsles.Tests.Support;
+using TetraIsles.Game.Shared;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Tests.Game.Services;
 
@@ -38,7 +41,7 @@ public class SoundTests
         var a = scene.Parts.Audio;
         var raceSources = new[] { a.audioSourceSfx, a.btnClick, a.arrowWinCollide, a.arrowGameCollide, a.arrowUpgrade, a.coinUpgrade, a.reachedDestination, a.lvlFail, a.lvlComplete, a.diamondCollect }
             .Concat(a.coinSource).ToList();
-        var s = RaceServicesBuilder.BuildAudioSetUp();
+        var s = SceneServicesBuilder.BuildAudioSetUp();
         var islandClips = new[]
         {
             s._BgAudioSource!.Clip, s._BgMusic, s._BusHitAudio, s._UnlockAudio, s._BtnClick, s._FightAudio, s._PlayerWalkAudio, s._AttackStart,
@@ -56,7 +59,7 @@ public class SoundTests
         var host = new TestHost(store: store);
         host.Runtime.Services.Set<IHaptics>(new RecordingHaptics());
         GameSetup.InstallServices(host.Runtime, new GameOptions { Mute = mute });
-        var sound = RaceServicesBuilder.BuildAudioSetUp();
+        var sound = SceneServicesBuilder.BuildAudioSetUp();
         host.Frame();
         return (host, sound);
     }
@@ -122,13 +125,13 @@ public class SoundTests
     public void Only_the_first_live_sound_manager_is_the_instance()
     {
         using var host = new TestHost();
-        var first = RaceServicesBuilder.BuildAudioSetUp();
-        var second = RaceServicesBuilder.BuildAudioSetUp();
+        var first = SceneServicesBuilder.BuildAudioSetUp();
+        var second = SceneServicesBuilder.BuildAudioSetUp();
         Assert.Same(first, AudioSetUp.instance);
         GameObject.Destroy(first.GameObject);
         host.Frame();
         Assert.Null(AudioSetUp.instance);
-        var third = RaceServicesBuilder.BuildAudioSetUp();
+        var third = SceneServicesBuilder.BuildAudioSetUp();
         Assert.Same(third, AudioSetUp.instance);
         Assert.False(second.IsDestroyed);
     }

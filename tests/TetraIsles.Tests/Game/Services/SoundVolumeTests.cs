@@ -40,7 +40,7 @@ public sealed class SoundVolumeTests
         Assert.Equal(0, race.Store.GetInt(PrefKeys.SoundVolume));
 
         race.Store.SetInt(PrefKeys.SoundVolume, 60);
-        host.Runtime.Scenes.LoadNow(GameSetup.IslandScene);
+        host.Runtime.Scenes.LoadNow(GameScenes.Island.Index);
         host.Frame();
         Assert.Equal(0.6f, host.Runtime.Audio.Volume, 3);
     }

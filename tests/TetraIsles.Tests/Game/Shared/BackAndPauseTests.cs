@@ -255,10 +255,10 @@ public sealed class BackAndPauseTests
 
         Press(host, Key.Escape);
         Assert.False(island.Shows("MapCanvas"));
-        Assert.Equal(GameSetup.IslandScene, host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.Island.Index, host.Runtime.Scenes.ActiveSceneIndex);
 
         Press(host, Key.Escape);
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneIndex == GameSetup.RaceScene, 5));
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneIndex == GameScenes.Race.Index, 5));
     }
 
     [Fact]

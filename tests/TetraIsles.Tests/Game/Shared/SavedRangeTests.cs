@@ -5,6 +5,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Shared;
 using TetraIsles.Tests.Support;
 using Xunit;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Tests.Game.Shared;
 
@@ -26,19 +27,19 @@ public sealed class SavedRangeTests
     [InlineData(PrefKeys.SelectedMap, 0, ContentRanges.MaxStates - 1)]
     [InlineData(PrefKeys.TotalDiamonds, 0, int.MaxValue)]
     public void Each_saved_count_and_price_has_the_range_of_what_it_was_drawn_from(string key, int min, int max)
-        => Assert.Equal((min, max), ContentRanges.ForSaved(key));
+        => Assert.Equal((min, max), SavedRanges.For(key));
 
     [Theory]
     [InlineData(PrefKeys.Times)]
     [InlineData("ShopNo2")]
     [InlineData("PriceOfShopX")]
     [InlineData("SomebodyElses")]
-    public void Flags_markers_and_keys_not_the_game_s_are_read_as_saved(string key) => Assert.Null(ContentRanges.ForSaved(key));
+    public void Flags_markers_and_keys_not_the_game_s_are_read_as_saved(string key) => Assert.Null(SavedRanges.For(key));
 
     [Fact]
     public void A_saved_enemy_count_past_the_zone_map_s_range_fields_no_more_than_the_map_could_ask_for_and_says_so_once()
     {
-        var most = ContentRanges.ForSaved(PrefKeys.EnemyNum)!.Value.Max;
+        var most = SavedRanges.For(PrefKeys.EnemyNum)!.Value.Max;
         using var scene = new AttackSceneHost(store =>
         {
             store.SetInt(PrefKeys.Family(PrefKeys.Zone, 0), 1);
@@ -83,7 +84,7 @@ public sealed class SavedRangeTests
     [Fact]
     public void An_attack_win_on_the_largest_balance_keeps_it_rather_than_wrapping_to_a_debt()
     {
-        using var scene = new AttackSceneHost(store => store.SetInt(PrefKeys.TotalDiamonds, int.MaxValue - 5), new TetraIsles.Game.GameOptions { AdsOff = true });
+        using var scene = new AttackSceneHost(store => store.SetInt(PrefKeys.TotalDiamonds, int.MaxValue - 5), new TetraIsles.Game.Shared.GameOptions { AdsOff = true });
         scene.UntilPoolFull();
         var ui = scene.Screens;
         ui.WinTheMap();

@@ -75,22 +75,10 @@ internal static class RaceHumanRacer
     {
         var moments = player.AddComponent<RaceMoments>();
         var node = Node(level.Transform, "Moments", Vector3.Zero).Transform;
-        ParticleEffect Burst(string name, Color[] palette, int count, float speed, float size, float spread, float gravity)
-        {
-            var e = Node(node, name, Vector3.Zero).AddComponent<ParticleEffect>();
-            e.Palette = palette;
-            e.Count = count;
-            e.Speed = speed;
-            e.Size = size;
-            e.Spread = spread;
-            e.Gravity = gravity;
-            e.Lifetime = 0.9f;
-            return e;
-        }
         var lane = file.LaneColours[0];
-        moments.placeBurst = Burst("Place Burst", new[] { lane, Color.White }, 40, 5f, 0.16f, 70f, 8f);
-        moments.hitBurst = Burst("Hit Burst", new[] { Color.FromBytes(255, 70, 70), Color.FromBytes(255, 170, 40), Color.White }, 36, 6f, 0.15f, 180f, 6f);
-        moments.fallSplash = Burst("Fall Splash", new[] { Color.White, Color.FromBytes(160, 225, 255), Color.FromBytes(90, 190, 240) }, 48, 5.5f, 0.18f, 35f, 10f);
+        moments.placeBurst = ParticlePreset.PlaceBurst.AddTo(Node(node, "Place Burst", Vector3.Zero), lane, Color.White);
+        moments.hitBurst = ParticlePreset.HitBurst.AddTo(Node(node, "Hit Burst", Vector3.Zero), Color.FromBytes(255, 70, 70), Color.FromBytes(255, 170, 40), Color.White);
+        moments.fallSplash = ParticlePreset.FallSplash.AddTo(Node(node, "Fall Splash", Vector3.Zero), Color.White, Color.FromBytes(160, 225, 255), Color.FromBytes(90, 190, 240));
 
         var preview = player.AddComponent<SnapPreview>();
         preview.player = racer;
@@ -128,7 +116,7 @@ internal static class RaceHumanRacer
         {
             leftBorder = Border("Left", -7f, 0f),
             rightBorder = Border("Right", 7f, 0f),
-            bottomBorder = Border("Bottom", 0f, RaceSceneBuilder.IslandCentre.Z + 2.5f),
+            bottomBorder = Border("Bottom", 0f, RaceLevelGeometry.IslandCentre.Z + 2.5f),
             topBorder = Border("Top", 0f, laneEnd),
         };
         bounds.limiters = new List<Transform> { bounds.allLimits.leftBorder, bounds.allLimits.rightBorder, bounds.allLimits.bottomBorder, bounds.allLimits.topBorder };

@@ -207,7 +207,7 @@ public static class RaceLevelBuilder
     {
         var root = level.Transform;
         var beach = Shape(root, "Beach", ShapeKind.Cylinder, Lit(file.SubLevels[0].Ground),
-            RaceSceneBuilder.IslandCentre + new Vector3(0f, BeachTop / 2f - 0.05f, 0f), new Vector3(15.1f, BeachTop + 0.1f, 13.1f));
+            RaceLevelGeometry.IslandCentre + new Vector3(0f, BeachTop / 2f - 0.05f, 0f), new Vector3(15.1f, BeachTop + 0.1f, 13.1f));
         subs.mainLevelBase = beach.GameObject;
         subs.AvailableBaseMats = file.SubLevels.Select(s => Lit(s.Ground)).ToArray();
         subs.AvailableLevelWaters = file.SubLevels.Select((s, i) => RaceLevelDecor.Water(root, $"Water {i + 1}", s.Water)).ToArray();
@@ -285,7 +285,7 @@ public static class RaceLevelBuilder
         level._Nav = nav;
         var node = Node(level.Transform, "Walkable", Vector3.Zero).Transform;
         var headZ = file.LaneStartZ;
-        var front = RaceSceneBuilder.IslandCentre.Z + 6.3f;
+        var front = RaceLevelGeometry.IslandCentre.Z + 6.3f;
         var rideLeft = MathF.Min(left, -9f) - 1.5f;
         var rideRight = MathF.Max(right, 9f) + 1.5f;
         Area(node, "Ride Area", new Vector3((rideLeft + rideRight) / 2f, 0f, (front + headZ - HeadGap - 0.3f) / 2f), new Vector3(rideRight - rideLeft, 0f, headZ - HeadGap - 0.3f - front));
@@ -307,7 +307,7 @@ public static class RaceLevelBuilder
     private static void Frame(LevelProperties level, RaceLevelFile file, float laneEnd)
     {
         var cam = level.GameObject.AddComponent<MtCameraSys>();
-        var near = Node(level.Transform, "Frame Near", new Vector3(0f, 0f, RaceSceneBuilder.IslandCentre.Z + 5f)).Transform;
+        var near = Node(level.Transform, "Frame Near", new Vector3(0f, 0f, RaceLevelGeometry.IslandCentre.Z + 5f)).Transform;
         var far = Node(level.Transform, "Frame Far", new Vector3(0f, 0f, laneEnd + FinishDepth)).Transform;
         // The player's racer is a target too: the view leans its way as it rides out to the sides, so it never
         // leaves the screen.

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace TetraIsles.Game.Scenes.Race.Level;
 
 /// <summary>
@@ -9,6 +11,9 @@ namespace TetraIsles.Game.Scenes.Race.Level;
 /// </summary>
 internal static class RaceLevelGeometry
 {
+    /// <summary>The centre of the home island; the lanes start at its front (+Z) beach.</summary>
+    public static readonly Vector3 IslandCentre = new(0f, 0f, -4f);
+
     public const float Cell = 0.75f;
     public const float HalfCell = Cell / 2f;
 

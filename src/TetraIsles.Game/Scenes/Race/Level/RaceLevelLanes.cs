@@ -175,13 +175,8 @@ internal static class RaceLevelLanes
         Box(win, new Vector3(width, 1.6f, 1.2f), trigger: true);
         foreach (var side in new[] { -1f, 1f })
         {
-            var burst = Node(win.Transform, side < 0 ? "Burst Left" : "Burst Right", new Vector3(side * width / 2f, 0f, 0.3f)).AddComponent<ParticleEffect>();
-            burst.Palette = new[] { Color.FromBytes(255, 82, 82), Color.FromBytes(255, 200, 0), Color.FromBytes(64, 200, 255), Color.FromBytes(120, 220, 90) };
-            burst.Count = 40;
-            burst.Speed = 7f;
-            burst.Spread = 30f;
-            burst.Lifetime = 1.4f;
-            burst.Size = 0.16f;
+            ParticlePreset.FinishBurst.AddTo(Node(win.Transform, side < 0 ? "Burst Left" : "Burst Right", new Vector3(side * width / 2f, 0f, 0.3f)),
+                Color.FromBytes(255, 82, 82), Color.FromBytes(255, 200, 0), Color.FromBytes(64, 200, 255), Color.FromBytes(120, 220, 90));
         }
         controller.WinTarget = Node(lane, "Win Target", new Vector3(0f, LaneSurfaceY, length + 0.9f)).Transform;
 

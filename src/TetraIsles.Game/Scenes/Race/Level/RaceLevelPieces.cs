@@ -95,13 +95,7 @@ internal static class RaceLevelPieces
         Box(zone, new Vector3(footprint.X + 1.1f, 2f, footprint.Y + 1.1f), trigger: true);
         tile.m_CurrentDetector = zone;
 
-        var effect = Node(root.Transform, "Effect", centre + new Vector3(0f, LaneSurfaceY, 0f)).AddComponent<ParticleEffect>();
-        effect.Count = 18;
-        effect.Speed = 3.5f;
-        effect.Lifetime = 0.7f;
-        effect.Size = 0.13f;
-        effect.Gravity = 7f;
-        effect.Spread = 75f;
+        var effect = ParticlePreset.PickUp.AddTo(Node(root.Transform, "Effect", centre + new Vector3(0f, LaneSurfaceY, 0f)));
         effect.GameObject.SetActive(false);
         tile.myParticleSystem = effect;
 

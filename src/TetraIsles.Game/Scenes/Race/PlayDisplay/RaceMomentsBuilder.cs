@@ -4,6 +4,7 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Meta;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
 

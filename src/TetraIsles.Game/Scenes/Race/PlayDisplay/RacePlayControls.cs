@@ -5,6 +5,7 @@ using TetraIsles.Game.Core;
 using TetraIsles.Game.Race;
 using TetraIsles.Game.Autoplay;
 using TetraIsles.Game.Content.Race;
+using TetraIsles.Game.Shared;
 
 namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
 

@@ -8,12 +8,14 @@ using TetraIsles.Engine.Tweens;
 using TetraIsles.Engine.UI;
 using Screen = TetraIsles.Engine.Input.Screen;
 using TetraIsles.Game.Content;
+using TetraIsles.Game.Content.Race;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
 using TetraIsles.Game.Shared;
 using Button = TetraIsles.Engine.UI.Button;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
 
@@ -24,11 +26,6 @@ namespace TetraIsles.Game.Scenes.Race.PlayDisplay;
 /// </summary>
 public static class RacePlayDisplayBuilder
 {
-    public const string FileName = "tutorial.json";
-
-    /// <summary>The race tutorial's steps run 0 to 4, so the file must hold at least five.</summary>
-    public const int TutorialStepCount = 5;
-
     public const string DropPulseClip = "DropPulse";
     public const string MessagePopClip = "MessagePop";
 
@@ -73,15 +70,6 @@ public static class RacePlayDisplayBuilder
                 }
         }
         return cards.ToArray();
-    }
-
-    /// <summary>Reads and checks content/tutorial.json (at start-up, into the catalogue).</summary>
-    internal static TutorialFile LoadTutorial(ContentLoader loader)
-    {
-        var file = loader.Load<TutorialFile>(FileName);
-        if (file.Steps.Count < TutorialStepCount)
-            throw new ContentException(FileName, "$.steps", $"at least {TutorialStepCount} steps (the race tutorial runs steps 0 to 4), not {file.Steps.Count}");
-        return file;
     }
 
     private static Button BuildDropButton(Transform root, TutorialFile file, TutorialLook look)
@@ -132,8 +120,8 @@ public static class RacePlayDisplayBuilder
         var arrow = UiKit.Group(hint.Transform, "Arrow", UiKit.Top, Vector2.Zero, new Vector2(120f, 130f));
         Arrow(arrow.Transform, look.ArrowEdge, new Vector2(120f, 130f), Vector2.Zero);
         Arrow(arrow.Transform, look.Arrow, new Vector2(96f, 112f), new Vector2(12f, 8f));
-        var bob = arrow.GameObject.AddComponent<Bob>();
-        bob.height = 14f;
+        // Bobs up and down while it shows, to draw the eye where it points.
+        arrow.GameObject.AddComponent<UiSway>().Set(new Vector2(0f, -14f), 0.45f);
         // Right under the arrow, in the one column over the far end of the player's own lane: set beside the arrow it
         // stood over the neighbouring lane and seemed to name that one; the lane's head, where the racer goes, stays clear.
         var chip = UiKit.Panel(hint.Transform, "CarryHintChip", look.Hint, UiKit.Top, new Vector2(0f, 140f), new Vector2(ChipWidth, 54f), 0.5f);
@@ -250,7 +238,8 @@ public static class RacePlayDisplayBuilder
         var halo = UiKit.Icon(finger.Transform, "Halo", "circle", look.Finger.WithAlpha(0.35f), UiKit.Center, Vector2.Zero, new Vector2(74f));
         halo.Outline = look.Finger;
         UiKit.Icon(finger.Transform, "Tip", "circle", look.Finger, UiKit.Center, Vector2.Zero, new Vector2(38f));
-        finger.GameObject.AddComponent<Slide>().distance = 220f;
+        // Slides to and fro sideways, as a finger swiping.
+        finger.GameObject.AddComponent<UiSway>().Set(new Vector2(220f, 0f), 0.9f);
         swipe.GameObject.SetActive(false);
         return swipe.GameObject;
     }
@@ -327,52 +316,6 @@ public static class RacePlayDisplayBuilder
         }
     }
 
-    /// <summary>Slides an element to and fro sideways while it shows.</summary>
-    private sealed class Slide : Component
-    {
-        public float distance = 200f;
-        private Tween? tween;
-        private Vector2 home;
-        private bool homeKnown;
-
-        protected override void OnEnable()
-        {
-            var rt = GameObject.GetComponent<RectTransform>()!;
-            if (!homeKnown) (home, homeKnown) = (rt.AnchoredPosition, true);
-            rt.AnchoredPosition = home;
-            tween = rt.DoAnchorPos(home + new Vector2(distance, 0f), 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        protected override void OnDisable()
-        {
-            tween?.Kill();
-            tween = null;
-        }
-    }
-
-    /// <summary>Bobs an element up and down while it shows, to draw the eye where it points.</summary>
-    private sealed class Bob : Component
-    {
-        public float height = 12f;
-        private Tween? tween;
-        private Vector2 home;
-        private bool homeKnown;
-
-        protected override void OnEnable()
-        {
-            var rt = GameObject.GetComponent<RectTransform>()!;
-            if (!homeKnown) (home, homeKnown) = (rt.AnchoredPosition, true);
-            rt.AnchoredPosition = home;
-            tween = rt.DoAnchorPos(home - new Vector2(0f, height), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        }
-
-        protected override void OnDisable()
-        {
-            tween?.Kill();
-            tween = null;
-        }
-    }
-
     /// <summary>Keeps the hint in line with the human racer's lane, so "your lane" can only mean that one.</summary>
     private sealed class StandUnderLane : Component
     {
@@ -413,46 +356,5 @@ public static class RacePlayDisplayBuilder
 
         // The wait belongs to this hint: hiding it some other way first drops the wait with it.
         protected override void OnEnable() => this.Wait(seconds, () => GameObject.SetActive(false));
-    }
-
-    internal sealed class TutorialFile
-    {
-        public required List<TutorialStepFile> Steps { get; init; }
-        public required string DragHint { get; init; }
-        public required string CarryHint { get; init; }
-        public float HintSeconds { get; init; } = 2.5f;
-        public required string Drop { get; init; }
-        public required TutorialLook Palette { get; init; }
-    }
-
-    internal sealed class TutorialStepFile
-    {
-        public TutorialStepActions Start { get; init; } = new();
-        public TutorialStepActions Finish { get; init; } = new();
-    }
-
-    internal sealed class TutorialStepActions
-    {
-        public string? Message { get; init; }
-        public bool ClearMessages { get; init; }
-        public bool? Swipe { get; init; }
-        public float? HoldSeconds { get; init; }
-        public bool HideHints { get; init; }
-    }
-
-    internal sealed class TutorialLook
-    {
-        public required Color Message { get; init; }
-        public required Color MessageEdge { get; init; }
-        public required Color MessageText { get; init; }
-        public required Color Hint { get; init; }
-        public required Color Arrow { get; init; }
-        public required Color ArrowEdge { get; init; }
-        public required Color Finger { get; init; }
-        public required Color Track { get; init; }
-        public required Color Drop { get; init; }
-        public required Color DropEdge { get; init; }
-        public required Color Handle { get; init; }
-        public required Color HandleRing { get; init; }
     }
 }

@@ -10,17 +10,18 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Content.Screens;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
 using static TetraIsles.Game.Scenes.Race.Screens.RaceScreensBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SuccessScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.UnlockOfferBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SkinScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 
@@ -170,12 +171,5 @@ internal static class GameOverScreenBuilder
         player.anim = animator;
         root.GameObject.SetActive(false);
         return player;
-    }
-
-    // ---- Skin screen -------------------------------------------------------------------------------------------
-
-    internal static void CheckRevive(ScreensFile screens)
-    {
-        if (!(screens.ReviveSeconds > 0f)) throw new ContentException(ScreensFile.FileName, "$.reviveSeconds", "a number of seconds above 0");
     }
 }

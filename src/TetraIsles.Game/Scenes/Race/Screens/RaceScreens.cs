@@ -1,5 +1,6 @@
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Meta;
+using TetraIsles.Game.Content.Screens;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 

@@ -10,17 +10,16 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Content.Screens;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
 using static TetraIsles.Game.Scenes.Race.Screens.RaceScreensBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SuccessScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.UnlockOfferBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.GameOverScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
+using TetraIsles.Game.Scenes.Common;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 

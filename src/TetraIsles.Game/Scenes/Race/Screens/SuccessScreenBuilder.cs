@@ -10,17 +10,17 @@ using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Core;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using TetraIsles.Game.Shared;
 using Button = TetraIsles.Engine.UI.Button;
 using TetraIsles.Game.Content.Screens;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
 using static TetraIsles.Game.Scenes.Race.Screens.RaceScreensBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.UnlockOfferBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.GameOverScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.SkinScreenBuilder;
 using static TetraIsles.Game.Scenes.Race.Screens.ScreenWidgets;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Loading;
 
 namespace TetraIsles.Game.Scenes.Race.Screens;
 
@@ -283,43 +283,9 @@ internal static class SuccessScreenBuilder
     }
 
     internal static ClipPlayer DiamondBurst(Transform canvas, Color colour, SuccessCanvas screen, RectTransform? counter)
-    {
-        var burst = UiKit.Fill(canvas, "DiamondBurst");
-        const int count = 8;
-        var gems = new RectTransform[count];
-        for (var i = 0; i < count; i++)
-        {
-            gems[i] = UiKit.Diamond(burst.Transform, "Gem", colour, UiKit.TopLeft, Vector2.Zero, new Vector2(40f, 36f));
-            gems[i].Pivot = new Vector2(0.5f, 0.5f);
-            gems[i].Transform.LocalScale = Vector3.Zero;
-        }
-        var clip = new AnimationClip("DiamondsFly", 1.4f)
-        {
-            Pose = (_, t) =>
-            {
-                var from = screen.Rotator?.ScreenPivot ?? new Vector2(270f, 480f);
-                var to = counter?.ScreenRect.Center ?? new Vector2(480f, 55f);
-                for (var i = 0; i < count; i++)
-                {
-                    var u = (t - i * 0.07f) / 0.8f;
-                    if (u <= 0f || u >= 1f)
-                    {
-                        gems[i].Transform.LocalScale = Vector3.Zero;
-                        continue;
-                    }
-                    var a = i * MathF.Tau / count;
-                    var spread = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 110f;
-                    var e = u * u * (3f - 2f * u);
-                    var p = Vector2.Lerp(Vector2.Lerp(from, spread, e), Vector2.Lerp(spread, to, e), e);
-                    gems[i].AnchoredPosition = p;
-                    gems[i].Transform.LocalScale = new Vector3(u < 0.2f ? 0.5f + 2.5f * u : 1f - 0.35f * u);
-                }
-            },
-        };
-        var anim = burst.GameObject.AddComponent<ClipPlayer>();
-        anim.AddClip(clip);
-        return anim;
-    }
+        => DiamondFlight.Build(canvas, colour,
+            () => screen.Rotator?.ScreenPivot ?? new Vector2(270f, 480f),
+            () => counter?.ScreenRect.Center ?? new Vector2(480f, 55f)).Player;
 
     internal static AnimationClip CheerClip()
     {
@@ -350,16 +316,5 @@ internal static class SuccessScreenBuilder
             pulse.scale = 1.35f;
             pulse.period = 0.45f + 0.12f * i;
         }
-    }
-
-    // ---- Unlock offer ------------------------------------------------------------------------------------------
-
-    internal static void CheckWheel(WheelFile wheel)
-    {
-        if (wheel.Sectors.Length == 0) throw new ContentException(ScreensFile.FileName, "$.wheel.sectors", "at least one sector");
-        for (var i = 0; i < wheel.Sectors.Length; i++)
-            if (wheel.Sectors[i].Upper <= wheel.Sectors[i].Lower)
-                throw new ContentException(ScreensFile.FileName, $"$.wheel.sectors[{i}]", "an upper bound above the lower bound");
-        if (wheel.SwingSeconds <= 0f) throw new ContentException(ScreensFile.FileName, "$.wheel.swingSeconds", "a number above 0");
     }
 }

@@ -1,7 +1,8 @@
 using TetraIsles.Engine.Scenes;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
 
 namespace TetraIsles.Game.Scenes.Race.Services;
 

@@ -1,3 +1,4 @@
+using TetraIsles.Game.Scenes.Art;
 using System.Numerics;
 using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Core;
@@ -7,10 +8,12 @@ using TetraIsles.Engine.Scenes;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Content;
 using TetraIsles.Game.Meta;
-using TetraIsles.Game.Services;
 using Button = TetraIsles.Engine.UI.Button;
-using TetraIsles.Game.Scenes;
 using TetraIsles.Game.Shared.Interface;
+using TetraIsles.Game.Services.Outside;
+using TetraIsles.Game.Services.Audio;
+using TetraIsles.Game.Scenes.Common;
+using TetraIsles.Game.Content.Services;
 
 namespace TetraIsles.Game.Scenes.Race.Services;
 
@@ -48,7 +51,7 @@ public static class RaceServicesBuilder
         var upgradeTable = catalogue.Services.Upgrades;
         var settingsLabels = catalogue.Services.Settings;
 
-        var (ads, counter) = BuildPersistentServices();
+        var (ads, counter) = SceneServicesBuilder.BuildPersistentServices(catalogue.Services.Ads);
 
         var root = new GameObject("Services");
         root.AddComponent<ServicesAnchor>();
@@ -74,80 +77,29 @@ public static class RaceServicesBuilder
             settings.VibrationToggle, upgrades.Manager, upgrades.Panel, upgradesButton, upgrades.Close);
     }
 
-    /// <summary>
-    /// The advert facade and the launch counter, for any scene. The first of a run stays through every load; a later
-    /// scene's copies destroy themselves, so every scene may build them. Returns the run's live ones.
-    /// </summary>
-    public static (AdsManager Ads, GameSessionCounter Counter) BuildPersistentServices()
-    {
-        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
-        var counter = new GameObject("GameSessionCounter").AddComponent<GameSessionCounter>();
-        return (AdsManager.Instance ?? ads, GameSessionCounter.Instance ?? counter);
-    }
-
-    /// <summary>
-    /// The island's or the attack's sound (<see cref="AudioSetUp"/>: a short-effects source, a looping running-sounds
-    /// source, a background music source) with every clip synthesised, and a vibration controller beside it.
-    /// </summary>
-    public static AudioSetUp BuildAudioSetUp(Transform? parent = null)
-    {
-        var go = new GameObject("AudioSetUp", parent);
-        // Wired while switched off, so the manager wakes with its sources and clips in place wherever it is built.
-        go.SetActive(false);
-        go.AddComponent<VibrationController>();
-        go.AddComponent<SoundVolume>();
-        var setUp = go.AddComponent<AudioSetUp>();
-        setUp._ContainerSource = Source(go.Transform, "ContainerSource", null);
-        setUp._ParallelSource = Source(go.Transform, "ParallelSource", null, loop: true);
-        setUp._BgAudioSource = Source(go.Transform, "BgAudioSource", SoundBank.IslandBackground, loop: true, volume: 0.45f);
-        setUp._BgMusic = SoundBank.Get(SoundBank.IslandMusic);
-        setUp._BusHitAudio = SoundBank.Get(SoundBank.BusHit);
-        setUp._UnlockAudio = SoundBank.Get(SoundBank.Unlock);
-        setUp._BtnClick = SoundBank.Get(SoundBank.IslandButtonClick);
-        setUp._FightAudio = SoundBank.Get(SoundBank.Fight);
-        setUp._PlayerWalkAudio = SoundBank.Get(SoundBank.PlayerWalk);
-        setUp._AttackStart = SoundBank.Get(SoundBank.AttackStart);
-        setUp._SelectionAudio = SoundBank.Get(SoundBank.Selection);
-        setUp._CastleHit = SoundBank.Get(SoundBank.CastleHit);
-        setUp._GroupFight = SoundBank.Get(SoundBank.GroupFight);
-        setUp._PlayerIncrease = SoundBank.Get(SoundBank.PlayerIncrease);
-        setUp._LevelWinDiamondCollect = SoundBank.Get(SoundBank.LevelWinDiamondCollect);
-        go.SetActive(true);
-        return setUp;
-    }
-
     private static AudioManager BuildAudioManager(Transform parent)
     {
         var go = new GameObject("AudioManager", parent);
         go.SetActive(false);
         var audio = go.AddComponent<AudioManager>();
-        audio.audioSourceSfx = Source(go.Transform, "Music", SoundBank.RaceMusic, loop: true, volume: 0.4f);
-        audio.btnClick = Source(go.Transform, "ButtonClick", SoundBank.RaceButtonClick);
-        audio.arrowWinCollide = Source(go.Transform, "ArrowWinCollide", SoundBank.ArrowWinCollide);
-        audio.arrowGameCollide = Source(go.Transform, "ArrowGameCollide", SoundBank.ArrowGameCollide);
-        audio.arrowUpgrade = Source(go.Transform, "ArrowUpgrade", SoundBank.ArrowUpgrade);
-        audio.coinUpgrade = Source(go.Transform, "CoinUpgrade", SoundBank.CoinUpgrade);
-        audio.reachedDestination = Source(go.Transform, "ReachedDestination", SoundBank.ReachedDestination);
-        audio.lvlFail = Source(go.Transform, "LevelFail", SoundBank.LevelFail);
-        audio.lvlComplete = Source(go.Transform, "LevelComplete", SoundBank.LevelComplete);
-        audio.diamondCollect = Source(go.Transform, "DiamondCollect", SoundBank.DiamondCollect);
+        audio.audioSourceSfx = SceneServicesBuilder.Source(go.Transform, "Music", SoundBank.RaceMusic, loop: true, volume: 0.4f);
+        audio.btnClick = SceneServicesBuilder.Source(go.Transform, "ButtonClick", SoundBank.RaceButtonClick);
+        audio.arrowWinCollide = SceneServicesBuilder.Source(go.Transform, "ArrowWinCollide", SoundBank.ArrowWinCollide);
+        audio.arrowGameCollide = SceneServicesBuilder.Source(go.Transform, "ArrowGameCollide", SoundBank.ArrowGameCollide);
+        audio.arrowUpgrade = SceneServicesBuilder.Source(go.Transform, "ArrowUpgrade", SoundBank.ArrowUpgrade);
+        audio.coinUpgrade = SceneServicesBuilder.Source(go.Transform, "CoinUpgrade", SoundBank.CoinUpgrade);
+        audio.reachedDestination = SceneServicesBuilder.Source(go.Transform, "ReachedDestination", SoundBank.ReachedDestination);
+        audio.lvlFail = SceneServicesBuilder.Source(go.Transform, "LevelFail", SoundBank.LevelFail);
+        audio.lvlComplete = SceneServicesBuilder.Source(go.Transform, "LevelComplete", SoundBank.LevelComplete);
+        audio.diamondCollect = SceneServicesBuilder.Source(go.Transform, "DiamondCollect", SoundBank.DiamondCollect);
         var coins = new GameObject("Coins", go.Transform);
         audio.coinSource = new AudioSource[SoundBank.CoinSounds];
-        for (var i = 0; i < audio.coinSource.Length; i++) audio.coinSource[i] = Source(coins.Transform, "Coin", SoundBank.CoinPrefix + (i + 1));
+        for (var i = 0; i < audio.coinSource.Length; i++) audio.coinSource[i] = SceneServicesBuilder.Source(coins.Transform, "Coin", SoundBank.CoinPrefix + (i + 1));
         coins.AddComponent<CoinsScript>().audios = audio.coinSource;
         go.AddComponent<RaceMusic>().audio = audio;
         go.AddComponent<SoundVolume>();
         go.SetActive(true);
         return audio;
-    }
-
-    private static AudioSource Source(Transform parent, string name, string? clip, bool loop = false, float volume = 1f)
-    {
-        var source = new GameObject(name, parent).AddComponent<AudioSource>();
-        source.Clip = clip is null ? null : SoundBank.Get(clip);
-        source.Loop = loop;
-        source.Volume = volume;
-        return source;
     }
 
     /// <summary>A round button with a gear drawn from blocks, top left of the home screen (opposite the diamond balance).</summary>
@@ -342,15 +294,8 @@ public static class RaceServicesBuilder
     {
         var go = new GameObject(name + "Burst");
         go.Transform.Position = new Vector3(row == 0 ? 1.5f : -1.5f, 9f, -7f);
-        var effect = go.AddComponent<ParticleEffect>();
+        var effect = ParticlePreset.Sparkle.AddTo(go, colour, Color.White, Color.FromBytes(255, 236, 140));
         effect.StartColor = colour;
-        effect.Palette = new[] { colour, Color.White, Color.FromBytes(255, 236, 140) };
-        effect.Count = 24;
-        effect.Speed = 4f;
-        effect.Spread = 180f;
-        effect.Lifetime = 0.7f;
-        effect.Size = 0.12f;
-        effect.Gravity = 3f;
         return effect;
     }
 }

@@ -1,8 +1,0 @@
-namespace TetraIsles.Game.Meta;
-
-/// <summary>A set of skins; skin i of the first set is shown by skin button i.</summary>
-public sealed class SkinList
-{
-    public string name = "ListName";
-    public List<Skins> allSkins = new();
-}

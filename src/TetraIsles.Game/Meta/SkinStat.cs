@@ -1,8 +1,0 @@
-namespace TetraIsles.Game.Meta;
-
-/// <summary>Whether the player owns a skin.</summary>
-public enum SkinStat
-{
-    Locked = 0,
-    Unlocked = 1,
-}

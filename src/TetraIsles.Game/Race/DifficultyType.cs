@@ -1,8 +1,0 @@
-namespace TetraIsles.Game.Race;
-
-public enum DifficultyType
-{
-    Easy = 0,
-    Medium = 1,
-    Hard = 2,
-}

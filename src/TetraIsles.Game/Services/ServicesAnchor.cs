@@ -1,8 +1,0 @@
-using TetraIsles.Engine.Scenes;
-
-namespace TetraIsles.Game.Services;
-
-/// <summary>Marks the object that holds a scene's service parts (sound, haptics, panels), so it is easy to find; it does nothing.</summary>
-public sealed class ServicesAnchor : Component
-{
-}
