@@ -28,18 +28,18 @@ public sealed class HeapCensus
         var stack = new Stack<(object Value, string Path)>();
         foreach (var r in roots) stack.Push((r, r.GetType().Name));
         foreach (var asm in staticsOf)
-        foreach (var type in asm.GetTypes())
-        {
-            if (type.ContainsGenericParameters) continue;
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var type in asm.GetTypes())
             {
-                if (f.FieldType.IsPrimitive || f.IsLiteral) continue;
-                object? v;
-                try { v = f.GetValue(null); }
-                catch (Exception) { continue; }
-                if (v is not null) stack.Push((v, type.Name + "." + f.Name));
+                if (type.ContainsGenericParameters) continue;
+                foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.FieldType.IsPrimitive || f.IsLiteral) continue;
+                    object? v;
+                    try { v = f.GetValue(null); }
+                    catch (Exception) { continue; }
+                    if (v is not null) stack.Push((v, type.Name + "." + f.Name));
+                }
             }
-        }
         while (stack.Count > 0)
         {
             var (o, path) = stack.Pop();

@@ -58,7 +58,7 @@ internal sealed unsafe class QuickClicks
         fixed (byte* name = "XInputExtension\0"u8)
             if (((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)queryExtension)(display, name, &opcode, &firstEvent, &firstError) == 0
                 || ((delegate* unmanaged<nint, int*, int*, int>)queryVersion)(display, &major, &minor) != 0)
-            return null;
+                return null;
 
         // XIEventMask: device id, mask length in bytes, mask; bit n stands for event type n.
         var bits = stackalloc byte[4];

@@ -24,10 +24,11 @@ public class WholeRaceTests
         Assert.True(race.Scene.Shows("GameOverCanvas"));
     }
 
+    public static TheoryData<int> EveryLevel => new(Enumerable.Range(1, 16));
+
     /// <summary>Every level's shopping lists bring its racers to the end of their lanes: none of them is a race the player cannot lose.</summary>
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
-    [InlineData(9)] [InlineData(10)] [InlineData(11)] [InlineData(12)] [InlineData(13)] [InlineData(14)] [InlineData(15)] [InlineData(16)]
+    [MemberData(nameof(EveryLevel))]
     public void Every_level_is_lost_to_its_computer_racers_when_the_human_stays_idle(int display)
     {
         using var race = new AiRace(display);
