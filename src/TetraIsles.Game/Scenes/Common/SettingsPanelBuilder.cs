@@ -64,14 +64,7 @@ public static class SettingsPanelBuilder
         screen.hapticOn.AddListener(() => haptic.Show(true, screen));
         screen.hapticOff.AddListener(() => haptic.Show(false, screen));
 
-        void Hide()
-        {
-            sound.OnButtonClick();
-            canvas.GameObject.SetActive(false);
-        }
-        var close = UiKit.Button(card.Transform, "CloseButton", labels.Close, palette.Secondary, palette.SecondaryEdge,
-            UiKit.Bottom, new Vector2(0f, -28f), new Vector2(260f, 96f), 40f, Hide);
-        shade.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
+        var close = UiKit.CloseCard(canvas, card.Transform, shade, labels.Close, palette.Secondary, palette.SecondaryEdge, 28f, sound.OnButtonClick);
         canvas.GameObject.SetActive(false);
         return new Parts(screen, canvas.GameObject, close, soundRow.Button, haptic.Button);
     }

@@ -119,6 +119,23 @@ public static class UiKit
     }
 
     /// <summary>
+    /// The way out of a panel card: a CLOSE-style button at the card's foot, <paramref name="fromFoot"/> above its
+    /// edge, and a tap on the shade around the card doing the same. Either clicks (<paramref name="click"/>) and hides
+    /// the panel's canvas.
+    /// </summary>
+    public static Button CloseCard(Canvas canvas, Transform card, Image shade, string label, Color face, Color edge, float fromFoot, Action click)
+    {
+        void Hide()
+        {
+            click();
+            canvas.GameObject.SetActive(false);
+        }
+        var close = Button(card, "CloseButton", label, face, edge, Bottom, new Vector2(0f, -fromFoot), new Vector2(260f, 96f), 40f, Hide);
+        shade.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
+        return close;
+    }
+
+    /// <summary>
     /// A big rounded button: a rim in <paramref name="edge"/>, a face in <paramref name="face"/> with a soft shine,
     /// and its label. <paramref name="onClick"/> is added to its clicks.
     /// </summary>

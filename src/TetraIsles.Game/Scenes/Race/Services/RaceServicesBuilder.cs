@@ -177,14 +177,7 @@ public static class RaceServicesBuilder
         Bind(manager.simpleCoinBtn, manager.OnClickIncomeUpgrade, audio);
         Bind(manager.adsCoinBtn, manager.OnClickAdsCoinUpgrade, audio);
 
-        void Hide()
-        {
-            audio.OnButtonClick();
-            canvas.GameObject.SetActive(false);
-        }
-        var close = UiKit.Button(card.Transform, "CloseButton", labels.Close, palette.Secondary, palette.SecondaryEdge,
-            UiKit.Bottom, new Vector2(0f, -30f), new Vector2(260f, 96f), 40f, Hide);
-        shade.GameObject.AddComponent<Button>().OnClick.AddListener(Hide);
+        var close = UiKit.CloseCard(canvas, card.Transform, shade, labels.Close, palette.Secondary, palette.SecondaryEdge, 30f, audio.OnButtonClick);
         canvas.GameObject.SetActive(false);
         return new UpgradeParts(manager, canvas.GameObject, close);
     }
