@@ -10,8 +10,8 @@ namespace TetraIsles.Game.Services.Audio;
 /// <summary>
 /// The island's and the attack's sound: short effects share one source (a new one cuts the last off), running
 /// sounds (walking, castle hits, a group fight) share another, and a third plays the background music. It obeys
-/// the same saved settings as the race's <see cref="AudioManager"/>. Its toggles only flip the flag and the saved
-/// setting: music already playing keeps playing until the scene changes. The first live one is <see cref="instance"/>.
+/// the same saved settings as the race's <see cref="AudioManager"/>. Switching the sound off silences what is
+/// playing, the music included, and switching it on starts the music again. The first live one is <see cref="instance"/>.
 /// </summary>
 public sealed class AudioSetUp : Component, ISoundSettings
 {
@@ -67,6 +67,19 @@ public sealed class AudioSetUp : Component, ISoundSettings
         Prefs.SetInt(PrefKeys.IsSoundOn, isSoundEnabled ? 1 : 0);
         isSoundEnabled = !isSoundEnabled;
         SessionMute.Current?.Release();
+        ApplySoundSwitch();
+    }
+
+    /// <summary>A player who turns the sound off expects silence now, not at the next scene.</summary>
+    private void ApplySoundSwitch()
+    {
+        if (isSoundEnabled)
+        {
+            if (_BgAudioSource is { IsDestroyed: false, IsPlaying: false } music) music.Play();
+            return;
+        }
+        foreach (var source in new[] { _ContainerSource, _ParallelSource, _BgAudioSource })
+            if (source is { IsDestroyed: false, IsPlaying: true }) source.Stop();
     }
 
     public void SetVibrateOnOff()

@@ -65,7 +65,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void The_island_sound_cuts_a_short_effect_with_the_next_and_keeps_music_going()
+    public void The_island_sound_cuts_a_short_effect_with_the_next_and_its_switch_silences_the_music()
     {
         var (host, sound) = Island();
         using (host)
@@ -88,12 +88,15 @@ public class SoundTests
             Assert.Null(sound._ParallelSource.Clip);
             Assert.False(sound._ParallelSource.IsPlaying);
 
-            // Its toggle only changes the flag and the saved setting: the music already playing goes on.
+            // Switched off, the sound falls silent at once, the music too; switched on, the music comes back.
             sound.SetMusicOnOff();
             Assert.Equal(1, host.Store.GetInt("IsSoundOn"));
-            Assert.True(sound._BgAudioSource.IsPlaying);
+            Assert.False(sound._BgAudioSource.IsPlaying);
             sound.OnSelectedCirclePlay();
             Assert.False(played.ContainsKey(SoundBank.Selection));
+            sound.SetMusicOnOff();
+            Assert.True(sound._BgAudioSource.IsPlaying);
+            Assert.Equal(2, played[SoundBank.IslandBackground]);
         }
     }
 

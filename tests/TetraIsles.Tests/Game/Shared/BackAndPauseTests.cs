@@ -1,4 +1,5 @@
 using System.Numerics;
+using TetraIsles.Engine.Audio;
 using TetraIsles.Engine.Hosting;
 using TetraIsles.Engine.Input;
 using TetraIsles.Engine.Scenes;
@@ -175,6 +176,11 @@ public sealed class BackAndPauseTests
     private static string State(GameObject settings, string toggle)
         => settings.Transform.Find($"Card/{toggle}Row/{toggle}Toggle/Track/State")!.GameObject.GetComponent<Text>()!.Value;
 
+    /// <summary>What the scene's sources are playing just now: its music, a running sound, an effect.</summary>
+    private static string[] Playing(TestHost host)
+        => host.Runtime.Scenes.AllObjects().SelectMany(o => o.GetComponents<AudioSource>())
+            .Where(a => a.IsPlaying).Select(a => a.Name + " " + a.Clip!.Name).ToArray();
+
     private static int Clicks(TestHost host) => host.Runtime.Audio.PlayedClips.Values.Sum();
 
     [Theory]
@@ -197,12 +203,14 @@ public sealed class BackAndPauseTests
         Assert.True(settings.ActiveInHierarchy);
         Assert.Equal(("ON", "ON"), (State(settings, "Sound"), State(settings, "Vibration")));
 
+        Assert.Contains(host.Runtime.Scenes.AllObjects().SelectMany(o => o.GetComponents<AudioSource>()), a => a is { Loop: true, IsPlaying: true });
         // Drawn over the pause panel, so its switches and its slider take the taps.
         Tap(host, Control(settings, "Card/SoundRow/SoundToggle"));
         Tap(host, Control(settings, "Card/VibrationRow/VibrationToggle"));
         var track = settings.Transform.Find("Card/VolumeRow/VolumeSlider")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
         host.Tap(new Vector2(track.Min.X + track.Width * 0.25f, track.Center.Y), TetraIsles.Tests.Support.Touch.HoldSeconds);
         Assert.Equal(("OFF", "OFF"), (State(settings, "Sound"), State(settings, "Vibration")));
+        Assert.Empty(Playing(host));
         Assert.Equal(1, host.Store.GetInt(PrefKeys.IsSoundOn));
         Assert.Equal(1, host.Store.GetInt(PrefKeys.IsVibrateOn));
         Assert.Equal(25, host.Store.GetInt(PrefKeys.SoundVolume));
