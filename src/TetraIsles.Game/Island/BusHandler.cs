@@ -152,7 +152,10 @@ public sealed class BusHandler : Component
     /// <summary>Nothing in the island calls it: the departure empties the bus itself.</summary>
     public void StartAttack() => busCollectedPlayer = 0;
 
-    /// <summary>Drives off along its path; the scene change is timed by the handler.</summary>
+    /// <summary>
+    /// Drives off along its path; the scene change is timed by the handler, which empties the saved load only as the
+    /// attack loads, so a game closed during the drive finds its full bus waiting.
+    /// </summary>
     public void StartBus()
     {
         IsDriving = true;
@@ -160,7 +163,6 @@ public sealed class BusHandler : Component
         _CanAttackBar?.SetActive(false);
         _MyParticle?.Play();
         if (_BoxCollider is { } box) box.Enabled = false;
-        busCollectedPlayer = 0;
         if (_MyPath.Count > 0) Transform.DoPath(_MyPath.ToArray(), 3f, PathType.Linear).SetLookAt(0.2f);
     }
 }

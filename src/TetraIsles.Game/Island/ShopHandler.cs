@@ -150,7 +150,12 @@ public sealed class ShopHandler : Component
             PlayAreaCanvas?.SetActive(false);
             MapCanvas?.SetActive(true);
             MaxPlayerCollected = false;
-            this.Wait(0.5f, () => attackScene?.Load());
+            this.Wait(0.5f, () =>
+            {
+                // The people aboard leave the bus for the attack now, not when it set off.
+                BusHandler.busCollectedPlayer = 0;
+                attackScene?.Load();
+            });
         });
     }
 

@@ -237,7 +237,6 @@ public class BusAndUnlockTests
         island.TapBus();
         island.Host.Frame();
         Assert.True(island.Bus.IsDriving);
-        Assert.Equal(0, island.Store.GetInt("BusPro"));
         Assert.False(island.Shows("AttackButton"));
         island.Host.Advance(1.5);
         Assert.NotEqual(start, island.Bus.Transform.Position);
@@ -245,8 +244,11 @@ public class BusAndUnlockTests
         Assert.False(island.Shows("IlandCanvas"));
         Assert.True(island.Shows("MapCanvas"));
         Assert.Equal(1, island.Host.Runtime.Scenes.ActiveSceneIndex);
+        // Until the attack loads the load stays saved: a game closed on the way keeps its full bus.
+        Assert.Equal(10, island.Store.GetInt("BusPro"));
         island.Host.Advance(0.6);
         Assert.Equal(2, island.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(0, island.Store.GetInt("BusPro"));
         Assert.Contains(island.Host.Log.Lines, l => l == "Island: the bus leaves for the attack");
     }
 
