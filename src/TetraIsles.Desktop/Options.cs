@@ -38,7 +38,8 @@ public sealed class Options
                                   time (update and drawing apart) and the draw calls per frame
           --heap-every N          headless: every N frames, collect all garbage and log the live heap, the bytes
                                   allocated so far and the process's memory (for long soaks)
-          --verbose               echo every line of game.log on standard output, time stamps and all
+          --verbose               echo every line of game.log at the terminal, time stamps and all (warnings
+                                  and errors on standard error, the rest on standard output)
           --version               print the version and exit
           --help                  show this text and exit
 
