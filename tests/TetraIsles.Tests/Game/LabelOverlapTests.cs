@@ -41,8 +41,8 @@ public sealed class LabelOverlapTests
 
     /// <summary>
     /// The check on a screen made for it: what it must find (words over words, a label under another button, a count
-    /// over the end of its bar) and what it must let be (a button's own label, words on their panel, a count inside
-    /// its bar, words hidden under a solid card).
+    /// over the end of its bar, a button's word too long for it) and what it must let be (a button's own label, words
+    /// on their panel, a count inside its bar, words hidden under a solid card).
     /// </summary>
     [Fact]
     public void The_check_finds_words_over_words_buttons_and_bar_ends_and_nothing_else()
@@ -69,6 +69,8 @@ public sealed class LabelOverlapTests
         UiKit.Label(panel.Transform, "OnItsPanel", "Words on a panel", 28f, ink, UiKit.Top, new Vector2(0f, 10f), new Vector2(380f, 40f));
         UiKit.Button(panel.Transform, "OwnLabel", "PRESS ME", Color.FromBytes(240, 160, 0), Color.FromBytes(200, 100, 0), UiKit.Bottom, new Vector2(0f, -10f), new Vector2(220f, 60f), 30f);
 
+        UiKit.Button(root, "Crammed", "MUCH TOO LONG", Color.FromBytes(240, 160, 0), Color.FromBytes(200, 100, 0), UiKit.TopLeft, new Vector2(20f, 700f), new Vector2(160f, 60f), 30f);
+
         UiKit.Label(root, "Beneath", "Behind the card", 30f, ink, UiKit.TopLeft, new Vector2(20f, 560f), new Vector2(300f, 40f));
         var card = UiKit.Panel(root, "Card", Color.FromBytes(250, 250, 250), UiKit.TopLeft, new Vector2(10f, 540f), new Vector2(420f, 120f));
         UiKit.Label(card.Transform, "OnTheCard", "On the card", 30f, Color.Black, UiKit.Center, Vector2.Zero, new Vector2(300f, 40f), shadow: false);
@@ -77,10 +79,12 @@ public sealed class LabelOverlapTests
         var faults = LabelClash.Find(new ScreenView("fixture", host), 540, 960);
 
         Assert.Collection(faults.Order(StringComparer.Ordinal),
+            f => Assert.Contains("Fixture/Crammed/Face/Label \"MUCH TOO LONG\"", f, StringComparison.Ordinal),
             f => Assert.Contains("Fixture/First \"Overlapping\"", f, StringComparison.Ordinal),
             f => Assert.Contains("Fixture/OverTheEnd \"100%\"", f, StringComparison.Ordinal),
             f => Assert.Contains("Fixture/Tucked \"Under a button\"", f, StringComparison.Ordinal));
-        Assert.Contains("and Fixture/Second \"words\"", faults[0], StringComparison.Ordinal);
+        Assert.Contains(faults, f => f.Contains("and Fixture/Second \"words\"", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.Contains("runs past the ends of its button Fixture/Crammed", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("lies half on the bar Fixture/Track", StringComparison.Ordinal));
         Assert.Contains(faults, f => f.Contains("runs into the button Fixture/Covering", StringComparison.Ordinal));
     }

@@ -14,7 +14,8 @@ namespace TetraIsles.Tests.Support;
 /// label measured where its letters are drawn (<see cref="LabelMeasure"/>):
 /// <list type="bullet">
 /// <item>two labels over each other, where both show (a solid picture drawn over the lower one hides it there);</item>
-/// <item>a label under or over a button it is not part of (its rim and face: the button's own label is on its face);</item>
+/// <item>a label under or over a button it is not part of (its rim and face: the button's own label is on its face),
+/// or a button's own label running past its rounded ends;</item>
 /// <item>a label half on a bar (a picture that fills by an amount, or the track holding it): a count inside its bar
 /// reads, one that covers an end of it hides how full it is.</item>
 /// </list>
@@ -25,6 +26,9 @@ internal static class LabelClash
 {
     /// <summary>Less than this (window pixels) of a touch is rounding, not a clash.</summary>
     private const float Slack = 0.5f;
+
+    /// <summary>How far into a button from either end its rounding reaches, as a share of its height.</summary>
+    private const float RoundEnd = 0.1f;
 
     /// <summary>Each clash on <paramref name="view"/> in a window of <paramref name="width"/> × <paramref name="height"/>, in words.</summary>
     public static List<string> Find(ScreenView view, int width, int height)
@@ -65,9 +69,14 @@ internal static class LabelClash
         foreach (var button in Buttons(drawn, order, front))
         {
             var area = InWindow(ScreenView.Where(button), box);
+            // A long button's own words stay off its rounded ends.
+            var ends = area.Height * RoundEnd;
             foreach (var (text, r, _) in labels)
                 if (!text.Transform.IsChildOf(button.Transform) && Overlap(r, area) is not null)
                     faults.Add(Where($"{Describe(text, r)} runs into the button {TapCheck.PathOf(button.GameObject)} {Show(area)}"));
+                else if (OnItsFace(text, button) && area.Width >= 1.5f * area.Height
+                    && (r.X < area.X + ends - Slack || r.X + r.Width > area.X + area.Width - ends + Slack))
+                    faults.Add(Where($"{Describe(text, r)} runs past the ends of its button {TapCheck.PathOf(button.GameObject)} {Show(area)}"));
         }
 
         foreach (var (meter, owner) in Meters(drawn, order, front))
@@ -79,6 +88,10 @@ internal static class LabelClash
         }
         return faults;
     }
+
+    /// <summary>Whether <paramref name="text"/> is the button's own word: on it or on its face, not a badge pinned to it.</summary>
+    private static bool OnItsFace(Text text, Button button)
+        => text.Transform.Parent is { } parent && (parent == button.Transform || (parent.GameObject.Name == "Face" && parent.Parent == button.Transform));
 
     private static string Describe(Text text, Rect r) => $"{TapCheck.PathOf(text.GameObject)} \"{text.Value.Replace("\n", "\\n", StringComparison.Ordinal)}\" {Show(r)}";
 

@@ -57,7 +57,7 @@ internal static class SuccessScreenBuilder
         var progress = BuildSkinProgress(kit, card.Transform);
 
         var collect = Clicks(UiKit.Button(card.Transform, "Button", kit.Content.Labels.Next, p.Primary, p.PrimaryEdge, UiKit.Bottom,
-            new Vector2(0f, 50f), new Vector2(300f, 110f), 46f));
+            new Vector2(0f, 50f), new Vector2(350f, 110f), 46f));
         collect.GameObject.AddComponent<UiPopIn>();
         var collectRect = collect.GetComponent<RectTransform>();
         collect.OnClick.AddListener(() => screen.SetValuesOriginal(collectRect));
