@@ -78,7 +78,7 @@ public sealed class ShoreSupply : Component
         var kind = FirstKindThatFits(controller);
         if (kind is null)
         {
-            if (!saidNoKind) Log.Write($"Race: no kind of piece of this level fits the player's lane now ({LaneProgress.CellsLeft(controller)} cells left)");
+            if (!saidNoKind) Log.Write($"Race: no kind of piece of this level fits the player's lane now ({CellsLeft(controller)})");
             saidNoKind = true;
             return;
         }
@@ -99,8 +99,14 @@ public sealed class ShoreSupply : Component
             GameObject.Destroy(grey.GameObject);
         }
         if (spawn.SupplyInto(slot, kind) is null) return;
-        Log.Write($"Race: nothing on the shore fitted the player's lane ({LaneProgress.CellsLeft(controller)} cells left); "
+        Log.Write($"Race: nothing on the shore fitted the player's lane ({CellsLeft(controller)}); "
             + $"a {kind.tileType} lies down in {slot.Name}" + (grey is null ? "" : $" in place of a {grey.tileType}"));
+    }
+
+    private static string CellsLeft(PathSlotController controller)
+    {
+        var left = LaneProgress.CellsLeft(controller);
+        return left == 1 ? "1 cell left" : $"{left} cells left";
     }
 
     /// <summary>The first template of the level's cycle, from where it stands, that fits the lane now.</summary>
