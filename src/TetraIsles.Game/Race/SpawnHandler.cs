@@ -77,18 +77,38 @@ public sealed class SpawnHandler : Component
     {
         Extensions.ListRemoves(ref SpawnedPieces, removeTile);
         targetFinder.availableTargets = SpawnedPieces;
+        OfferChanges++;
     }
+
+    /// <summary>Where the cycle stands: the position in <see cref="ShuffledPieces"/> of the kind the next refill lies down.</summary>
+    internal int CycleIndex => pieceIndex >= PuzzlePieces.Length ? 0 : pieceIndex;
+
+    /// <summary>Counts every piece laid down in a regular slot and every one taken off the list: the shore's offer changed.</summary>
+    internal int OfferChanges { get; private set; }
+
+    /// <summary>
+    /// Lays a piece of <paramref name="template"/> down in a free regular slot, listed like any other, without moving
+    /// the cycle on: what the shore's supply does when nothing lying there fits the player's lane.
+    /// </summary>
+    internal Tile? SupplyInto(Slot slot, Tile template) => slot._SlotStatus ? null : LayDown(slot, template);
 
     private void SelectedPieceSpawn(Slot selectedMain)
     {
         if (selectedMain._SlotStatus || shuffledPieces.Count == 0) return;
-        selectedMain._SlotStatus = true;
         if (pieceIndex >= PuzzlePieces.Length) pieceIndex = 0;
-        var copy = GameObject.Instantiate(shuffledPieces[pieceIndex], selectedMain.Transform.Position, Quaternion.Identity, parentTransformTiles);
-        copy.m_slot = selectedMain;
+        LayDown(selectedMain, shuffledPieces[pieceIndex]);
+        pieceIndex++;
+    }
+
+    private Tile LayDown(Slot slot, Tile template)
+    {
+        slot._SlotStatus = true;
+        var copy = GameObject.Instantiate(template, slot.Transform.Position, Quaternion.Identity, parentTransformTiles);
+        copy.m_slot = slot;
         SpawnedPieces.Add(copy);
         targetFinder.availableTargets = SpawnedPieces;
-        pieceIndex++;
+        OfferChanges++;
+        return copy;
     }
 
     private IEnumerator Refill(Slot slot)

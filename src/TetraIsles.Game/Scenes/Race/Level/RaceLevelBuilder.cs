@@ -166,6 +166,7 @@ public static class RaceLevelBuilder
         spawn.parentTransformTiles = Node(root, "Pieces", Vector3.Zero).Transform;
         spawn.spawnPoints = file.SpawnSlots.Select((p, i) => SlotAt(node.Transform, $"Slot {i + 1}", p, special: false)).ToArray();
         spawn.specialSpawnPoints = file.SpecialSlots.Select((p, i) => SlotAt(node.Transform, $"Special Slot {i + 1}", p, special: true)).ToArray();
+        node.AddComponent<ShoreSupply>().spawn = spawn;
         return spawn;
     }
 
