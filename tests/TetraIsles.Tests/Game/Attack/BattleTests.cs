@@ -278,6 +278,8 @@ public sealed class BattleTests
         Assert.True(scene.Host.RunUntil(() => fight.RangeAttack, 20), "the tower never saw the crowd");
         var (atSight, shownAtSight) = (crowd.mainCounter, crowd.ShownCount);
         Assert.True(atSight > 20, $"a crowd of {atSight} is too small to show anything");
+        // A slow machine's frame while the crowd walks up: the throw must not hang on short frames.
+        scene.Host.Frame(1.5);
 
         var threw = false;
         var beforeClose = -1;

@@ -46,7 +46,8 @@ public sealed class TargetCardTests
         using var scene = new AttackSceneHost(Attacking(zone, state));
         scene.DrawBestRoute();
         Assert.True(scene.Host.RunUntil(() => scene.Screens.WinCanvas!.ActiveSelf, 60), "the castle never fell");
-        scene.Host.Advance(1.0);
+        // The window is dragged while the wheel turns: one frame of two and a half seconds.
+        scene.Host.Frame(2.5);
         scene.Tap(scene.Button(button));
         var back = scene.Button("BackToBase");
         Assert.True(scene.Host.RunUntil(() => back.GameObject.ActiveInHierarchy, 10), "the way home never showed");
