@@ -44,13 +44,8 @@ public sealed class TargetCardTests
     public void After_a_win_the_card_shows_the_next_target_and_what_is_won_of_its_zone(string button, int zone, int state, int nextZone, int nextState, float bar)
     {
         using var scene = new AttackSceneHost(Attacking(zone, state));
-        scene.DrawBestRoute();
-        Assert.True(scene.Host.RunUntil(() => scene.Screens.WinCanvas!.ActiveSelf, 60), "the castle never fell");
         // The window is dragged while the wheel turns: one frame of two and a half seconds.
-        scene.Host.Frame(2.5);
-        scene.Tap(scene.Button(button));
-        var back = scene.Button("BackToBase");
-        Assert.True(scene.Host.RunUntil(() => back.GameObject.ActiveInHierarchy, 10), "the way home never showed");
+        scene.LeaveTheWinBy(button, () => scene.Host.Frame(2.5));
 
         var card = scene.Screens.MapCanvas!.Transform.Find("Card")!;
         Assert.Equal("Zone " + (nextZone + 1), card.Find("ZoneNo")!.GameObject.GetComponent<Text>()!.Value);
