@@ -48,11 +48,15 @@ public sealed class MapHandler : Component
 
     /// <summary>
     /// Selects the next target state and refreshes the map. With every opened zone won, nothing is selected or
-    /// stored and the last selection stands.
+    /// stored and the last selection stands; the map shows it all won.
     /// </summary>
     public void AssignStateData()
     {
-        if (FindNextTarget() is not { } next) return;
+        if (FindNextTarget() is not { } next)
+        {
+            ShowAllWon();
+            return;
+        }
         var (zone, state) = next;
         var target = _ZoneWiseProperty[zone]._stateProperties[state];
         SelectedPeople = target.StatePopulation;
@@ -80,6 +84,14 @@ public sealed class MapHandler : Component
             ShowTarget(next.Zone, next.State);
             return;
         }
+        ShowAllWon();
+    }
+
+    /// <summary>The last opened zone full and no state marked as the target: the campaign is over.</summary>
+    private void ShowAllWon()
+    {
+        foreach (var picture in _ZoneProperties)
+            if (picture is { IsDestroyed: false, indicator: { IsDestroyed: false } marker }) marker.GameObject.SetActive(false);
         for (var j = _ZoneWiseProperty.Length - 1; j >= 0; j--)
         {
             if (Prefs.GetInt(PrefKeys.Family(PrefKeys.Zone, j)) != 1) continue;

@@ -62,4 +62,21 @@ public sealed class TargetCardTests
         // The next zone is open on the card once the last state of a zone falls.
         Assert.False(pictures[nextZone].ZoneImage!.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData("ContinueButton")]
+    [InlineData("VideoButton")]
+    public void After_the_last_castle_of_the_campaign_the_card_shows_every_state_won(string button)
+    {
+        using var scene = new AttackSceneHost(Attacking(2, 5));
+        scene.LeaveTheWinBy(button, () => scene.Host.Advance(1.0));
+
+        var card = scene.Screens.MapCanvas!.Transform.Find("Card")!;
+        Assert.Equal("Zone 3", card.Find("ZoneNo")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(1f, card.Find("Track")!.Find("Fill")!.GameObject.GetComponent<Image>()!.FillAmount, 3);
+        var pictures = MapHandler.instance!._ZoneProperties;
+        Assert.All(pictures, p => Assert.All(p.ZoneStates, s => Assert.Equal(p.ClearStateColor, s.Color)));
+        // Nothing is left to attack, so nothing is marked as the target.
+        Assert.False(pictures[2].indicator!.GameObject.ActiveInHierarchy);
+    }
 }
