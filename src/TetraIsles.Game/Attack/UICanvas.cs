@@ -162,6 +162,9 @@ public sealed class UICanvas : Component
         if (paying) return;
         WinCanvas?.SetActive(false);
         AttackGo?.SetActive(false);
+        // The plain reward chooses no new target (the island does that), but the card shown now must not still
+        // call the state just taken the target.
+        MapHandler.instance?.ShowNextTarget();
         MapCanvas?.SetActive(true);
         StopAllRoutines();
         Log.Write(SelectedMult.ToString(CultureInfo.InvariantCulture) + MultiplierLog);

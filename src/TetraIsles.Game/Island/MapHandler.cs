@@ -48,29 +48,17 @@ public sealed class MapHandler : Component
 
     /// <summary>
     /// Selects the next target state and refreshes the map. With every opened zone won, nothing is selected or
-    /// stored and the last selection stands.
+    /// stored and the last selection stands; the map shows it all won.
     /// </summary>
     public void AssignStateData()
     {
-        for (var j = 0; j < _ZoneWiseProperty.Length; j++)
+        if (FindNextTarget() is not { } next)
         {
-            if (Prefs.GetInt(PrefKeys.Family(PrefKeys.Zone, j)) != 1) continue;
-            var states = _ZoneWiseProperty[j]._stateProperties;
-            for (var i = 0; i < states.Length; i++)
-            {
-                if (Prefs.GetInt(PrefKeys.StateMapKey(j, i)) == 0)
-                {
-                    Select(j, i, states);
-                    return;
-                }
-                Picture(j)?.UnlockZone();
-            }
+            ShowAllWon();
+            return;
         }
-    }
-
-    private void Select(int zone, int state, StateProperty[] states)
-    {
-        var target = states[state];
+        var (zone, state) = next;
+        var target = _ZoneWiseProperty[zone]._stateProperties[state];
         SelectedPeople = target.StatePopulation;
         // The castle is drawn before the defenders: a seeded run depends on that order.
         SelectedCastleRange = (int)Rand.Range(target.CastleRange.X, target.CastleRange.Y);
@@ -80,12 +68,68 @@ public sealed class MapHandler : Component
         Prefs.SetInt(PrefKeys.SelectedZone, zone);
         Prefs.SetInt(PrefKeys.SelectedMap, state);
         HasSelection = true;
+        ShowTarget(zone, state);
+    }
+
+    /// <summary>
+    /// Redraws the map for the next target as the store has it now, without choosing it: nothing is drawn at
+    /// random and nothing is stored. The attack's plain win reward leads here, so the card a player reads after a
+    /// castle falls shows that state won and the next one as the target. With every opened zone won, the last
+    /// opened zone shows full.
+    /// </summary>
+    public void ShowNextTarget()
+    {
+        if (FindNextTarget() is { } next)
+        {
+            ShowTarget(next.Zone, next.State);
+            return;
+        }
+        ShowAllWon();
+    }
+
+    /// <summary>The last opened zone full and no state marked as the target: the campaign is over.</summary>
+    private void ShowAllWon()
+    {
+        foreach (var picture in _ZoneProperties)
+            if (picture is { IsDestroyed: false, indicator: { IsDestroyed: false } marker }) marker.GameObject.SetActive(false);
+        for (var j = _ZoneWiseProperty.Length - 1; j >= 0; j--)
+        {
+            if (Prefs.GetInt(PrefKeys.Family(PrefKeys.Zone, j)) != 1) continue;
+            ShowZone(j, 1f);
+            return;
+        }
+    }
+
+    /// <summary>The first unwon state of the opened zones, in order; the won zones' pictures are redrawn on the way.</summary>
+    private (int Zone, int State)? FindNextTarget()
+    {
+        for (var j = 0; j < _ZoneWiseProperty.Length; j++)
+        {
+            if (Prefs.GetInt(PrefKeys.Family(PrefKeys.Zone, j)) != 1) continue;
+            var states = _ZoneWiseProperty[j]._stateProperties;
+            for (var i = 0; i < states.Length; i++)
+            {
+                if (Prefs.GetInt(PrefKeys.StateMapKey(j, i)) == 0) return (j, i);
+                Picture(j)?.UnlockZone();
+            }
+        }
+        return null;
+    }
+
+    private void ShowTarget(int zone, int state)
+    {
         if (Picture(zone) is { } picture)
         {
             picture.AlreadySelected = false;
             picture.UnlockZone();
         }
-        if (_FillBarZone is { IsDestroyed: false } bar) bar.FillAmount = states.Length == 0 ? 0f : (float)state / states.Length;
+        var count = _ZoneWiseProperty[zone]._stateProperties.Length;
+        ShowZone(zone, count == 0 ? 0f : (float)state / count);
+    }
+
+    private void ShowZone(int zone, float won)
+    {
+        if (_FillBarZone is { IsDestroyed: false } bar) bar.FillAmount = won;
         if (_ZoneNo is { IsDestroyed: false } label) label.Value = "Zone " + (zone + 1).ToString(CultureInfo.InvariantCulture);
     }
 

@@ -114,6 +114,21 @@ internal sealed class AttackSceneHost : IDisposable
         DrawRoute(AttackAutoPlayer.BestRoute(Layout, Crowd.mainCounter));
     }
 
+    /// <summary>
+    /// Takes the castle by the best route, lets <paramref name="whileTheWheelTurns"/> pass on the win screen, taps the
+    /// win screen's <paramref name="button"/> where it is drawn, and returns the way home once it shows.
+    /// </summary>
+    public Button LeaveTheWinBy(string button, Action whileTheWheelTurns)
+    {
+        DrawBestRoute();
+        if (!Host.RunUntil(() => Screens.WinCanvas!.ActiveSelf, 60)) throw new InvalidOperationException("the castle never fell");
+        whileTheWheelTurns();
+        Tap(Button(button));
+        var back = Button("BackToBase");
+        if (!Host.RunUntil(() => back.GameObject.ActiveInHierarchy, 10)) throw new InvalidOperationException("the way home never showed");
+        return back;
+    }
+
     /// <summary>A press where <paramref name="button"/> is drawn, held and let go; the test fails if a finger could not reach it.</summary>
     public void Tap(Button button) => Host.Tap(button);
 

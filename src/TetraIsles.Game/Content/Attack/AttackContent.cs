@@ -48,6 +48,9 @@ public sealed class AttackContent
         for (var z = 0; z < f.Groups.Length; z++)
             if (f.Groups[z].Length == 0) throw new ContentException(file, $"$.groups[{z}]", "one group kind per state of the zone");
         if (!(f.GroupZ > f.RowZ[2] && f.GroupZ < f.CastleZ)) throw new ContentException(file, "$.groupZ", "a place between the last gate row and the castle");
+        // A group that saw the crowd while it still crosses the gates would aim at people a gate is about to take.
+        foreach (var (sight, field) in new[] { (f.EnemyFormation.Sight, "sight"), (f.EnemyFormation.TowerSight, "towerSight") })
+            if (!(f.GroupZ - sight > f.RowZ[2])) throw new ContentException(file, "$.enemyFormation." + field, "a reach that ends beyond the last gate row (groupZ minus it above the last rowZ)");
         if (3 * f.Formation.Rings * (f.Formation.Rings + 1) + 1 < FormationRecord.CrowdSize)
             throw new ContentException(file, "$.formation.rings", $"enough rings for {FormationRecord.CrowdSize} people (8 rings hold 217)");
     }

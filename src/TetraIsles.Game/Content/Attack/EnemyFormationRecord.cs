@@ -13,4 +13,13 @@ public sealed class EnemyFormationRecord
 
     /// <summary>How high the tower's archers stand.</summary>
     public required float TowerHeight { get; init; }
+
+    /// <summary>How far in front of the group a crowd coming up the road is seen (archers start throwing).</summary>
+    public required float Sight { get; init; }
+
+    /// <summary>
+    /// The same from up on a tower. Its archers throw only every 2.5 seconds, so they must see the crowd from
+    /// farther off or the crowd is at the tower before the first chair leaves a hand.
+    /// </summary>
+    public required float TowerSight { get; init; }
 }

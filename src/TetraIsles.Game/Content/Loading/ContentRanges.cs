@@ -63,6 +63,8 @@ public static partial class ContentRanges
         new("attack/attack.json", "$.enemyFormation.rows", 1, 50),
         new("attack/attack.json", "$.enemyFormation.spacing", 0.1, 10),
         new("attack/attack.json", "$.enemyFormation.towerHeight", 0, 50),
+        new("attack/attack.json", "$.enemyFormation.sight", 1, World),
+        new("attack/attack.json", "$.enemyFormation.towerSight", 1, World),
 
         new("island/island.json", "$.buildings[].price", 0, 1_000_000),
         new("island/island.json", "$.buildings[].capacity", 1, 1000),

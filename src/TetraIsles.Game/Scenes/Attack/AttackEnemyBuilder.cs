@@ -39,8 +39,9 @@ internal static class AttackEnemyBuilder
         fight.spawner = group;
         var detect = root.AddComponent<BoxCollider>();
         detect.IsTrigger = true;
-        detect.Center = new Vector3(0f, 1f, -6f);
-        detect.Size = new Vector3(file.RoadWidth + 4f, 2f, 12f);
+        var sight = kind == EnemyTypes.TowerArcherTroop ? file.EnemyFormation.TowerSight : file.EnemyFormation.Sight;
+        detect.Center = new Vector3(0f, 1f, -sight / 2f);
+        detect.Size = new Vector3(file.RoadWidth + 4f, 2f, sight);
         fight.colliderSpawner = detect;
 
         var close = new GameObject("CloseRange", root.Transform) { Layer = AttackLayers.EnemyVolumes };

@@ -55,6 +55,9 @@ public static class AttackSceneBuilder
         map._ZoneWiseProperty = zoneMap.CreateZoneTable();
         map._ZoneProperties = screens.Zones;
         map.MapCanvas = screens.Canvas.MapCanvas;
+        // The card's bar and zone name follow the map's own refresh too, not only the intro's first look.
+        map._FillBarZone = screens.ZoneFill;
+        map._ZoneNo = screens.ZoneLabel;
         EnsureTarget(map);
 
         var level = AttackLevelBuilder.Build(file, camera);

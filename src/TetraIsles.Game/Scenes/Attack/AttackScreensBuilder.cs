@@ -251,7 +251,10 @@ internal static class AttackScreensBuilder
         // The plain reward hangs over the continue button: the video button keeps a gap above it.
         var video = UiKit.Button(card.Transform, "VideoButton", "+0", Video, VideoEdge, UiKit.Top, new Vector2(0f, 492f), new Vector2(300f, 84f), 40f);
         video.GameObject.AddComponent<UiPulse>().scale = 1.04f;
-        UiKit.Diamond(video.Transform.Find("Face")!, "Gem", Diamond, UiKit.Right, new Vector2(-20f, 0f), new Vector2(36f, 32f));
+        var face = video.Transform.Find("Face")!;
+        // The play mark says what the button costs: an advert, as on the race's wheel.
+        ScreenWidgets.PlayBadge(face, Video, UiKit.Left, new Vector2(16f, 0f), 44f);
+        UiKit.Diamond(face, "Gem", Diamond, UiKit.Right, new Vector2(-20f, 0f), new Vector2(36f, 32f));
         ui.VideoText = UiKit.ButtonLabel(video);
         ui.VideoButton = video.GameObject;
         video.OnClick.AddListener(ui.OnWinVideoAdd);

@@ -40,6 +40,18 @@ public sealed class AttackContentTests
         Assert.Contains(expectation, e.Message);
     }
 
+    [Theory]
+    [InlineData("\"sight\": 12", "\"sight\": 17", "enemyFormation.sight")]
+    [InlineData("\"towerSight\": 15", "\"towerSight\": 16", "enemyFormation.towerSight")]
+    public void A_group_that_would_see_the_crowd_still_in_the_gates_is_refused(string from, string to, string field)
+    {
+        var json = Json.Replace(from, to);
+        Assert.NotEqual(Json, json);
+        var e = Assert.Throws<ContentException>(() => AttackContent.Validate(ContentLoader.Parse<AttackFile>(json, AttackFile.FileName)));
+        Assert.Contains(field, e.Message);
+        Assert.Contains("last gate row", e.Message);
+    }
+
     [Fact]
     public void A_divisor_of_zero_still_takes_the_whole_count()
         => Assert.Equal(0, MiniSpawLinePart.Apply(TypeOfLine.Divide, 0, 37));

@@ -6,6 +6,7 @@ using TetraIsles.Game.Attack;
 using TetraIsles.Tests.Support;
 using Xunit;
 using TetraIsles.Game.Shared;
+using TetraIsles.Game.Scenes.Art;
 
 namespace TetraIsles.Tests.Game.Attack;
 
@@ -258,6 +259,61 @@ public sealed class BattleTests
         var moved = group.activeEnemies.Count(e => e.GameObject.GetComponent<EnemyPlayerColHandler>()!.currentPoint != spotsBefore[e]);
         Assert.True(moved > 0);
         Assert.Equal(21, group.activeEnemies.Count);
+    }
+
+    /// <summary>
+    /// The tower fight a player draws a route into: before the crowd reaches the tower its archers throw, and every
+    /// chair that lands takes one of ours off the count; up close the archers fall and take no one. The road is one
+    /// with no gap or moving block after the gates, so every loss on it is a chair's.
+    /// </summary>
+    [Fact]
+    public void On_a_tower_the_archers_throw_before_the_crowd_arrives_and_our_count_drops_by_their_chairs()
+    {
+        using var scene = ClearRoad(Target(2, 13, castle: 500));
+        scene.UntilPoolFull();
+        scene.DrawBestRoute();
+        var group = Group(scene);
+        var fight = Fight(scene);
+        var crowd = scene.Crowd;
+        Assert.True(scene.Host.RunUntil(() => fight.RangeAttack, 20), "the tower never saw the crowd");
+        var (atSight, shownAtSight) = (crowd.mainCounter, crowd.ShownCount);
+        Assert.True(atSight > 20, $"a crowd of {atSight} is too small to show anything");
+        // A slow machine's frame while the crowd walks up: the throw must not hang on short frames.
+        scene.Host.Frame(1.5);
+
+        var threw = false;
+        var beforeClose = -1;
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            threw |= group.activeEnemies.Any(e => FigurePoseTests.PoseOf(e).Pose == FigurePose.Throw);
+            if (beforeClose < 0 && fight.CloseRangeAttack) beforeClose = crowd.mainCounter;
+            return group.activeEnemies.Count == 0;
+        }, 20), "the tower's archers were never all beaten");
+
+        Assert.True(threw, "no archer on the tower threw");
+        Assert.NotEmpty(fight.Chairs);
+        // Each chair takes at most one person (a big crowd's count may drop by more than one for a death).
+        Assert.InRange(shownAtSight - crowd.ShownCount, 1, fight.Chairs.Count);
+        Assert.True(crowd.mainCounter < atSight);
+        // The count a player reads is the one that dropped.
+        Assert.Equal(crowd.mainCounter.ToString(System.Globalization.CultureInfo.InvariantCulture), crowd.textNo!.Value);
+        Assert.True(beforeClose >= 0, "the crowd never reached the tower");
+    }
+
+    /// <summary>The scene with the first seed whose gate layout puts nothing that costs people between the last gate row and the castle.</summary>
+    private static AttackSceneHost ClearRoad(Action<IKeyValueStore> target)
+    {
+        for (var seed = 1; seed < 40; seed++)
+        {
+            var scene = new AttackSceneHost(target, seed: seed);
+            scene.Host.Frame();
+            var lastRow = scene.Gate(3, 0).Transform.Position.Z;
+            var costly = scene.Layout.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)
+                .Any(c => c.GameObject.Tag is "Gap" or "CollidingObstacle" && c.Transform.Position.Z > lastRow);
+            if (!costly) return scene;
+            scene.Dispose();
+        }
+        throw new InvalidOperationException("no seed gives a clear road");
     }
 
     [Theory]

@@ -27,7 +27,7 @@ public sealed class FigurePoseTests
     private static MeshRenderer Body(Transform who)
         => who.Find("Theme")!.GameObject.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException($"{who.Name} has no posed body");
 
-    private static (FigurePose Pose, float Phase) PoseOf(Transform who)
+    internal static (FigurePose Pose, float Phase) PoseOf(Transform who)
     {
         var body = Body(who);
         Assert.NotNull(body.Mesh?.Rig);

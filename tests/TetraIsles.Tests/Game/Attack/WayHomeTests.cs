@@ -14,13 +14,7 @@ public sealed class WayHomeTests
     {
         // The house advert pays when its countdown ends.
         using var scene = new AttackSceneHost(store => store.SetInt("CastleRange", 1));
-        scene.DrawBestRoute();
-        Assert.True(scene.Host.RunUntil(() => scene.Screens.WinCanvas!.ActiveSelf, 60), "the castle never fell");
-        scene.Host.Advance(1.0);
-
-        scene.Tap(scene.Button(reward));
-        var back = scene.Button("BackToBase");
-        Assert.True(scene.Host.RunUntil(() => back.GameObject.ActiveInHierarchy, 10), "the way home never showed");
+        var back = scene.LeaveTheWinBy(reward, () => scene.Host.Advance(1.0));
         // The map shows at rest: its card full size, its background behind it.
         var map = scene.Screens.MapCanvas!;
         Assert.Equal(System.Numerics.Vector3.One, map.Transform.Find("Card")!.LocalScale);
