@@ -22,6 +22,9 @@ public sealed class OneFingerControlTests
     private sealed class Finger
     {
         public Vector2 At;
+
+        /// <summary>Out where it pushes, held there (<see cref="Hold"/>).</summary>
+        public bool Resting;
     }
 
     /// <summary>
@@ -48,6 +51,58 @@ public sealed class OneFingerControlTests
                 longDone = true;
                 host.Frame(LongFrame);
             }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A finger held pushed, as a person holds a stick: pressed at <paramref name="finger"/> (unless it is down
+    /// already), moved out along <paramref name="push"/> in 5 px steps at a person's pace, then held there, trembling
+    /// a pixel or two every quarter of a second, until <paramref name="until"/> holds; one frame of
+    /// <see cref="LongFrame"/> comes <paramref name="longAfter"/> seconds in. The finger stays down. False when it did
+    /// not hold within <paramref name="seconds"/>.
+    /// </summary>
+    private static bool Hold(PlayerRace race, Finger finger, Vector2 push, Func<bool> until, double seconds, double longAfter = 1.0, bool press = true, int seed = 7)
+    {
+        var host = race.Host;
+        var random = new Random(seed);
+        float Tremble() => (float)(random.NextDouble() * 3.0 - 1.5);
+        if (press) host.PointerDown(finger.At);
+        var start = host.Runtime.Clock.RealTime;
+        double Now() => host.Runtime.Clock.RealTime - start;
+        var rest = finger.At + push;
+        var steps = Math.Max(1, (int)(push.Length() / 5f));
+        var from = finger.At;
+        var next = 0.0;
+        var step = 0;
+        var longDone = false;
+        while (!until())
+        {
+            if (Now() > seconds) return false;
+            if (Now() >= next)
+            {
+                if (step < steps)
+                {
+                    step++;
+                    finger.At = Vector2.Lerp(from, rest, step / (float)steps) + new Vector2(Tremble(), Tremble());
+                    next = Now() + 0.03 + random.NextDouble() * 0.03;
+                }
+                else
+                {
+                    finger.Resting = true;
+                    finger.At = rest + new Vector2(Tremble(), Tremble());
+                    next = Now() + 0.25;
+                }
+                host.PointerMove(finger.At);
+                continue;
+            }
+            if (!longDone && Now() > longAfter)
+            {
+                longDone = true;
+                host.Frame(LongFrame);
+                continue;
+            }
+            host.Frame();
         }
         return true;
     }
@@ -184,6 +239,84 @@ public sealed class OneFingerControlTests
         Assert.False(race.Player.LostPlayer);
         // (A hundredth or two is the body settling against the piece now solid beside it; a walk would go metres.)
         Assert.True(Vector3.Distance(there, race.Position) < 0.05f, $"walked on from {there} to {race.Position}");
+    }
+
+    /// <summary>
+    /// A delivery by a finger held pushed and still, the way a stick is held: the boat rides into the bar, the
+    /// character steps off and walks on up its lane to the snap without the finger moving. From below the bar, from
+    /// beside it aiming up and across, in the tutorial and on level 1.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0f, -2.4f, 0f, -45f)]     // straight up
+    [InlineData(1, 0f, -2.4f, 0f, -45f)]
+    [InlineData(1, -0.4f, -2.4f, 6f, -45f)]  // a little right of up
+    [InlineData(1, -2.2f, -2.2f, 30f, -40f)] // up and across from the lower left
+    [InlineData(1, 2.2f, -2.2f, -30f, -40f)] // and from the lower right
+    public void A_delivery_by_a_push_held_still_steps_off_and_walks_up_to_the_snap(int level, float dx, float dz, float pushX, float pushY)
+    {
+        using var race = new PlayerRace(level);
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
+        var bar = race.Bar.Transform.Position;
+        race.Put(new Vector3(bar.X + dx, race.Player.YPosAtStart, bar.Z + dz));
+        race.Host.Frames(2);
+        var built = Occupied(race);
+
+        var stepped = false;
+        var finger = new Finger { At = Touch };
+        var snapped = Hold(race, finger, new Vector2(pushX, pushY), () =>
+        {
+            // The finger is at rest by the time the boat reaches the bar: nothing but the held push walks it on.
+            if (!stepped && race.Player.offTheBoat) Assert.True(finger.Resting, "stepped off while the finger still moved out");
+            stepped |= race.Player.offTheBoat;
+            Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
+            return race.Player.collectedObject is null;
+        }, 10);
+
+        Assert.True(stepped, $"never stepped off; rode to {race.Position} (bar at {bar})");
+        Assert.True(snapped, $"no snap; stood at {race.Position}");
+        Assert.True(Occupied(race) > built);
+        Assert.True(race.Host.Runtime.Input.PointerHeld, "the finger was lifted");
+
+        // Snapped in, the push held on does not walk the character off the front...
+        var there = race.Position;
+        Hold(race, finger, Vector2.Zero, () => false, 1.5, longAfter: 0.5, press: false);
+        Assert.False(race.Player.LostPlayer);
+        // (A few hundredths is the body pushed back out of the piece now solid beside it; a walk would go metres.)
+        Assert.True(Vector3.Distance(there, race.Position) < 0.1f, $"walked on from {there} to {race.Position}");
+        // ...and the same finger, brought round to push down and held there, walks it back aboard.
+        var boarded = Hold(race, finger, new Vector2(-pushX, 90f), () =>
+        {
+            Assert.False(race.Player.LostPlayer, $"walked into the water at {race.Position}");
+            return !race.Player.offTheBoat;
+        }, 10, press: false);
+        Assert.True(boarded, $"never boarded; stood at {race.Position}, the boat at {race.Player.BotPad!.Position}");
+    }
+
+    /// <summary>
+    /// A push held along the lane heads rides the boat into the bar from the side: the character steps off and
+    /// stands, the finger still down and pushing on towards the water beside the boardwalk, until the finger
+    /// pushes up the lane.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_push_held_along_the_lane_heads_steps_off_and_stands_until_it_turns_up_the_lane(float side)
+    {
+        using var race = new PlayerRace();
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
+        var bar = race.Bar.Transform.Position;
+        race.Put(new Vector3(bar.X + side * 2.2f, race.Player.YPosAtStart, bar.Z - 0.5f));
+        race.Host.Frames(2);
+        var finger = new Finger { At = Touch };
+
+        Assert.True(Hold(race, finger, new Vector2(-side * 45f, -3f), () => race.Player.offTheBoat, 6), $"never stepped off; rode to {race.Position}");
+        var stepped = race.Position;
+        Hold(race, finger, Vector2.Zero, () => false, 2, longAfter: 0.5, press: false);
+        Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
+        Assert.True(Vector3.Distance(stepped, race.Position) < 0.01f, $"walked on from {stepped} to {race.Position}");
+
+        Assert.True(Hold(race, finger, new Vector2(side * 45f, -45f), () => race.Player.collectedObject is null, 8, press: false), $"no snap; stood at {race.Position}");
+        Assert.False(race.Player.LostPlayer);
     }
 
     /// <summary>
