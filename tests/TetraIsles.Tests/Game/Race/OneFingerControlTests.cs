@@ -15,98 +15,6 @@ public sealed class OneFingerControlTests
 {
     private static readonly Vector2 Touch = new(270f, 620f);
 
-    /// <summary>A frame that a real machine sometimes takes: seconds.</summary>
-    private const double LongFrame = 1.5;
-
-    /// <summary>Where the test's finger is on the screen.</summary>
-    private sealed class Finger
-    {
-        public Vector2 At;
-
-        /// <summary>Out where it pushes, held there (<see cref="Hold"/>).</summary>
-        public bool Resting;
-    }
-
-    /// <summary>
-    /// Presses at <paramref name="finger"/> (unless it is down already) and moves it along <paramref name="way"/> a
-    /// few pixels a frame (about 180 px a second) until <paramref name="until"/> holds, with one long frame after
-    /// <paramref name="longAfter"/> seconds; the finger stays down. False when it did not hold within <paramref name="seconds"/>.
-    /// </summary>
-    private static bool Push(PlayerRace race, Finger finger, Vector2 way, Func<bool> until, double seconds, double longAfter = 0.6, bool press = true)
-    {
-        var host = race.Host;
-        if (press) host.PointerDown(finger.At);
-        var start = host.Runtime.Clock.RealTime;
-        var longDone = false;
-        var dir = Vector2.Normalize(way);
-        while (!until())
-        {
-            var now = host.Runtime.Clock.RealTime - start;
-            if (now > seconds) return false;
-            // The finger runs up to the screen's edge and rests there, still down.
-            finger.At = Vector2.Clamp(finger.At + dir * 3f, new Vector2(4f), new Vector2(536f, 956f));
-            host.PointerMove(finger.At);
-            if (!longDone && now > longAfter)
-            {
-                longDone = true;
-                host.Frame(LongFrame);
-            }
-        }
-        return true;
-    }
-
-    /// <summary>
-    /// A finger held pushed, as a person holds a stick: pressed at <paramref name="finger"/> (unless it is down
-    /// already), moved out along <paramref name="push"/> in 5 px steps at a person's pace, then held there, trembling
-    /// a pixel or two every quarter of a second, until <paramref name="until"/> holds; one frame of
-    /// <see cref="LongFrame"/> comes <paramref name="longAfter"/> seconds in. The finger stays down. False when it did
-    /// not hold within <paramref name="seconds"/>.
-    /// </summary>
-    private static bool Hold(PlayerRace race, Finger finger, Vector2 push, Func<bool> until, double seconds, double longAfter = 1.0, bool press = true, int seed = 7)
-    {
-        var host = race.Host;
-        var random = new Random(seed);
-        float Tremble() => (float)(random.NextDouble() * 3.0 - 1.5);
-        if (press) host.PointerDown(finger.At);
-        var start = host.Runtime.Clock.RealTime;
-        double Now() => host.Runtime.Clock.RealTime - start;
-        var rest = finger.At + push;
-        var steps = Math.Max(1, (int)(push.Length() / 5f));
-        var from = finger.At;
-        var next = 0.0;
-        var step = 0;
-        var longDone = false;
-        while (!until())
-        {
-            if (Now() > seconds) return false;
-            if (Now() >= next)
-            {
-                if (step < steps)
-                {
-                    step++;
-                    finger.At = Vector2.Lerp(from, rest, step / (float)steps) + new Vector2(Tremble(), Tremble());
-                    next = Now() + 0.03 + random.NextDouble() * 0.03;
-                }
-                else
-                {
-                    finger.Resting = true;
-                    finger.At = rest + new Vector2(Tremble(), Tremble());
-                    next = Now() + 0.25;
-                }
-                host.PointerMove(finger.At);
-                continue;
-            }
-            if (!longDone && Now() > longAfter)
-            {
-                longDone = true;
-                host.Frame(LongFrame);
-                continue;
-            }
-            host.Frame();
-        }
-        return true;
-    }
-
     private static Vector2 Turned(Vector2 v, float degrees)
     {
         var a = degrees * MathF.PI / 180f;
@@ -221,8 +129,8 @@ public sealed class OneFingerControlTests
 
         var up = Turned(new Vector2(0f, -1f), slant);
         var stepped = false;
-        var finger = new Finger { At = Touch };
-        var snapped = Push(race, finger, up, () =>
+        var finger = new StickFinger(Touch);
+        var snapped = finger.Push(race, up, () =>
         {
             stepped |= race.Player.offTheBoat;
             Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
@@ -235,7 +143,7 @@ public sealed class OneFingerControlTests
         Assert.True(race.Host.Runtime.Input.PointerHeld, "the finger was lifted");
         // Snapped in, the character waits for the finger: still pushing up does not walk it off the front.
         var there = race.Position;
-        Push(race, finger, up, () => false, 1.0, longAfter: 0.3, press: false);
+        finger.Push(race, up, () => false, 1.0, longAfter: 0.3, press: false);
         Assert.False(race.Player.LostPlayer);
         // (A hundredth or two is the body settling against the piece now solid beside it; a walk would go metres.)
         Assert.True(Vector3.Distance(there, race.Position) < 0.05f, $"walked on from {there} to {race.Position}");
@@ -262,8 +170,8 @@ public sealed class OneFingerControlTests
         var built = Occupied(race);
 
         var stepped = false;
-        var finger = new Finger { At = Touch };
-        var snapped = Hold(race, finger, new Vector2(pushX, pushY), () =>
+        var finger = new StickFinger(Touch);
+        var snapped = finger.Hold(race, new Vector2(pushX, pushY), () =>
         {
             // The finger is at rest by the time the boat reaches the bar: nothing but the held push walks it on.
             if (!stepped && race.Player.offTheBoat) Assert.True(finger.Resting, "stepped off while the finger still moved out");
@@ -279,12 +187,12 @@ public sealed class OneFingerControlTests
 
         // Snapped in, the push held on does not walk the character off the front...
         var there = race.Position;
-        Hold(race, finger, Vector2.Zero, () => false, 1.5, longAfter: 0.5, press: false);
+        finger.Hold(race, Vector2.Zero, () => false, 1.5, longAfter: 0.5, press: false);
         Assert.False(race.Player.LostPlayer);
         // (A few hundredths is the body pushed back out of the piece now solid beside it; a walk would go metres.)
         Assert.True(Vector3.Distance(there, race.Position) < 0.1f, $"walked on from {there} to {race.Position}");
         // ...and the same finger, brought round to push down and held there, walks it back aboard.
-        var boarded = Hold(race, finger, new Vector2(-pushX, 90f), () =>
+        var boarded = finger.Hold(race, new Vector2(-pushX, 90f), () =>
         {
             Assert.False(race.Player.LostPlayer, $"walked into the water at {race.Position}");
             return !race.Player.offTheBoat;
@@ -307,15 +215,15 @@ public sealed class OneFingerControlTests
         var bar = race.Bar.Transform.Position;
         race.Put(new Vector3(bar.X + side * 2.2f, race.Player.YPosAtStart, bar.Z - 0.5f));
         race.Host.Frames(2);
-        var finger = new Finger { At = Touch };
+        var finger = new StickFinger(Touch);
 
-        Assert.True(Hold(race, finger, new Vector2(-side * 45f, -3f), () => race.Player.offTheBoat, 6), $"never stepped off; rode to {race.Position}");
+        Assert.True(finger.Hold(race, new Vector2(-side * 45f, -3f), () => race.Player.offTheBoat, 6), $"never stepped off; rode to {race.Position}");
         var stepped = race.Position;
-        Hold(race, finger, Vector2.Zero, () => false, 2, longAfter: 0.5, press: false);
+        finger.Hold(race, Vector2.Zero, () => false, 2, longAfter: 0.5, press: false);
         Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
         Assert.True(Vector3.Distance(stepped, race.Position) < 0.01f, $"walked on from {stepped} to {race.Position}");
 
-        Assert.True(Hold(race, finger, new Vector2(side * 45f, -45f), () => race.Player.collectedObject is null, 8, press: false), $"no snap; stood at {race.Position}");
+        Assert.True(finger.Hold(race, new Vector2(side * 45f, -45f), () => race.Player.collectedObject is null, 8, press: false), $"no snap; stood at {race.Position}");
         Assert.False(race.Player.LostPlayer);
     }
 
@@ -341,7 +249,7 @@ public sealed class OneFingerControlTests
             race.Player.AssignNewCollectedObject(race.NewPiece(kinds[i]));
             if (i == 0) race.IntoBar();
             else race.Controller.startCheck = true;
-            Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
+            Assert.True(new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
             race.Host.PointerUp();
         }
         Assert.True(race.Player.offTheBoat);
@@ -355,7 +263,7 @@ public sealed class OneFingerControlTests
         }
 
         var down = Turned(new Vector2(0f, 1f), slant);
-        var boarded = Push(race, new Finger { At = new Vector2(270f, 300f) }, down, () =>
+        var boarded = new StickFinger(new Vector2(270f, 300f)).Push(race, down, () =>
         {
             Assert.False(race.Player.LostPlayer, $"walked into the water at {race.Position}");
             return !race.Player.offTheBoat;
@@ -378,7 +286,7 @@ public sealed class OneFingerControlTests
         race.Put(new Vector3(head.X, race.Player.YPosAtStart, head.Z - 1.6f));
         race.Host.Frames(2);
 
-        Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => false, 4);
+        new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => false, 4);
         Assert.False(race.Player.offTheBoat);
         Assert.True(race.Position.Z < head.Z, $"the boat rode up to {race.Position} (row 0 starts at z {head.Z})");
     }
@@ -396,7 +304,7 @@ public sealed class OneFingerControlTests
         race.Put(new Vector3(rival.X + MathF.Sign(own.X - rival.X) * 0.5f, race.Player.YPosAtStart, rival.Z - LaneWalk.RideShortOfRows));
         race.Host.Frames(2);
         var across = Turned(new Vector2(MathF.Sign(own.X - rival.X), 0f), MathF.Sign(own.X - rival.X) * slant);
-        Assert.True(Push(race, new Finger { At = Touch }, across, () => race.Player.offTheBoat, 4), $"stuck at {race.Position}, its own lane head at {own}");
+        Assert.True(new StickFinger(Touch).Push(race, across, () => race.Player.offTheBoat, 4), $"stuck at {race.Position}, its own lane head at {own}");
     }
 
     [Fact]
@@ -409,13 +317,13 @@ public sealed class OneFingerControlTests
             race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
             if (i == 0) race.IntoBar();
             race.Controller.startCheck = true;
-            Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
+            Assert.True(new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
             race.Host.PointerUp();
         }
         Assert.False(race.Player.IsWalkingToFinish);
         race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
         race.Controller.startCheck = true;
-        Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.IsWalkingToFinish, 8), $"no walk; stood at {race.Position}");
+        Assert.True(new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => race.Player.IsWalkingToFinish, 8), $"no walk; stood at {race.Position}");
         race.Host.PointerUp();
 
         var finish = race.Controller.WinTarget!.Position;
