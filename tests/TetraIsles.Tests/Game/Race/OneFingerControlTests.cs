@@ -114,6 +114,32 @@ public sealed class OneFingerControlTests
         Assert.Equal(0f, display.handleToMove!.GameObject.GetComponent<TetraIsles.Engine.UI.Image>()!.Color.A, 3);
     }
 
+    [Fact]
+    public void A_knob_drawn_down_onto_the_tutorials_card_goes_under_its_words()
+    {
+        using var race = new PlayerRace(0);
+        // The tutorial's first drag, then into a piece's zone: the lower card says to lift the finger.
+        race.Host.PointerDown(Touch);
+        race.Host.PointerMove(Touch + new Vector2(0f, -6f));
+        race.Host.PointerUp();
+        race.IntoZone(race.Lying());
+        var display = race.Race.Ui.allCanvas.playArea!;
+        var words = display.stepTutorial!.tutorialTxtDisplay2!;
+        Assert.NotEqual("", words.Value);
+        var card = words.GetComponent<TetraIsles.Engine.UI.RectTransform>()!.ScreenRect;
+
+        // Pressed just above the card, the finger drawn down onto its words.
+        var above = new Vector2(card.Center.X, card.Y - 30f);
+        race.Host.PointerDown(above);
+        for (var i = 1; i <= 10; i++) race.Host.PointerMove(above + new Vector2(0f, 6f * i));
+        var knob = display.handleToMove!;
+        Assert.True(card.Contains(knob.ScreenRect.Center), $"the knob at {knob.ScreenRect} is off the card at {card}");
+        var drawn = race.Host.Runtime.Ui.DrawList().ToList();
+        var knobAt = drawn.IndexOf(knob.GetComponent<TetraIsles.Engine.UI.Image>()!);
+        var wordsAt = drawn.IndexOf(words);
+        Assert.True(knobAt >= 0 && wordsAt > knobAt, $"the knob is drawn {knobAt}th, the words {wordsAt}th");
+    }
+
     [Theory]
     [InlineData(TileType.FourTiles_Square, 0f)]
     [InlineData(TileType.TwoTile_Vertical, 0f)]
