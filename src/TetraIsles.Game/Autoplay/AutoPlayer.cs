@@ -180,6 +180,7 @@ public sealed class AutoPlayer : Component
         {
             reactLeft = Skill.React();
             heldPush = null;
+            laneGoal = null;
             // Just snapped in, a learner may push on up the lane instead of back: over the new piece and off its end.
             if (now == (true, false) && FingerSkill.Chance(Skill.Misstep))
             {
@@ -402,13 +403,29 @@ public sealed class AutoPlayer : Component
             }
             var ahead = route.Ahead.Count > 0 ? route.Ahead : new List<Vector3> { step };
             if (Near(pos, ahead[^1])) return Waiting(dt);
-            return NextOnChain(ahead, pos);
+            return Kept(NextOnChain(ahead, pos), pos);
         }
 
         // Back along the built cells to row 0, onto the boardwalk in line with the boat, then onto its stern.
         var back = new List<Vector3>(route.Back) { new(pad.X, 0f, step.Z), new(pad.X, 0f, pad.Z - 0.35f) };
-        return NextOnChain(back, pos);
+        return Kept(NextOnChain(back, pos), pos);
     }
+
+    /// <summary>
+    /// The point a walk on the lane makes for: the one it made for last, until it is reached or half a second has
+    /// gone. Standing halfway between the two cells of a row, the nearer one changes with every step across the
+    /// middle, and a finger that chased it would push the character to and fro there for good.
+    /// </summary>
+    private Vector3 Kept(Vector3 next, Vector3 pos)
+    {
+        if (laneGoal is { } kept && !Near(pos, kept) && clock < laneGoalUntil) return kept;
+        laneGoal = next;
+        laneGoalUntil = clock + 0.5f;
+        return next;
+    }
+
+    private Vector3? laneGoal;
+    private float laneGoalUntil;
 
     /// <summary>The next point of a way the character is walking: the far end of the stretch it is on.</summary>
     private static Vector3 NextOnChain(List<Vector3> chain, Vector3 pos)

@@ -143,6 +143,18 @@ public sealed class DragController : Component, IInitializePotentialDragHandler,
         lastPosition = finger;
     }
 
+    /// <summary>
+    /// Stepped off at the lane head: a finger still pushing within 60 degrees of <paramref name="way"/> (up the lane,
+    /// where the piece snaps in) walks the character on as it is, the stick's centre left where it was, so a push
+    /// held still carries it up to the snap; any other push stops it (<see cref="HoldUntilPushed"/>), as the push
+    /// that rode it in along the lane heads would walk it on against the rail or round to the water.
+    /// </summary>
+    public void HoldUnlessPushing(Vector2 way)
+    {
+        if (Dragging && directionTouch != Vector2.Zero && Vector2.Dot(directionTouch, Vector2.Normalize(way)) > OnwardCosine) return;
+        HoldUntilPushed();
+    }
+
     /// <summary>The character stands until the finger pushes on (see <see cref="HoldUntilPushed"/>).</summary>
     private bool held;
 

@@ -499,9 +499,10 @@ public sealed class Player : Component, PlayerProperty, ILaneRacer
         offTheBoat = true;
         // It steps off onto the middle of the boardwalk, wherever along the bar the boat touched it.
         if (lane is not null) Transform.Position = LaneWalk.StepOffPoint(lane, Transform.Position, bar.Transform.Position, LaneHeight);
-        // Off the boat the character stands still until the finger pushes on: the push that rode it in must not walk
-        // it straight on off the boardwalk, but the same finger, still down, walks it up the lane.
-        DragObject?.HoldUntilPushed();
+        // A finger pushing up the lane walks the character on up it, held still or not: one gesture delivers the
+        // piece. Any other push stands it still until the finger pushes afresh, so the push that rode it in along the
+        // lane heads does not walk it on off the boardwalk.
+        DragObject?.HoldUnlessPushing(Vector2.UnitY);
         if (CatchObject is not null) CatchObject.RestrictHighlight = true;
         if (selected && !LostPlayer && lane is not null) lane.slotController.startCheck = true;
         var parked = BotPad;

@@ -15,43 +15,6 @@ public sealed class OneFingerControlTests
 {
     private static readonly Vector2 Touch = new(270f, 620f);
 
-    /// <summary>A frame that a real machine sometimes takes: seconds.</summary>
-    private const double LongFrame = 1.5;
-
-    /// <summary>Where the test's finger is on the screen.</summary>
-    private sealed class Finger
-    {
-        public Vector2 At;
-    }
-
-    /// <summary>
-    /// Presses at <paramref name="finger"/> (unless it is down already) and moves it along <paramref name="way"/> a
-    /// few pixels a frame (about 180 px a second) until <paramref name="until"/> holds, with one long frame after
-    /// <paramref name="longAfter"/> seconds; the finger stays down. False when it did not hold within <paramref name="seconds"/>.
-    /// </summary>
-    private static bool Push(PlayerRace race, Finger finger, Vector2 way, Func<bool> until, double seconds, double longAfter = 0.6, bool press = true)
-    {
-        var host = race.Host;
-        if (press) host.PointerDown(finger.At);
-        var start = host.Runtime.Clock.RealTime;
-        var longDone = false;
-        var dir = Vector2.Normalize(way);
-        while (!until())
-        {
-            var now = host.Runtime.Clock.RealTime - start;
-            if (now > seconds) return false;
-            // The finger runs up to the screen's edge and rests there, still down.
-            finger.At = Vector2.Clamp(finger.At + dir * 3f, new Vector2(4f), new Vector2(536f, 956f));
-            host.PointerMove(finger.At);
-            if (!longDone && now > longAfter)
-            {
-                longDone = true;
-                host.Frame(LongFrame);
-            }
-        }
-        return true;
-    }
-
     private static Vector2 Turned(Vector2 v, float degrees)
     {
         var a = degrees * MathF.PI / 180f;
@@ -151,6 +114,32 @@ public sealed class OneFingerControlTests
         Assert.Equal(0f, display.handleToMove!.GameObject.GetComponent<TetraIsles.Engine.UI.Image>()!.Color.A, 3);
     }
 
+    [Fact]
+    public void A_knob_drawn_down_onto_the_tutorials_card_goes_under_its_words()
+    {
+        using var race = new PlayerRace(0);
+        // The tutorial's first drag, then into a piece's zone: the lower card says to lift the finger.
+        race.Host.PointerDown(Touch);
+        race.Host.PointerMove(Touch + new Vector2(0f, -6f));
+        race.Host.PointerUp();
+        race.IntoZone(race.Lying());
+        var display = race.Race.Ui.allCanvas.playArea!;
+        var words = display.stepTutorial!.tutorialTxtDisplay2!;
+        Assert.NotEqual("", words.Value);
+        var card = words.GetComponent<TetraIsles.Engine.UI.RectTransform>()!.ScreenRect;
+
+        // Pressed just above the card, the finger drawn down onto its words.
+        var above = new Vector2(card.Center.X, card.Y - 30f);
+        race.Host.PointerDown(above);
+        for (var i = 1; i <= 10; i++) race.Host.PointerMove(above + new Vector2(0f, 6f * i));
+        var knob = display.handleToMove!;
+        Assert.True(card.Contains(knob.ScreenRect.Center), $"the knob at {knob.ScreenRect} is off the card at {card}");
+        var drawn = race.Host.Runtime.Ui.DrawList().ToList();
+        var knobAt = drawn.IndexOf(knob.GetComponent<TetraIsles.Engine.UI.Image>()!);
+        var wordsAt = drawn.IndexOf(words);
+        Assert.True(knobAt >= 0 && wordsAt > knobAt, $"the knob is drawn {knobAt}th, the words {wordsAt}th");
+    }
+
     [Theory]
     [InlineData(TileType.FourTiles_Square, 0f)]
     [InlineData(TileType.TwoTile_Vertical, 0f)]
@@ -166,8 +155,8 @@ public sealed class OneFingerControlTests
 
         var up = Turned(new Vector2(0f, -1f), slant);
         var stepped = false;
-        var finger = new Finger { At = Touch };
-        var snapped = Push(race, finger, up, () =>
+        var finger = new StickFinger(Touch);
+        var snapped = finger.Push(race, up, () =>
         {
             stepped |= race.Player.offTheBoat;
             Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
@@ -180,10 +169,88 @@ public sealed class OneFingerControlTests
         Assert.True(race.Host.Runtime.Input.PointerHeld, "the finger was lifted");
         // Snapped in, the character waits for the finger: still pushing up does not walk it off the front.
         var there = race.Position;
-        Push(race, finger, up, () => false, 1.0, longAfter: 0.3, press: false);
+        finger.Push(race, up, () => false, 1.0, longAfter: 0.3, press: false);
         Assert.False(race.Player.LostPlayer);
         // (A hundredth or two is the body settling against the piece now solid beside it; a walk would go metres.)
         Assert.True(Vector3.Distance(there, race.Position) < 0.05f, $"walked on from {there} to {race.Position}");
+    }
+
+    /// <summary>
+    /// A delivery by a finger held pushed and still, the way a stick is held: the boat rides into the bar, the
+    /// character steps off and walks on up its lane to the snap without the finger moving. From below the bar, from
+    /// beside it aiming up and across, in the tutorial and on level 1.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0f, -2.4f, 0f, -45f)]     // straight up
+    [InlineData(1, 0f, -2.4f, 0f, -45f)]
+    [InlineData(1, -0.4f, -2.4f, 6f, -45f)]  // a little right of up
+    [InlineData(1, -2.2f, -2.2f, 30f, -40f)] // up and across from the lower left
+    [InlineData(1, 2.2f, -2.2f, -30f, -40f)] // and from the lower right
+    public void A_delivery_by_a_push_held_still_steps_off_and_walks_up_to_the_snap(int level, float dx, float dz, float pushX, float pushY)
+    {
+        using var race = new PlayerRace(level);
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
+        var bar = race.Bar.Transform.Position;
+        race.Put(new Vector3(bar.X + dx, race.Player.YPosAtStart, bar.Z + dz));
+        race.Host.Frames(2);
+        var built = Occupied(race);
+
+        var stepped = false;
+        var finger = new StickFinger(Touch);
+        var snapped = finger.Hold(race, new Vector2(pushX, pushY), () =>
+        {
+            // The finger is at rest by the time the boat reaches the bar: nothing but the held push walks it on.
+            if (!stepped && race.Player.offTheBoat) Assert.True(finger.Resting, "stepped off while the finger still moved out");
+            stepped |= race.Player.offTheBoat;
+            Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
+            return race.Player.collectedObject is null;
+        }, 10);
+
+        Assert.True(stepped, $"never stepped off; rode to {race.Position} (bar at {bar})");
+        Assert.True(snapped, $"no snap; stood at {race.Position}");
+        Assert.True(Occupied(race) > built);
+        Assert.True(race.Host.Runtime.Input.PointerHeld, "the finger was lifted");
+
+        // Snapped in, the push held on does not walk the character off the front...
+        var there = race.Position;
+        finger.Hold(race, Vector2.Zero, () => false, 1.5, longAfter: 0.5, press: false);
+        Assert.False(race.Player.LostPlayer);
+        // (A few hundredths is the body pushed back out of the piece now solid beside it; a walk would go metres.)
+        Assert.True(Vector3.Distance(there, race.Position) < 0.1f, $"walked on from {there} to {race.Position}");
+        // ...and the same finger, brought round to push down and held there, walks it back aboard.
+        var boarded = finger.Hold(race, new Vector2(-pushX, 90f), () =>
+        {
+            Assert.False(race.Player.LostPlayer, $"walked into the water at {race.Position}");
+            return !race.Player.offTheBoat;
+        }, 10, press: false);
+        Assert.True(boarded, $"never boarded; stood at {race.Position}, the boat at {race.Player.BotPad!.Position}");
+    }
+
+    /// <summary>
+    /// A push held along the lane heads rides the boat into the bar from the side: the character steps off and
+    /// stands, the finger still down and pushing on towards the water beside the boardwalk, until the finger
+    /// pushes up the lane.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_push_held_along_the_lane_heads_steps_off_and_stands_until_it_turns_up_the_lane(float side)
+    {
+        using var race = new PlayerRace();
+        race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
+        var bar = race.Bar.Transform.Position;
+        race.Put(new Vector3(bar.X + side * 2.2f, race.Player.YPosAtStart, bar.Z - 0.5f));
+        race.Host.Frames(2);
+        var finger = new StickFinger(Touch);
+
+        Assert.True(finger.Hold(race, new Vector2(-side * 45f, -3f), () => race.Player.offTheBoat, 6), $"never stepped off; rode to {race.Position}");
+        var stepped = race.Position;
+        finger.Hold(race, Vector2.Zero, () => false, 2, longAfter: 0.5, press: false);
+        Assert.False(race.Player.LostPlayer, $"fell in at {race.Position}");
+        Assert.True(Vector3.Distance(stepped, race.Position) < 0.01f, $"walked on from {stepped} to {race.Position}");
+
+        Assert.True(finger.Hold(race, new Vector2(side * 45f, -45f), () => race.Player.collectedObject is null, 8, press: false), $"no snap; stood at {race.Position}");
+        Assert.False(race.Player.LostPlayer);
     }
 
     /// <summary>
@@ -208,7 +275,7 @@ public sealed class OneFingerControlTests
             race.Player.AssignNewCollectedObject(race.NewPiece(kinds[i]));
             if (i == 0) race.IntoBar();
             else race.Controller.startCheck = true;
-            Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
+            Assert.True(new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
             race.Host.PointerUp();
         }
         Assert.True(race.Player.offTheBoat);
@@ -222,7 +289,7 @@ public sealed class OneFingerControlTests
         }
 
         var down = Turned(new Vector2(0f, 1f), slant);
-        var boarded = Push(race, new Finger { At = new Vector2(270f, 300f) }, down, () =>
+        var boarded = new StickFinger(new Vector2(270f, 300f)).Push(race, down, () =>
         {
             Assert.False(race.Player.LostPlayer, $"walked into the water at {race.Position}");
             return !race.Player.offTheBoat;
@@ -245,7 +312,7 @@ public sealed class OneFingerControlTests
         race.Put(new Vector3(head.X, race.Player.YPosAtStart, head.Z - 1.6f));
         race.Host.Frames(2);
 
-        Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => false, 4);
+        new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => false, 4);
         Assert.False(race.Player.offTheBoat);
         Assert.True(race.Position.Z < head.Z, $"the boat rode up to {race.Position} (row 0 starts at z {head.Z})");
     }
@@ -263,7 +330,7 @@ public sealed class OneFingerControlTests
         race.Put(new Vector3(rival.X + MathF.Sign(own.X - rival.X) * 0.5f, race.Player.YPosAtStart, rival.Z - LaneWalk.RideShortOfRows));
         race.Host.Frames(2);
         var across = Turned(new Vector2(MathF.Sign(own.X - rival.X), 0f), MathF.Sign(own.X - rival.X) * slant);
-        Assert.True(Push(race, new Finger { At = Touch }, across, () => race.Player.offTheBoat, 4), $"stuck at {race.Position}, its own lane head at {own}");
+        Assert.True(new StickFinger(Touch).Push(race, across, () => race.Player.offTheBoat, 4), $"stuck at {race.Position}, its own lane head at {own}");
     }
 
     [Fact]
@@ -276,13 +343,13 @@ public sealed class OneFingerControlTests
             race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
             if (i == 0) race.IntoBar();
             race.Controller.startCheck = true;
-            Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
+            Assert.True(new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => race.Player.collectedObject is null, 8), $"piece {i + 1} did not go in");
             race.Host.PointerUp();
         }
         Assert.False(race.Player.IsWalkingToFinish);
         race.Player.AssignNewCollectedObject(race.NewPiece(TileType.FourTiles_Square));
         race.Controller.startCheck = true;
-        Assert.True(Push(race, new Finger { At = Touch }, new Vector2(0f, -1f), () => race.Player.IsWalkingToFinish, 8), $"no walk; stood at {race.Position}");
+        Assert.True(new StickFinger(Touch).Push(race, new Vector2(0f, -1f), () => race.Player.IsWalkingToFinish, 8), $"no walk; stood at {race.Position}");
         race.Host.PointerUp();
 
         var finish = race.Controller.WinTarget!.Position;

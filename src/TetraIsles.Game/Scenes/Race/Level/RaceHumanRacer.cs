@@ -21,6 +21,9 @@ namespace TetraIsles.Game.Scenes.Race.Level;
 /// </summary>
 internal static class RaceHumanRacer
 {
+    /// <summary>The name of the tag over the player's head, which the race's view keeps on the screen.</summary>
+    public const string YouTagName = "You Tag";
+
     /// <param name="you">The tag over the player's head ("YOU").</param>
     public static void Dress(LevelProperties level, RaceLevelFile file, GameObject player, RaceRacerFile look, string you)
     {
@@ -30,7 +33,7 @@ internal static class RaceHumanRacer
         // The chosen skin dresses the figure in its own shirt, which may be a rival's colour: the tag over the head,
         // in the player's lane colour like the arrow under it and the boat's floats, says which racer is the player's
         // whatever the skin. It rides on the marker, so it goes with it when the racer drowns.
-        var tag = Node(parts.Marker.Transform, "You Tag", new Vector3(0f, 0.5f, 0f)).AddComponent<TextMesh>();
+        var tag = Node(parts.Marker.Transform, YouTagName, new Vector3(0f, 0.5f, 0f)).AddComponent<TextMesh>();
         tag.Value = you;
         tag.Size = 0.36f;
         tag.Color = file.LaneColours[0];

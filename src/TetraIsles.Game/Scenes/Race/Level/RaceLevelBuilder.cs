@@ -315,6 +315,13 @@ public static class RaceLevelBuilder
         var targets = new List<Transform> { near, far };
         if (level.playerControls is { } player) targets.Add(player.Transform);
         cam.cameraProperties.Add(new CameraPropertiesStateWise { stateName = "Race", targets = targets, offset = file.CameraOffset });
+        // However the view lags, the racer and the tag over its head stay on the screen.
+        if (level.playerControls is { } racer)
+        {
+            cam.keepInView.Add(racer.Transform);
+            if (racer.GetComponentsInChildren<TextMesh>(includeInactive: true).FirstOrDefault(t => t.Name == RaceHumanRacer.YouTagName) is { } you)
+                cam.keepInView.Add(you.Transform);
+        }
         cam.willMoveThis = GameObject.FindWithTag("MainCamera")?.Transform;
         if (cam.willMoveThis is { } camera) camera.Position = MtCameraSys.Centre(cam.cameraProperties[0].targets) + file.CameraOffset;
     }

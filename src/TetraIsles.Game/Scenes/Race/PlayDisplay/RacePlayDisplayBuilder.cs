@@ -44,10 +44,11 @@ public static class RacePlayDisplayBuilder
         ui.DragObject = BuildDragHint(root, file, look);
         ui.DragObject1 = BuildCarryHint(root, file, look);
 
+        // The tutorial's cards are drawn over the drag handle: a knob pushed down onto a card must not hide its words.
+        var (handle, picture) = BuildHandle(root, look);
         playArea.stepTutorial = BuildTutorial(root, file, look, ui);
         ui.DragObject.GetComponent<KeepHintTrue>()!.steps = playArea.stepTutorial;
 
-        var (handle, picture) = BuildHandle(root, look);
         playArea.handleParent = handle;
         playArea.handleToMove = picture;
         // The knob's middle stays inside the ring: at a full push it reaches the ring's edge.
