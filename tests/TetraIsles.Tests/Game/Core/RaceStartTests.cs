@@ -2,6 +2,7 @@ using TetraIsles.Engine.Storage;
 using TetraIsles.Engine.Timing;
 using TetraIsles.Engine.UI;
 using TetraIsles.Game.Core;
+using TetraIsles.Game.Shared.Interface;
 using Xunit;
 using TetraIsles.Tests.Support;
 
@@ -156,5 +157,10 @@ public class RaceStartTests
         race.Host.Advance(0.3);
         Assert.Equal(GameState.Play, race.Ui.StateOfGame);
         Assert.Single(race.Analytics.Events);
+
+        // Once it has tapped, the pointer is the player's again: their own tap on the pause button pauses.
+        race.Host.Advance(0.5);
+        race.Tap(race.Button("PauseButton"));
+        Assert.True(race.Find("PauseCanvas").GetComponent<PauseMenu>()!.IsPaused);
     }
 }
