@@ -55,7 +55,7 @@ public static class SceneChangeBench
             for (var i = 0; i < stats.Count; i++)
                 if (Frame(i) > 10) Console.WriteLine($"  slow frame {i}: update {stats[i].Update:F2} ms, drawing {stats[i].Draw:F2} ms");
         Console.WriteLine($"scene changes in a {window.Width}x{window.Height} window ({stats.Count} frames)" +
-            (warmup is null ? ", no scenes played ahead:" : warmup.Took is { } took ? $", the scenes played ahead in {took.TotalSeconds:F1} s:" : ", the scenes still being played ahead:"));
+            (warmup is null ? ", no scenes played ahead:" : warmup.Took is { } took ? $", the scenes played ahead in {took.TotalSeconds:F1} s ({string.Join(", ", warmup.Played)}):" : ", the scenes still being played ahead:"));
         foreach (var (frame, what) in driver.Done)
         {
             if (frame + 1 >= stats.Count) continue;
