@@ -14,7 +14,8 @@ namespace TetraIsles.Bench;
 /// <summary>
 /// Every way between the scenes, drawn in a window as the game plays them: level 15 is started, then the island, the
 /// race again, the attack and the island again are loaded, three seconds apart. Prints, for each, the frame that
-/// loaded it and the worst frame of the two seconds after, so a hitch shows by the scene it follows.
+/// loaded it and the worst frame of the two seconds after, so a hitch shows by the scene it follows; and the worst frame of
+/// the second before, with nothing changing, so the noise of a busy machine shows beside it.
 /// </summary>
 public static class SceneChangeBench
 {
@@ -55,7 +56,7 @@ public static class SceneChangeBench
             for (var i = 0; i < stats.Count; i++)
                 if (Frame(i) > 10) Console.WriteLine($"  slow frame {i}: update {stats[i].Update:F2} ms, drawing {stats[i].Draw:F2} ms");
         Console.WriteLine($"scene changes in a {window.Width}x{window.Height} window ({stats.Count} frames)" +
-            (warmup is null ? ", no scenes played ahead:" : warmup.Took is { } took ? $", the scenes played ahead in {took.TotalSeconds:F1} s:" : ", the scenes still being played ahead:"));
+            (warmup is null ? ", no scenes played ahead:" : warmup.Took is { } took ? $", the scenes played ahead in {took.TotalSeconds:F1} s ({string.Join(", ", warmup.Played)}):" : ", the scenes still being played ahead:"));
         foreach (var (frame, what) in driver.Done)
         {
             if (frame + 1 >= stats.Count) continue;
@@ -64,8 +65,13 @@ public static class SceneChangeBench
             var worstAt = 0;
             for (var i = frame + 2; i < Math.Min(stats.Count, frame + 2 + 120); i++)
                 if (Frame(i) > worst) (worst, worstAt) = (Frame(i), i - frame);
+            // The second before the change is play with nothing changing (past the window's start-up frames): what the
+            // machine alone makes of a frame, to tell a hitch of the change from the noise of a busy machine.
+            var before = 0.0;
+            for (var i = Math.Max(WindowHost.StatsWarmupFrames, frame - 60); i < frame; i++) before = Math.Max(before, Frame(i));
+            var calm = frame - 60 >= WindowHost.StatsWarmupFrames ? string.Create(CultureInfo.InvariantCulture, $"{before,6:F2} ms") : "     -   ";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {what,-18} loading frame {Frame(frame),6:F2} ms  first frame {Frame(frame + 1),6:F2} ms  worst of the 2 s after {worst,6:F2} ms ({worstAt} frames in)"));
+                $"  {what,-18} loading frame {Frame(frame),6:F2} ms  first frame {Frame(frame + 1),6:F2} ms  worst of the 2 s after {worst,6:F2} ms ({worstAt,3} frames in)  worst of the 1 s before {calm}"));
         }
     }
 

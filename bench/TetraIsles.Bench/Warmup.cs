@@ -26,10 +26,13 @@ public static class Warmup
             GameSetup.Install(runtime, new GameOptions { Level = level, AutoStart = true, AutoPlay = true, Mute = true });
             runtime.Scenes.LoadNow(GameScenes.Race.Index);
             races++;
+            // Through the headless host, which feeds the self-playing finger's presses: without it no tap lands and the
+            // race never leaves its home screen.
+            var host = new HeadlessHost(runtime);
             // Two minutes of play at most per race, so every layout gets its turn.
             for (var i = 0; i < 7200 && clock.Elapsed.TotalSeconds < seconds; i++)
             {
-                runtime.RunFrame(1.0 / 60.0);
+                host.Run(1);
                 frames++;
             }
         }

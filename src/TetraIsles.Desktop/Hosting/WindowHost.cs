@@ -32,6 +32,7 @@ public sealed class WindowHost : IDisposable
     private long drawTicks;
     private long drawBytes;
     private SecondStart.Listener? raise;
+    private readonly SettleAfterLoad settle = new();
 
     private WindowHost(GameRuntime runtime, Options options, IWindowSession? session, FrameStats? stats)
     {
@@ -151,6 +152,7 @@ public sealed class WindowHost : IDisposable
             // Should the drawing phase not have reached us, the window still has to show something and poll events.
             if (!drawnThisFrame) Draw();
             sound?.Update(runtime.Audio, runtime.Paused);
+            settle.AfterFrame(runtime);
             raise?.Poll();
             var end = Stopwatch.GetTimestamp();
             stats?.Record(Ms(end - start - drawTicks), Ms(drawTicks), renderer.DrawCalls, renderer.VerticesDrawn,

@@ -37,6 +37,12 @@ public sealed class SceneWarmupTests
             Assert.NotNull(warmup.Took);
         }
 
+        // It played what it is there for: a race set off from its start tap in both of its games (a finger whose taps
+        // never landed once left every race on its home screen), and every scene left for another.
+        Assert.Equal(2, warmup.Played.Count(p => p == "race started"));
+        var left = warmup.Played.SkipLast(1).ToHashSet();
+        Assert.All(GameScenes.All, scene => Assert.Contains(scene.Name, left));
+
         Assert.Equal(alone.Save, beside.Save);
         Assert.Equal(alone.Analytics, beside.Analytics);
         Assert.Equal(alone.Log, beside.Log);
