@@ -10,13 +10,13 @@ namespace TetraIsles.Desktop.Rendering;
 /// decides is in the plan; here it is only handed to the GPU.
 /// <para>On a software rasteriser the costly steps are per vertex and per instanced copy, not per call: so every
 /// shape shares its corners between triangles (see <see cref="WeldedMesh"/>), and a small shape's copies are drawn
-/// many to an instance from a batched mesh (see <see cref="BatchedMesh"/>). The finished world is flushed to the
-/// driver before the interface, so its pixels are filled while the interface is drawn.</para>
+/// many to an instance from a batched mesh (see <see cref="BatchedMesh"/>). The world and the interface go to the
+/// driver together at the swap: handing the world over on its own first splits the frame in two for the rasteriser,
+/// which costs more than the overlap it buys.</para>
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly SceneShader shader = new();
-    private readonly GlFlush flush = new();
     private readonly SkyBackdrop sky = new();
     private readonly MeshCache meshes;
     private readonly FontLibrary fonts;
@@ -153,8 +153,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
-        // The world's pixels get filled while the labels and the interface are laid out.
-        flush.Flush();
     }
 
     private bool DrawSky(FramePlan plan)
