@@ -37,7 +37,7 @@ public static class PauseMenuBuilder
         var panel = UiKit.Fill(canvas.Transform, "PausePanel").GameObject;
         UiKit.Shade(panel.Transform, palette.Shade);
         var card = UiKit.Panel(panel.Transform, "Card", palette.Card, UiKit.Center, Vector2.Zero, new Vector2(420f, 150f + 3 * 116f), 0.12f, palette.CardEdge);
-        Ribbon(card.Transform, palette, words.Paused);
+        UiKit.Ribbon(card.Transform, words.Paused, palette.Banner, palette.Text, 330f);
         var resume = UiKit.Button(card.Transform, "ResumeButton", words.Resume, palette.Primary, palette.PrimaryEdge,
             UiKit.Top, new Vector2(0f, 96f), new Vector2(300f, 96f), 42f, menu.Resume);
         var openSettings = UiKit.Button(card.Transform, "SettingsButton", words.OpenSettings, palette.Banner, palette.BannerEdge,
@@ -76,9 +76,4 @@ public static class PauseMenuBuilder
         return button;
     }
 
-    private static void Ribbon(Transform card, UiPalette palette, string title)
-    {
-        var ribbon = UiKit.Panel(card, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -34f), new Vector2(330f, 90f), 0.5f);
-        UiKit.FillLabel(ribbon.Transform, "Title", title, 46f, palette.Text);
-    }
 }

@@ -42,8 +42,7 @@ public static class SettingsPanelBuilder
         var shade = UiKit.Shade(canvas.Transform, palette.Shade);
         var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -20f), new Vector2(450f, 530f), 0.12f, palette.CardEdge);
         card.GameObject.AddComponent<UiPopIn>();
-        var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -34f), new Vector2(360f, 90f), 0.5f);
-        UiKit.FillLabel(ribbon.Transform, "Title", labels.Title, 46f, palette.Text);
+        UiKit.Ribbon(card.Transform, labels.Title, palette.Banner, palette.Text, 360f);
 
         var soundRow = ToggleRow(card.Transform, "Sound", labels.Sound, labels, new Vector2(0f, 96f), SpeakerIcon);
         VolumeRow(card.Transform, labels.Volume, new Vector2(0f, 190f));

@@ -118,6 +118,14 @@ public static class UiKit
         return AddText(rt.GameObject, text, fontSize, color, align, shadow);
     }
 
+    /// <summary>A panel card's title: a round-ended ribbon across its top edge, <paramref name="width"/> wide.</summary>
+    public static Image Ribbon(Transform card, string title, Color banner, Color text, float width)
+    {
+        var ribbon = Panel(card, "Ribbon", banner, Top, new Vector2(0f, -34f), new Vector2(width, 90f), 0.5f);
+        FillLabel(ribbon.Transform, "Title", title, 46f, text);
+        return ribbon;
+    }
+
     /// <summary>
     /// The way out of a panel card: a CLOSE-style button at the card's foot, <paramref name="fromFoot"/> above its
     /// edge, and a tap on the shade around the card doing the same. Either clicks (<paramref name="click"/>) and hides

@@ -155,8 +155,7 @@ public static class RaceServicesBuilder
         var shade = UiKit.Shade(canvas.Transform, palette.Shade);
         var card = UiKit.Panel(canvas.Transform, "Card", palette.Card, UiKit.Center, new Vector2(0f, -10f), new Vector2(470f, 620f), 0.1f, palette.CardEdge);
         card.GameObject.AddComponent<UiPopIn>();
-        var ribbon = UiKit.Panel(card.Transform, "Ribbon", palette.Banner, UiKit.Top, new Vector2(0f, -34f), new Vector2(380f, 90f), 0.5f);
-        UiKit.FillLabel(ribbon.Transform, "Title", labels.Title, 46f, palette.Text);
+        UiKit.Ribbon(card.Transform, labels.Title, palette.Banner, palette.Text, 380f);
 
         // The coin balance the prices are paid from.
         var pill = UiKit.Panel(card.Transform, "Coins", Color.FromBytes(236, 242, 250), UiKit.Top, new Vector2(0f, 72f), new Vector2(200f, 58f), 0.5f);
