@@ -24,8 +24,6 @@ public sealed class PlayerForPoints : Component
     public RaycastHit[] raycastHits = new RaycastHit[1];
     public LayerMask selectedLayer = LayerMask.All;
 
-    /// <summary>The gates' layer, for the sweep between two places of a fast-moving finger.</summary>
-    public LayerMask gateLayer = LayerMask.All;
     public Vector3 worldPoint;
 
     /// <summary>Entry 0 is the route's start cell; entries 1 to 3 the picks of rows 1 to 3.</summary>
@@ -37,10 +35,26 @@ public sealed class PlayerForPoints : Component
     private Vector3 startPos;
     private bool activateAttack;
     private int lastid;
-    private readonly Collider[] swept = new Collider[8];
 
-    /// <summary>Longest step the cursor takes without looking for the gates it passes over on the way.</summary>
-    private const float SweepStep = 0.3f;
+    /// <summary>Height of the gates' numbers over the road: a finger is on a gate from its foot up to its number.</summary>
+    public float aimHeight = 1.5f;
+
+    /// <summary>The gate of the row the finger is in that holds its pick (none outside the rows), how squarely the
+    /// finger passed it, and where the finger was last frame.</summary>
+    private MiniSpawLinePart? aimed;
+    private float aimedOff;
+    private Vector2 lastPointer;
+
+    /// <summary>Longest step, in pixels, the finger is followed in without looking for the gates it passed over.</summary>
+    private const float SweepPixels = 3f;
+
+    /// <summary>How far below a gate's foot (its circle mark on the road) and above its number a finger still counts as on it.</summary>
+    private const float BelowFoot = 0.5f;
+    private const float AboveNumber = 0.3f;
+
+    /// <summary>How far beside a gate's board a finger still counts as on it: over the pillars between two gates the
+    /// finger is still in their row.</summary>
+    private const float BesideGate = 0.3f;
 
     /// <summary>The last row picked in the route being drawn (0 when none).</summary>
     public int LastRow => lastid;
@@ -60,15 +74,17 @@ public sealed class PlayerForPoints : Component
             activateAttack = false;
             land.ActivateAttack = false;
             land.EnableHintDisable(false);
+            // A finger put down afresh is on whatever gate it lands on, even the one it left.
+            aimed = null;
         }
         if (Pointer.GetMouseButton(0))
         {
             land.IsDragging = true;
-            var from = (Cube3D ?? GameObject).Transform.Position;
             NewHitMove(Pointer.MousePosition);
             // A finger moves far in one frame at the far end of the road, where a gate is a few pixels deep on the
             // screen, and farther still in a long frame: the gates it passed over on the way are picked in order.
-            if (!pressed) SweepPicks(from, (Cube3D ?? GameObject).Transform.Position);
+            FollowAim(pressed ? Pointer.MousePosition : lastPointer, Pointer.MousePosition);
+            lastPointer = Pointer.MousePosition;
         }
         if (Pointer.GetMouseButtonUp(0))
         {
@@ -87,48 +103,67 @@ public sealed class PlayerForPoints : Component
         (Cube3D ?? GameObject).Transform.Position = new Vector3(worldPoint.X, startPos.Y, worldPoint.Z);
     }
 
-    /// <summary>Picks the gates the cursor crossed between two places, except those it stood in at either end (the
-    /// one it has left was picked on entering; the one it stands in now is picked by its contact).</summary>
-    private void SweepPicks(Vector3 from, Vector3 to)
+    /// <summary>
+    /// Follows the finger between two places on the screen and picks the gates of each row it comes onto, in order.
+    /// A gate is picked where the player sees the finger on it, not where the cursor stands on the road: a player aims
+    /// at a gate's number, and the road seen behind a number lies a few units past the gate, so a slanting drag toward
+    /// a number would reach the next row on the road early and take the gate straight ahead. Within a row the gate the
+    /// finger passes most squarely (its foot or its number) holds the pick: a slanting drag toward a number crosses a
+    /// corner of the gate in front of it first, and one aimed at the feet leaves a gate past its neighbour's corner.
+    /// </summary>
+    private void FollowAim(Vector2 from, Vector2 to)
     {
-        var cursor = Cube3D ?? GameObject;
-        if (cursor.GetComponent<BoxCollider>() is not { } box) return;
-        var step = to - from;
-        step.Y = 0f;
-        var steps = (int)MathF.Ceiling(step.Length() / SweepStep);
-        if (steps < 2) return;
-        var half = box.Size / 2f;
-        var atStart = Gate(from + box.Center, half);
-        var atEnd = Gate(to + box.Center, half);
-        MiniSpawLinePart? last = atStart;
-        for (var s = 1; s < steps; s++)
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / SweepPixels));
+        for (var s = from == to ? steps : 1; s <= steps; s++)
         {
-            var at = Vector3.Lerp(from, to, s / (float)steps) + box.Center;
-            var n = PhysicsQuery.OverlapBox(at, half, swept, Quaternion.Identity, gateLayer, includeTriggers: true);
-            for (var i = 0; i < n; i++)
+            var gate = GateUnder(Vector2.Lerp(from, to, s / (float)steps), out var off);
+            if (gate is null)
             {
-                if (swept[i].GameObject.GetComponent<MiniSpawLinePart>() is not { } gate || gate == last || gate == atStart || gate == atEnd) continue;
-                last = gate;
+                aimed = null;
+                continue;
+            }
+            if (aimed is null || aimed.rowId != gate.rowId || (gate != aimed && off < aimedOff))
+            {
+                aimed = gate;
+                aimedOff = off;
                 PickGate(gate);
             }
+            else if (gate == aimed) aimedOff = MathF.Min(aimedOff, off);
         }
     }
 
-    private MiniSpawLinePart? Gate(Vector3 at, Vector3 half)
+    /// <summary>
+    /// The open gate the finger is on at screen point <paramref name="p"/>: where the ray through it meets a gate's
+    /// upright, between the foot and the number (the gates stand across the road, which runs along +z), and how far
+    /// off the line from its foot to its number.
+    /// </summary>
+    private MiniSpawLinePart? GateUnder(Vector2 p, out float off)
     {
-        var n = PhysicsQuery.OverlapBox(at, half, swept, Quaternion.Identity, gateLayer, includeTriggers: true);
-        for (var i = 0; i < n; i++)
-            if (swept[i].GameObject.GetComponent<MiniSpawLinePart>() is { } gate) return gate;
-        return null;
+        off = float.PositiveInfinity;
+        if (mainCamera is null || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height) return null;
+        var ray = mainCamera.ScreenPointToRay(p);
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f) return null;
+        MiniSpawLinePart? found = null;
+        foreach (var gate in allCells)
+        {
+            if (gate.myCollider is not BoxCollider { Enabled: true } box || !gate.GameObject.ActiveInHierarchy) continue;
+            var foot = gate.Transform.Position;
+            var along = (foot.Z - ray.Origin.Z) / ray.Direction.Z;
+            if (along <= 0f) continue;
+            var at = ray.GetPoint(along) - foot;
+            var side = MathF.Abs(at.X - box.Center.X);
+            if (at.Y < -BelowFoot || at.Y > aimHeight + AboveNumber || side > box.Size.X / 2f + BesideGate) continue;
+            var d = side + MathF.Max(0f, at.Y - aimHeight) + MathF.Max(0f, -at.Y);
+            if (d < off)
+            {
+                off = d;
+                found = gate;
+            }
+        }
+        return found;
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag("LinePart") || other.GameObject.GetComponent<MiniSpawLinePart>() is not { } p) return;
-        PickGate(p);
-    }
-
-    /// <summary>The cursor has entered gate <paramref name="p"/>.</summary>
+    /// <summary>The finger has come onto gate <paramref name="p"/>.</summary>
     public void PickGate(MiniSpawLinePart p)
     {
         var r = p.rowId;
@@ -214,6 +249,7 @@ public sealed class PlayerForPoints : Component
         allCells = layout.AllGates;
         for (var i = 1; i < nearestPart.Length; i++) nearestPart[i] = null;
         lastid = 0;
+        aimed = null;
     }
 
     private void OnClickPerform()

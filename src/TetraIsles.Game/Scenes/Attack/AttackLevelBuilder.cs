@@ -19,6 +19,9 @@ internal static class AttackLevelBuilder
     private const float GateHeight = 2.3f;
     private const float FaceSize = 1.6f;
 
+    /// <summary>Height of a gate's number over the road.</summary>
+    private const float AimHeight = GateHeight / 2f + 0.35f;
+
     public static AttackLevel Build(AttackFile file, Camera camera)
     {
         var root = new GameObject("Level").Transform;
@@ -158,7 +161,7 @@ internal static class AttackLevelBuilder
         gate.lineType = record.Op;
         gate.rowId = row;
         gate.columnId = column;
-        var facePlace = new Vector3(0f, GateHeight / 2f + 0.35f, -0.2f);
+        var facePlace = new Vector3(0f, AimHeight, -0.2f);
         // A number as wide as its gate would touch its neighbour's ("+15" beside "÷2" in a row of three): longer
         // numbers on narrow gates come a little smaller. Bold digits are about 0.72 of the letter height wide.
         var text = MiniSpawLinePart.Sign(record.Op) + record.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -266,14 +269,11 @@ internal static class AttackLevelBuilder
         cursor.Transform.Position = new Vector3(0f, 0.6f, file.StartZ + 1.5f);
         Shape(cursor.Transform, "Glow", Shape.Sphere, Mark.WithAlpha(0.55f), Vector3.Zero, new Vector3(0.9f));
         Shape(cursor.Transform, "Dot", Shape.Cylinder, Color.White, new Vector3(0f, -0.55f, 0f), new Vector3(0.9f, 0.04f, 0.9f));
-        var trigger = cursor.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(0.9f, 1f, 0.9f);
         var drawer = cursor.AddComponent<PlayerForPoints>();
         drawer.mainCamera = camera;
         drawer.Cube3D = cursor;
         drawer.selectedLayer = LayerMask.GetMask(AttackLayers.DrawSurface);
-        drawer.gateLayer = LayerMask.GetMask(AttackLayers.Gates);
+        drawer.aimHeight = AimHeight;
         drawer.nearestPart[0] = start;
         return drawer;
     }
